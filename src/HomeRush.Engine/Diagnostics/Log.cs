@@ -1,0 +1,14 @@
+namespace HomeRush.Engine;
+
+/// <summary>The current world's log. The game's diagnostic lines go here, as plain text.</summary>
+public static class Log
+{
+    public static void Write(string line)
+    {
+        var world = World.CurrentOrNull;
+        if (world is null) Console.WriteLine(line);
+        else world.Log.Write(line);
+    }
+
+    public static void Write(object? value) => Write(value?.ToString() ?? "null");
+}

@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace HomeRush.Engine;
+
+/// <summary>
+/// Calls a method by name on every behaviour of an object (animation events, messages). A method
+/// with no parameter, or one parameter that takes the argument, qualifies; lookups are cached per type.
+/// </summary>
+public static class MessageDispatcher
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+
+    /// <summary>Returns how many behaviours received the message.</summary>
+    public static int Send(GameObject target, string methodName, object? argument)
+    {
+        var received = 0;
+        foreach (var component in target.Components.ToArray())
+        {
+            if (component is not Behaviour behaviour || behaviour.IsDestroyed) continue;
+            foreach (var method in MethodsOf(behaviour.GetType(), methodName))
+            {
+                var parameters = method.GetParameters();
+                object?[]? args = parameters.Length switch
+                {
+                    0 => [],
+                    1 when argument is null || parameters[0].ParameterType.IsInstanceOfType(argument) => [argument],
+                    1 when TryConvert(argument, parameters[0].ParameterType, out var converted) => [converted],
+                    _ => null,
+                };
+                if (args is null) continue;
+                received++;
+                try
+                {
+                    method.Invoke(behaviour, args);
+                }
+                catch (TargetInvocationException e) when (e.InnerException is not null)
+                {
+                    target.World.Log.Exception($"{behaviour.GetType().Name}.{methodName} on '{target.name}'", e.InnerException);
+                }
+                break;
+            }
+        }
+        return received;
+    }
+
+    private static MethodInfo[] MethodsOf(Type type, string name) =>
+        Cache.GetOrAdd((type, name), static key =>
+        {
+            var found = new List<MethodInfo>();
+            for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
+                        found.Add(m);
+            }
+            return [.. found.OrderBy(m => m.GetParameters().Length)];
+        });
+
+    private static bool TryConvert(object? argument, Type type, out object? converted)
+    {
+        converted = null;
+        if (argument is not IConvertible || !(type.IsPrimitive || type == typeof(string))) return false;
+        try
+        {
+            converted = Convert.ChangeType(argument, type, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            return false;
+        }
+    }
+}

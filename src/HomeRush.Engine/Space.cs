@@ -1,0 +1,7 @@
+namespace HomeRush.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,16 @@
+namespace HomeRush.Engine;
+
+/// <summary>How a world is made: its name in logs, its random seed and where its files live.</summary>
+public sealed class WorldOptions
+{
+    public string Name { get; init; } = "world";
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The key/value store's file; null keeps the store in memory only.</summary>
+    public string? PrefsFile { get; init; }
+
+    /// <summary>A file that receives every log line as well; null for none.</summary>
+    public string? LogFile { get; init; }
+
+    public bool LogToConsole { get; init; }
+}
