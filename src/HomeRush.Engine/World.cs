@@ -54,6 +54,8 @@ public sealed class World : IDisposable
     public SceneRegistry Scenes { get; }
     public TemplateRegistry Templates { get; }
     public int TargetFrameRate { get; set; } = 60;
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
     public int QualityLevel { get; set; } = 2;
     public bool QuitRequested { get; set; }
     public bool IsDisposed => disposed;
