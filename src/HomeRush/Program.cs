@@ -1,11 +1,25 @@
 namespace HomeRush;
 
+/// <summary>The one executable: <c>play</c> (the default) opens the game, <c>server</c> runs the dedicated server, <c>bot</c> runs headless clients.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("HomeRush: the window, the room server and the account service arrive in the next builds.");
-        Console.WriteLine("Usage: HomeRush [play|server|bot] [options]");
-        return 0;
+        var command = args.Length > 0 && !args[0].StartsWith('-') ? args[0] : "play";
+        var rest = command == "play" && (args.Length == 0 || args[0].StartsWith('-')) ? args : args[1..];
+        return command switch
+        {
+            "play" => PlayCommand.Run(rest),
+            "server" => ServerCommand.Run(rest),
+            "bot" => BotCommand.Run(rest),
+            _ => Usage($"Unknown command '{command}'."),
+        };
+    }
+
+    private static int Usage(string problem)
+    {
+        Console.Error.WriteLine(problem);
+        Console.Error.WriteLine("Usage: HomeRush [play|server|bot] [options]");
+        return 2;
     }
 }
