@@ -44,7 +44,7 @@ public sealed class Animator : Behaviour
         set => runtimeAnimatorController = value;
     }
 
-    /// <summary>Playback speed of every layer; it scales state times, cross-fades, events and root motion alike.</summary>
+    /// <summary>Playback speed of every layer; it scales state times, cross-fades, events and root motion alike. Below 0 counts as 0.</summary>
     public float speed { get; set; } = 1f;
 
     /// <summary>When set, the base layer's root motion moves the object (or goes to an OnAnimatorMove receiver).</summary>

@@ -38,6 +38,9 @@ public readonly struct AnimatorStateInfo
             && stateName[layerName.Length] == '.'
             && stateName.EndsWith(name, StringComparison.Ordinal)));
 
+    /// <summary>Where the pose is, 0 to 1: the fraction of the current loop, or held at 1 once a clip that does not loop has ended.</summary>
+    public float cycle => loop ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
+
     public bool IsTag(string stateTag) => tag is not null && tag == stateTag;
 
     public override string ToString() => isValid ? $"{layerName}.{name} @{normalizedTime:0.###}" : "(none)";
