@@ -4,6 +4,8 @@ namespace HomeRush.Engine.Animation;
 /// Authored animation logic shared by every animator that uses it: parameters with their
 /// defaults and one or more layers of states. Built in code by the game's scenes; an animator
 /// keeps its own parameter values and playing states, so one controller serves many characters.
+/// Finish building it before handing it to an animator: an animator reads the parameter list
+/// when the controller is assigned.
 /// </summary>
 public sealed class AnimatorController(string name)
 {

@@ -14,6 +14,8 @@ public sealed class ClipSynth
 
     private const float DefaultAttackSeconds = 0.002f;
 
+    private const float LowestHz = 1f;
+
     private readonly float[] buffer;
     private readonly int sampleRate;
     private uint noiseState;
@@ -30,6 +32,8 @@ public sealed class ClipSynth
         Waveform wave = Waveform.Sine, float attack = DefaultAttackSeconds)
     {
         var (first, count) = Span(start, duration);
+        startHz = MathF.Max(LowestHz, startHz);
+        endHz = MathF.Max(LowestHz, endHz);
         var phase = 0.0;
         for (var i = 0; i < count; i++)
         {

@@ -17,6 +17,9 @@ public interface IAudioDevice
     /// <summary>A voice ended (its clip ran out) or was stopped.</summary>
     void Stop(AudioVoice voice);
 
-    /// <summary>Once a frame, every live voice: its volume, pan, pitch and pause may have changed.</summary>
+    /// <summary>
+    /// Once a frame, every live voice: its volume, pan, pitch and pause may have changed, and its
+    /// time jumps when game code seeks. Pan runs from -1 (left) to +1 (right).
+    /// </summary>
     void Update(IReadOnlyList<AudioVoice> voices);
 }

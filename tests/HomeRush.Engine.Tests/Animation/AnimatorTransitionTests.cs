@@ -259,7 +259,7 @@ public sealed class AnimatorTransitionTests : IDisposable
         world.Step(0.1f);
 
         world.Step(0.1f, 10);
-        Assert.Equal(Vector3Zero, animator.transform.position);
+        Assert.Equal(Vector3.Zero, animator.transform.position);
         Assert.Equal(4f, animator.velocity.X, 3);
 
         animator.applyRootMotion = true;
@@ -307,8 +307,6 @@ public sealed class AnimatorTransitionTests : IDisposable
         Assert.Equal(length, animator.GetCurrentAnimatorStateInfo(0).length, 3);
         Assert.Equal(0.1f / length, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
     }
-
-    private static readonly System.Numerics.Vector3 Vector3Zero = System.Numerics.Vector3.Zero;
 
     private Animator Spawn(AnimatorController controller)
     {

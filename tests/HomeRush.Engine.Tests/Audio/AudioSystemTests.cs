@@ -1,4 +1,3 @@
-using System.Numerics;
 using HomeRush.Engine.Audio;
 using HomeRush.Engine.Tests.Animation;
 
