@@ -32,6 +32,9 @@ public sealed class Sprite
 
     public byte[] CopyPixels() => (byte[])EnsurePainted().Clone();
 
+    /// <summary>A sprite with the same size and painter that paints its own pixels and has its own window handle.</summary>
+    public Sprite Copy(string? newName = null) => new(newName ?? name, width, height, paint);
+
     public Color GetPixel(int x, int y)
     {
         var data = EnsurePainted();

@@ -17,6 +17,8 @@ public static class SpriteLibrary
     private static readonly Color DarkGold = Color.FromHex(0xC98A12);
     private static readonly Color Ink = Color.FromHex(0x2A2A33);
     private static readonly Color Steel = Color.FromHex(0x4B505A);
+    private static readonly Color Gunmetal = Color.FromHex(0x8A909C);
+    private static readonly Color AdOrange = Color.FromHex(0xFF8A1F);
     private static readonly Color HeartRed = Color.FromHex(0xE8333B);
     private static readonly Color Leather = Color.FromHex(0x9A6132);
     private static readonly Color Brass = Color.FromHex(0xD9A441);
@@ -62,10 +64,10 @@ public static class SpriteLibrary
 
     public static Sprite Gun => Get("gun", IconSize, p =>
     {
-        p.FillRoundedRect(4, 18, 54, 12, 3, Steel);
-        p.FillRect(56, 20, 6, 6, Ink);
-        p.FillPolygon([new(14, 28), new(28, 28), new(24, 56), new(10, 56)], Ink);
-        p.StrokeCircle(30, 34, 5, 3, Steel);
+        p.FillPolygon([new(14, 28), new(28, 28), new(24, 56), new(10, 56)], Steel);
+        p.FillRoundedRect(4, 16, 56, 14, 3, Gunmetal);
+        p.FillRect(8, 19, 48, 3, Color.white.WithAlpha(0.35f));
+        p.StrokeCircle(31, 35, 5, 3, Gunmetal);
     });
 
     public static Sprite Bag => Get("bag", IconSize, p =>
@@ -124,8 +126,8 @@ public static class SpriteLibrary
 
     public static Sprite Video => Get("video", IconSize, p =>
     {
-        p.FillRoundedRect(4, 16, 40, 32, 6, Ink);
-        p.FillPolygon([new(44, 32), new(60, 20), new(60, 44)], Ink);
+        p.FillRoundedRect(4, 16, 40, 32, 6, AdOrange);
+        p.FillPolygon([new(42, 32), new(60, 20), new(60, 44)], AdOrange);
         p.FillPolygon([new(18, 24), new(18, 40), new(31, 32)], Color.white);
     });
 
