@@ -121,6 +121,26 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_close_button_that_hides_its_panel_is_not_left_pressed()
+    {
+        using var ui = new UiWorld();
+        var panel = ui.Widget<Image>("panel", ui.Canvas(), Centre, new Vector2(400, 300));
+        var close = ui.Widget<Image>("close", panel, new Vector2(200, 150), Size).gameObject.AddComponent<Button>();
+        close.onClick.AddListener(() => panel.gameObject.SetActive(false));
+
+        ui.Click(Centre);
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.Null(ui.Events.Raycast(Centre));
+        ui.MouseMove(new Vector2(10, 10));
+
+        panel.gameObject.SetActive(true);
+        ui.Frame();
+        Assert.Equal(SelectionState.Normal, close.currentState);
+        ui.MouseMove(Centre);
+        Assert.Equal(SelectionState.Highlighted, close.currentState);
+    }
+
+    [Fact]
     public void A_drag_carries_deltas_and_keeps_its_target_off_the_widget()
     {
         using var ui = new UiWorld();
@@ -135,6 +155,23 @@ public sealed class EventSystemTests
         Assert.Equal(["enter", "down", "begin", "drag", "exit", "drag", "drag", "up", "end"], stick.Events);
         Assert.Equal([new Vector2(30, 0), new Vector2(0, 400), new Vector2(-670, -760)], stick.DragDeltas);
         Assert.All(stick.PointerIds, id => Assert.Equal(PointerEventData.MousePointerId, id));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 690f, 380f)]
+    [InlineData(1920, 1080, 1035f, 570f)]
+    public void A_stick_reads_the_pointer_in_its_own_units_from_its_pivot(int width, int height, float screenX, float screenY)
+    {
+        using var ui = new UiWorld(width, height);
+        var stick = ui.Widget<Image>("stick", ui.Canvas(), Centre, Size).gameObject.AddComponent<RecordingHandler>();
+
+        ui.Touches(new Touch(0, new Vector2(screenX, screenY), Vector2.Zero, TouchPhase.Began));
+
+        var pointer = ui.Events.GetPointer(0)!;
+        Assert.Same(stick.gameObject, pointer.pointerPress);
+        var local = pointer.LocalPositionIn(stick.GetComponent<RectTransform>()!);
+        Assert.Equal(50f, local.X, 3);
+        Assert.Equal(20f, local.Y, 3);
     }
 
     [Fact]

@@ -56,6 +56,24 @@ public sealed class InputFieldTests
         Assert.Equal(["T", "To", "Tom", "To", "T", "Tn", "Tny"], f.Changes);
     }
 
+    [Theory]
+    [InlineData("\n", KeyCode.None)]
+    [InlineData("\r", KeyCode.None)]
+    [InlineData("", KeyCode.Return)]
+    public void Enter_ends_the_edit_as_a_character_or_as_a_key(string typed, KeyCode key)
+    {
+        using var f = new Fixture();
+        f.Field.ActivateInputField();
+        f.Ui.Type("ok");
+
+        if (key == KeyCode.None) f.Ui.Type(typed);
+        else f.Ui.Type(typed, key);
+
+        Assert.False(f.Field.isFocused);
+        Assert.Null(f.Ui.Events.focusedField);
+        Assert.Equal(["ok"], f.Ends);
+    }
+
     [Fact]
     public void The_character_limit_holds_for_typing_and_for_code()
     {
