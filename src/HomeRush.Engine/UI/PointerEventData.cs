@@ -40,12 +40,7 @@ public sealed class PointerEventData
     public GameObject? hitObject { get; internal set; }
 
     /// <summary>Where the pointer is on <paramref name="target"/>, in its rect's own space (origin at the pivot, canvas units).</summary>
-    public Vector2 LocalPositionIn(RectTransform target)
-    {
-        var screen = target.GetScreenRect();
-        var local = target.rect;
-        return local.PointAt(screen.FractionAt(position));
-    }
+    public Vector2 LocalPositionIn(RectTransform target) => target.ScreenToLocalPoint(position);
 
     internal GameObject? pressHit { get; set; }
 

@@ -112,9 +112,31 @@ public sealed class RectTransform : Component
     /// The rect in screen pixels, origin at the bottom-left, for a screen-space canvas. A world-space
     /// canvas has no single screen rect: this gives its canvas-unit rect; use <see cref="GetWorldCorners"/>.
     /// </summary>
-    public Rect GetScreenRect() => GetCanvasRect().Scaled(canvas?.scaleFactor ?? 1f);
+    public Rect GetScreenRect() => GetCanvasRect().Scaled(ScaleFactor);
+
+    private float ScaleFactor => canvas?.scaleFactor ?? 1f;
 
     public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
+
+    /// <summary>Where the pivot is on the screen, in pixels.</summary>
+    public Vector2 GetPivotScreenPoint() => CanvasMapping().Offset * ScaleFactor;
+
+    /// <summary>A screen point in this rect's own space (origin at the pivot, canvas units before this rect's scale).</summary>
+    public Vector2 ScreenToLocalPoint(Vector2 screenPoint)
+    {
+        var map = CanvasMapping();
+        return SafeDivide(screenPoint / ScaleFactor - map.Offset, map.Scale);
+    }
+
+    /// <summary>Moves the rect (through its anchored position) so that its pivot lies under a screen point: a knob under a finger.</summary>
+    public void MovePivotToScreenPoint(Vector2 screenPoint)
+    {
+        var parent = parentRect;
+        if (parent is null) return;
+        var parentMap = parent.CanvasMapping();
+        var change = screenPoint / ScaleFactor - CanvasMapping().Offset;
+        anchoredPosition += SafeDivide(change, parentMap.Scale);
+    }
 
     /// <summary>
     /// The four corners, bottom-left, top-left, top-right, bottom-right: in the world for a world-space
@@ -206,6 +228,8 @@ public sealed class RectTransform : Component
         var up = parent.CanvasMapping();
         return new Mapping(up.Apply(PivotInParent()), up.Scale * LocalScale);
     }
+
+    private static Vector2 SafeDivide(Vector2 a, Vector2 b) => new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y);
 
     private static (Vector2 Min, Vector2 Max) AnchorsOf(AnchorPreset preset) => preset switch
     {

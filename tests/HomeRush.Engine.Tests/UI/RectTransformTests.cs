@@ -153,6 +153,32 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(pivotX, pivotY), rt.pivot);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void A_knob_moved_under_a_finger_reads_its_offset_in_canvas_units(int width, int height, float scale)
+    {
+        using var ui = new UiWorld(width, height);
+        var canvas = ui.Canvas();
+        var stickBase = Child(canvas, Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), new(200, 200), new(160, 160));
+        var knob = Child(stickBase, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(60, 60));
+        var finger = new Vector2(200 + 40, 200 - 30) * scale;
+
+        knob.MovePivotToScreenPoint(finger);
+
+        Assert.Equal(40f, knob.anchoredPosition.X, 3);
+        Assert.Equal(-30f, knob.anchoredPosition.Y, 3);
+        Assert.Equal(finger.X, knob.GetPivotScreenPoint().X, 2);
+        Assert.Equal(new Vector2(40, -30), Round(stickBase.ScreenToLocalPoint(finger)));
+
+        // Under a half-size base the same finger is twice as far in the base's own units.
+        stickBase.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        knob.MovePivotToScreenPoint(finger);
+        Assert.Equal(new Vector2(80, -60), Round(knob.anchoredPosition));
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
