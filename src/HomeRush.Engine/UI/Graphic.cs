@@ -29,7 +29,11 @@ public abstract class Graphic : Behaviour
     public bool IsHitBy(Vector2 screenPoint) =>
         raycastTarget && isActiveAndEnabled
         && CanvasGroup.Resolve(transform).BlocksRaycasts
-        && rectTransform.ContainsScreenPoint(screenPoint);
+        && rectTransform.ContainsScreenPoint(screenPoint)
+        && (GetClipRect() is not { } clip || clip.Contains(screenPoint));
+
+    /// <summary>The screen rect the masks above leave visible (draw inside it only), or null when unclipped.</summary>
+    public Rect? GetClipRect() => RectMask.ClipOf(transform);
 
     protected internal override void Awake() => _ = rectTransform;
 }

@@ -21,6 +21,9 @@ public sealed class PointerEventData
     /// <summary>Where the current press began.</summary>
     public Vector2 pressPosition { get; internal set; }
 
+    /// <summary>Notches the mouse wheel turned this frame, positive away from the player.</summary>
+    public float scrollDelta { get; internal set; }
+
     public PointerButton button { get; internal set; } = PointerButton.Left;
 
     public bool isPressed { get; internal set; }

@@ -128,14 +128,18 @@ public sealed class RectTransform : Component
         return SafeDivide(screenPoint / ScaleFactor - map.Offset, map.Scale);
     }
 
+    /// <summary>Moves the rect by a distance on the canvas, whatever the scale of its parents.</summary>
+    public void MoveOnCanvas(Vector2 canvasDelta)
+    {
+        var parent = parentRect;
+        anchoredPosition += parent is null ? canvasDelta : SafeDivide(canvasDelta, parent.CanvasMapping().Scale);
+    }
+
     /// <summary>Moves the rect (through its anchored position) so that its pivot lies under a screen point: a knob under a finger.</summary>
     public void MovePivotToScreenPoint(Vector2 screenPoint)
     {
-        var parent = parentRect;
-        if (parent is null) return;
-        var parentMap = parent.CanvasMapping();
-        var change = screenPoint / ScaleFactor - CanvasMapping().Offset;
-        anchoredPosition += SafeDivide(change, parentMap.Scale);
+        if (parentRect is null) return;
+        MoveOnCanvas(screenPoint / ScaleFactor - CanvasMapping().Offset);
     }
 
     /// <summary>
