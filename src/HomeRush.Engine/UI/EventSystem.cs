@@ -14,17 +14,17 @@ namespace HomeRush.Engine.UI;
 /// </remarks>
 public sealed class EventSystem : IWorldSystem
 {
-    private readonly Dictionary<int, PointerEventData> pointers = [];
-    private readonly Dictionary<int, bool> overUi = [];
-    private readonly List<Canvas> canvases = [];
-    private readonly List<Graphic> graphics = [];
-    private readonly List<int> gone = [];
-
     /// <summary>
     /// How far, in pixels, a press must travel before a list that scrolls under it takes over the
     /// pointer from the button pressed, which then gets no click.
     /// </summary>
     public const float DragThreshold = 10f;
+
+    private readonly Dictionary<int, PointerEventData> pointers = [];
+    private readonly Dictionary<int, bool> overUi = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Graphic> graphics = [];
+    private readonly List<int> gone = [];
     private World world = null!;
 
     /// <summary>The current world's event system.</summary>
