@@ -62,6 +62,40 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Best_fit_wraps_when_two_lines_allow_larger_letters()
+    {
+        using var ui = new UiWorld();
+        var text = Label("abcd abcd");
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 4;
+        text.resizeTextMaxSize = 40;
+
+        // One line fits up to size 8; two lines of four letters fit up to 20 across and 25 down.
+        var layout = TextLayout.Of(text, new Rect(0, 0, 44, 60));
+
+        Assert.Equal(20f, layout.fontSize);
+        Assert.Equal(["abcd", "abcd"], layout.lines.Select(l => l.text));
+    }
+
+    [Fact]
+    public void A_label_keeps_its_layout_until_its_text_or_rect_changes()
+    {
+        using var ui = new UiWorld();
+        var text = UiFactory.Text("coins", ui.Canvas(), AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(200, 40), "100");
+
+        var first = text.Layout();
+        Assert.Same(first, text.Layout());
+
+        text.text = "250";
+        var second = text.Layout();
+        Assert.NotSame(first, second);
+        Assert.Equal("250", second.lines[0].text);
+
+        text.rectTransform.anchoredPosition = new Vector2(10, 0);
+        Assert.Equal(second.lines[0].position.X + 10, text.Layout().lines[0].position.X, 3);
+    }
+
+    [Fact]
     public void Lines_below_the_rect_are_dropped_unless_it_overflows()
     {
         using var ui = new UiWorld();
