@@ -11,7 +11,7 @@ public sealed class Text : Graphic
 
     public Text()
     {
-        // Labels rarely take pointers; a label over a button must not steal its press.
+        // Labels rarely take pointers: a HUD label must not block the stick or the screen tap under it.
         raycastTarget = false;
     }
 
