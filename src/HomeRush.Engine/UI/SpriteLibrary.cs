@@ -11,6 +11,9 @@ public static class SpriteLibrary
     public const int IconSize = 64;
     public const int PortraitSize = 128;
 
+    /// <summary>The corner radius of the rounded panel, in its pixels.</summary>
+    public const int PanelCorner = 14;
+
     private static readonly ConcurrentDictionary<string, Sprite> Made = new();
 
     private static readonly Color Gold = Color.FromHex(0xFFC83D);
@@ -135,13 +138,13 @@ public static class SpriteLibrary
     public static Sprite White => Get("white", 4, p => p.Clear(Color.white));
 
     /// <summary>A white rounded square, for buttons and panels.</summary>
-    public static Sprite RoundedPanel => Get("rounded-panel", IconSize, p => p.FillRoundedRect(0, 0, IconSize, IconSize, 14, Color.white));
+    public static Sprite RoundedPanel => Get("rounded-panel", IconSize, p => p.FillRoundedRect(0, 0, IconSize, IconSize, PanelCorner, Color.white), SpriteBorder.All(PanelCorner + 2));
 
     /// <summary>A white disc, for stick bases, dials and dots.</summary>
     public static Sprite Disc => Get("disc", IconSize, p => p.FillCircle(32, 32, 31, Color.white));
 
-    private static Sprite Get(string key, int size, Action<SpritePainter> paint) =>
-        Made.GetOrAdd(key, k => new Sprite(k, size, size, paint));
+    private static Sprite Get(string key, int size, Action<SpritePainter> paint, SpriteBorder border = default) =>
+        Made.GetOrAdd(key, k => new Sprite(k, size, size, paint, border));
 
     private static void PaintHeart(SpritePainter p)
     {

@@ -60,6 +60,14 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>A rounded panel whose corners keep their shape at any size.</summary>
+    public static Image Panel(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size, Color color)
+    {
+        var panel = Image(name, parent, preset, position, size, color, SpriteLibrary.RoundedPanel);
+        panel.type = ImageType.Sliced;
+        return panel;
+    }
+
     /// <summary>A bar that fills from the left: health, loading, ammunition.</summary>
     public static Image Bar(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size, Color color, float amount = 1f)
     {
@@ -96,7 +104,7 @@ public static class UiFactory
     public static Button Button(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size,
         string label, Color color, Action? onClick = null, int fontSize = DefaultFontSize)
     {
-        var image = Image(name, parent, preset, position, size, color, SpriteLibrary.RoundedPanel);
+        var image = Panel(name, parent, preset, position, size, color);
         var button = image.gameObject.AddComponent<Button>();
         if (label.Length > 0) Label(button, label, fontSize).bold = true;
         if (onClick is not null) button.onClick.AddListener(onClick);
@@ -107,10 +115,10 @@ public static class UiFactory
     public static Slider Slider(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size,
         Color fillColor, float min = 0f, float max = 1f, float value = 0f, bool wholeNumbers = false)
     {
-        var track = Image(name, parent, preset, position, size, TrackColour, SpriteLibrary.RoundedPanel);
+        var track = Panel(name, parent, preset, position, size, TrackColour);
         var slider = track.gameObject.AddComponent<Slider>();
         var fillArea = Fill("Fill Area", slider);
-        var fill = Image("Fill", fillArea, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, fillColor, SpriteLibrary.RoundedPanel);
+        var fill = Panel("Fill", fillArea, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, fillColor);
         fill.raycastTarget = false;
         // The handle's centre travels between insets of half its width, so it never hangs off the ends.
         var handleArea = Fill("Handle Slide Area", slider);
@@ -130,7 +138,7 @@ public static class UiFactory
     public static InputField InputField(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size,
         string placeholder, int fontSize = DefaultFontSize)
     {
-        var box = Image(name, parent, preset, position, size, FieldBackground, SpriteLibrary.RoundedPanel);
+        var box = Panel(name, parent, preset, position, size, FieldBackground);
         var field = box.gameObject.AddComponent<InputField>();
         var margin = fontSize * 0.5f;
         var hint = Label(field, placeholder, fontSize, TextAnchor.MiddleLeft, margin, "Placeholder");
@@ -144,7 +152,7 @@ public static class UiFactory
 
     public static Toggle Toggle(string name, Component parent, AnchorPreset preset, Vector2 position, float size, bool isOn)
     {
-        var box = Image(name, parent, preset, position, new Vector2(size, size), Color.white, SpriteLibrary.RoundedPanel);
+        var box = Panel(name, parent, preset, position, new Vector2(size, size), Color.white);
         var toggle = box.gameObject.AddComponent<Toggle>();
         var check = Image("Checkmark", toggle, AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), Color.FromHex(0x35C759), SpriteLibrary.Disc);
         check.raycastTarget = false;

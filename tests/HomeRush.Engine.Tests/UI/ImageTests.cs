@@ -78,6 +78,32 @@ public sealed class ImageTests
     }
 
     [Fact]
+    public void A_sliced_panel_keeps_its_corners_and_stretches_its_middle()
+    {
+        using var ui = new UiWorld();
+        var panel = new GameObject("panel").AddComponent<Image>();
+        panel.sprite = new Sprite("frame", 64, 32, p => p.Clear(Color.white), new SpriteBorder(16, 8, 16, 8));
+        panel.type = ImageType.Sliced;
+
+        var slices = panel.GetSlices(new Rect(0, 0, 200, 100));
+        Assert.Equal(9, slices.Count);
+        Assert.Equal((new Rect(0, 0, 16, 8), new Rect(0, 0, 0.25f, 0.25f)), slices[0]);
+        Assert.Equal((new Rect(16, 8, 168, 84), new Rect(0.25f, 0.25f, 0.5f, 0.5f)), slices[4]);
+        Assert.Equal((new Rect(184, 92, 16, 8), new Rect(0.75f, 0.75f, 0.25f, 0.25f)), slices[8]);
+
+        // At 1.5 screen pixels per sprite pixel the corners grow with the screen.
+        Assert.Equal(new Rect(0, 0, 24, 12), panel.GetSlices(new Rect(0, 0, 300, 150), 1.5f)[0].Area);
+
+        // Too narrow for both side borders: they share the width and the middle column goes.
+        var narrow = panel.GetSlices(new Rect(0, 0, 16, 100));
+        Assert.Equal(6, narrow.Count);
+        Assert.Equal(new Rect(0, 0, 8, 8), narrow[0].Area);
+
+        panel.type = ImageType.Simple;
+        Assert.Empty(panel.GetSlices(new Rect(0, 0, 200, 100)));
+    }
+
+    [Fact]
     public void Canvas_groups_multiply_alpha_and_switch_off_interaction_below_them()
     {
         using var ui = new UiWorld();
