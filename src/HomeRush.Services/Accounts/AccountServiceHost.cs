@@ -53,7 +53,7 @@ public static class AccountServiceHost
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.Limits.MaxBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = (long)options.Limits.MaxBodyBytes * RequestBody.DrainFactor;
             kestrel.Listen(IPAddress.Parse(options.Host), options.Port);
         });
         return builder.Build();
