@@ -37,7 +37,16 @@ public sealed class AccountPlatform : IWorldSystem, IDisposable
 
     public SignInClient SignIn => signIn ??= new SignInClient(World, Http, serviceAddress);
 
-    public DatabaseClient Database => database ??= new DatabaseClient(World, Http, serviceAddress, () => SignIn.Token, DatabaseSettings);
+    public DatabaseClient Database
+    {
+        get
+        {
+            if (database is not null) return database;
+            // Made here on the main thread: the token is then read by the client's workers without creating anything.
+            var tokens = SignIn;
+            return database = new DatabaseClient(World, Http, serviceAddress, () => tokens.Token, DatabaseSettings);
+        }
+    }
 
     private World World => world ?? throw new InvalidOperationException("AccountPlatform is made by World.GetSystem.");
 
