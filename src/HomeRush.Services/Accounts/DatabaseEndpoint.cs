@@ -129,6 +129,12 @@ internal sealed class DatabaseEndpoint
 
     private async Task PatchAsync(HttpContext context, string userId, TreePath path)
     {
+        // An update is addressed to a path the token may write, and every child it names must lie there too.
+        if (!AccessRules.CanWrite(userId, path))
+        {
+            await Forbidden(context, path);
+            return;
+        }
         var body = await ReadBodyAsync(context);
         if (body is null) return;
         var children = ParsePatch(body, userId, path, out var status, out var problem);
@@ -137,7 +143,7 @@ internal sealed class DatabaseEndpoint
             await HttpAnswers.ErrorAsync(context, status, problem!);
             return;
         }
-        await writes.WriteAsync(TreeChange.Patch(path, children));
+        if (children.Count > 0) await writes.WriteAsync(TreeChange.Patch(path, children));
         var echo = new JsonObject();
         foreach (var (relative, value) in children) echo[relative.Text] = value?.DeepClone();
         await HttpAnswers.JsonAsync(context, echo);

@@ -33,6 +33,8 @@ public sealed class DatabaseClientTests(LiveAccountService live) : IClassFixture
         LiveAccountService.Pump(world, () => seen.Count == 3, "the coin change");
         record.UpdateChildren([new("diamon", "31"), new("hero", "0-1-2-5")]);
         LiveAccountService.Pump(world, () => seen.Count == 4, "the update");
+        foreach (var member in seen[3].Children.Select(c => c.Key!).ToList()) record.Child(member).Remove();
+        LiveAccountService.Pump(world, () => seen.Count > 4 && !seen[^1].Exists, "the emptied record");
 
         Assert.False(wrongThread);
         Assert.False(seen[0].Exists);

@@ -65,7 +65,7 @@ public sealed class DatabaseClient : IDisposable
     {
         _ = SendAsync(method, keys, json).ContinueWith(task =>
         {
-            var (_, error) = task.Result;
+            var (_, error) = Outcome(task);
             world.MainThread.Post(() =>
             {
                 if (done is not null) done(error);
@@ -78,7 +78,7 @@ public sealed class DatabaseClient : IDisposable
     {
         _ = SendAsync(HttpMethod.Get, keys, null).ContinueWith(task =>
         {
-            var (body, error) = task.Result;
+            var (body, error) = Outcome(task);
             var snapshot = new DataSnapshot(keys.Count == 0 ? null : keys[^1], error is null ? ParseOrNull(body) : null);
             world.MainThread.Post(() => done(snapshot, error));
         }, TaskScheduler.Default);
@@ -108,6 +108,10 @@ public sealed class DatabaseClient : IDisposable
             return (null, new DatabaseError(0, "the account service could not be reached: " + e.Message));
         }
     }
+
+    // Whatever went wrong, the caller hears of it: a fault of the request itself is reported like a network one.
+    private static (string?, DatabaseError?) Outcome(Task<(string?, DatabaseError?)> task) =>
+        task.IsCompletedSuccessfully ? task.Result : (null, new DatabaseError(0, task.Exception?.GetBaseException().Message ?? "cancelled"));
 
     internal static string ErrorMessage(string body)
     {

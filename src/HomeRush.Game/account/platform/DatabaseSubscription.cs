@@ -92,6 +92,11 @@ public sealed class DatabaseSubscription : IDisposable
         {
             return new DatabaseError(0, "the account service could not be reached: " + e.Message);
         }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+        {
+            // A garbled event leaves the copy in doubt; a fresh connection starts again from the whole value.
+            return new DatabaseError(0, "bad event from the account service: " + e.Message);
+        }
     }
 
     private async Task ReadEventsAsync(StreamReader reader)

@@ -89,7 +89,9 @@ public sealed class SignInClient
     {
         _ = SendAsync(address, body).ContinueWith(task =>
         {
-            var (answer, newToken) = task.Result;
+            var (answer, newToken) = task.IsCompletedSuccessfully
+                ? task.Result
+                : (SignInAnswer.Failed(0, task.Exception?.GetBaseException().Message ?? "cancelled"), null);
             world.MainThread.Post(() =>
             {
                 if (answer.Success) Keep(answer.UserId, newToken!);
