@@ -14,6 +14,10 @@ public sealed class AccountServiceOptions
     /// <summary>The folder that holds the database file; made when missing.</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>Where the game keeps the database of the service it starts for itself: the user's data folder.</summary>
+    public static string UserDataFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "HomeRush", "accounts");
+
     public string DatabaseFileName { get; init; } = "accounts.db";
 
     /// <summary>

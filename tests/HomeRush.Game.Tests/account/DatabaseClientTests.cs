@@ -92,4 +92,20 @@ public sealed class DatabaseClientTests(LiveAccountService live) : IClassFixture
         Assert.Equal([null, "777"], coins);
         Assert.True(subscription.Connections >= 2);
     }
+
+    [Fact]
+    public void A_stream_that_goes_silent_is_dropped_and_opened_again()
+    {
+        using var server = new SilentStreamServer();
+        using var world = new World(new WorldOptions { Name = "silent" });
+        var platform = world.GetSystem<AccountPlatform>();
+        platform.ServiceAddress = server.Url;
+        platform.DatabaseSettings = new DatabaseClientSettings { StreamIdleTimeout = TimeSpan.FromMilliseconds(200), MinReconnectDelay = TimeSpan.FromMilliseconds(20) };
+        var values = new List<string?>();
+
+        platform.Database.GetReference("users/someone").Subscribe(snapshot => values.Add(snapshot.StringValue));
+        LiveAccountService.Pump(world, () => values.Count >= 2, "the value of a second connection");
+
+        Assert.Equal(["1", "2"], values.Take(2));
+    }
 }
