@@ -96,8 +96,14 @@ public sealed class AdNetworkTests : IDisposable
 
         Assert.True(banner.IsVisible);
         Assert.False(destroyed.IsVisible);
+        var strip = banner.View!;
+        Assert.True(strip);
+        Assert.Null(destroyed.View);
         banner.Hide();
+        runner.RunFrames(1);
         Assert.False(banner.IsVisible);
+        Assert.Null(banner.View);
+        Assert.False(strip);
     }
 
     public void Dispose() => world.Dispose();

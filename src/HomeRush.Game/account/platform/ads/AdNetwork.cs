@@ -9,6 +9,7 @@ namespace HomeRush.Game.Account.Platform.Ads;
 public sealed class AdNetwork : IWorldSystem
 {
     private readonly List<(NetworkAd Ad, double Due)> loading = [];
+    private readonly List<BannerAd> banners = [];
     private World? world;
     private RandomSource random = new(0);
 
@@ -31,7 +32,12 @@ public sealed class AdNetwork : IWorldSystem
         IsInitialized = true;
     }
 
-    public BannerAd CreateBanner(string unitId, AdPosition position) => new(this, unitId, position);
+    public BannerAd CreateBanner(string unitId, AdPosition position)
+    {
+        var banner = new BannerAd(this, unitId, position);
+        banners.Add(banner);
+        return banner;
+    }
 
     public InterstitialAd CreateInterstitial(string unitId) => new(this, unitId);
 
@@ -56,6 +62,21 @@ public sealed class AdNetwork : IWorldSystem
         var due = loading.Where(entry => entry.Due <= now).ToList();
         loading.RemoveAll(entry => entry.Due <= now);
         foreach (var (ad, _) in due) ad.CompleteLoad(IsInitialized && (Settings.TestMode || Roll(Settings.FillRate)));
+        ShowVisibleBanners();
+    }
+
+    private void ShowVisibleBanners()
+    {
+        foreach (var banner in banners)
+        {
+            if (banner.IsVisible && !banner.View) banner.View = BannerView.Build(banner, Settings.TestMode);
+            else if (!banner.IsVisible && banner.View)
+            {
+                EngineObject.Destroy(banner.View);
+                banner.View = null;
+            }
+        }
+        banners.RemoveAll(banner => banner.IsDestroyed && banner.View is null);
     }
 
     private bool Roll(float chance) => chance >= 1f || (chance > 0f && random.Value < chance);

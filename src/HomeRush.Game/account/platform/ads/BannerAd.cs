@@ -11,6 +11,9 @@ public sealed class BannerAd : NetworkAd
 
     public AdPosition Position { get; }
 
+    /// <summary>The strip on screen while the banner is visible.</summary>
+    public HomeRush.Engine.GameObject? View { get; internal set; }
+
     public bool IsVisible { get; private set; }
 
     public void Show() => IsVisible = IsLoaded();
