@@ -165,8 +165,10 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
 
         public void Replace(TreeWrite write)
         {
-            // A leaf above the written path would hide the new children: a value is a leaf or an object, never both.
-            foreach (var ancestor in write.Path.Ancestors()) Run(deleteOne, ancestor.Text);
+            // A leaf above a new value would hide it: a value is a leaf or an object, never both. Removing
+            // a child a leaf does not have leaves the leaf alone.
+            if (write.Value is not null)
+                foreach (var ancestor in write.Path.Ancestors()) Run(deleteOne, ancestor.Text);
             if (write.Path.IsRoot) deleteAll.ExecuteNonQuery();
             else Run(deleteSubtree, write.Path.Text, write.Path.Text + "/", write.Path.Text + "0");
             foreach (var (path, json) in TreeValue.Leaves(write.Path, write.Value)) Run(insert, path, json);

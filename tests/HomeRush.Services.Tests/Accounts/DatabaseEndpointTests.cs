@@ -36,6 +36,8 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         var me = await service.SignInDeviceAsync();
 
         await me.SendAsync(HttpMethod.Put, $"{me.Record}/slot.json", "\"leaf\"");
+        await me.SendAsync(HttpMethod.Delete, $"{me.Record}/slot/a.json");
+        Assert.Equal("\"leaf\"", await me.ReadAsync($"{me.Record}/slot.json"));
         await me.SendAsync(HttpMethod.Put, $"{me.Record}/slot/a.json", "1");
         AssertJson("""{"a":1}""", await me.ReadAsync($"{me.Record}/slot.json"));
 

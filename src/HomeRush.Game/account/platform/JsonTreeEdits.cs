@@ -10,7 +10,12 @@ internal static class JsonTreeEdits
     {
         var keys = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (keys.Length == 0) return Prune(value?.DeepClone());
-        if (root is not JsonObject obj) root = obj = new JsonObject();
+        if (root is not JsonObject obj)
+        {
+            // Removing a child of a leaf (or of nothing) changes nothing.
+            if (value is null) return root;
+            root = obj = new JsonObject();
+        }
         SetBelow(obj, keys, 0, value);
         return obj.Count == 0 ? null : root;
     }
