@@ -46,7 +46,8 @@ public sealed class AccountServiceFixture : IAsyncLifetime
         public static SignedIn From(Uri service, JsonNode answer)
         {
             var token = answer["token"]!.GetValue<string>();
-            var client = new HttpClient { BaseAddress = service, Timeout = TimeSpan.FromSeconds(10) };
+            // No draining of an abandoned stream: closing one closes its connection at once.
+            var client = new HttpClient(new SocketsHttpHandler { ResponseDrainTimeout = TimeSpan.Zero }) { BaseAddress = service, Timeout = TimeSpan.FromSeconds(10) };
             client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
             return new SignedIn(answer["userId"]!.GetValue<string>(), token, client);
         }

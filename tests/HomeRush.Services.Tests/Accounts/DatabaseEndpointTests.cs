@@ -88,6 +88,29 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         AssertJson(Record, data);
     }
 
+    [Fact]
+    public async Task A_closed_stream_is_forgotten_by_the_service()
+    {
+        var fresh = new AccountServiceFixture();
+        await fresh.InitializeAsync();
+        try
+        {
+            var me = await fresh.SignInDeviceAsync();
+            var streams = new List<EventStream>();
+            for (var i = 0; i < 3; i++) streams.Add(await EventStream.OpenAsync(me.Client, $"{me.Record}.json"));
+            Assert.Equal(3, fresh.Service.SubscriberCount);
+
+            foreach (var stream in streams) await stream.DisposeAsync();
+            me.Client.Dispose();
+
+            Assert.True(SpinWait.SpinUntil(() => fresh.Service.SubscriberCount == 0, TimeSpan.FromSeconds(5)), $"{fresh.Service.SubscriberCount} streams still open");
+        }
+        finally
+        {
+            await fresh.DisposeAsync();
+        }
+    }
+
     [Theory]
     [InlineData("a.b")]
     [InlineData("a$b")]
