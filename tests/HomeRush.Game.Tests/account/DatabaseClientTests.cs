@@ -68,6 +68,23 @@ public sealed class DatabaseClientTests(LiveAccountService live) : IClassFixture
     }
 
     [Fact]
+    public void A_subscription_made_before_sign_in_is_refused_then_served_as_soon_as_a_token_comes()
+    {
+        // Back-off far longer than the test may wait: only the new token can bring the value in time.
+        using var world = live.NewWorld(settings: new DatabaseClientSettings { MinReconnectDelay = TimeSpan.FromSeconds(60), MaxReconnectDelay = TimeSpan.FromSeconds(60) });
+        var errors = new List<DatabaseError>();
+        var values = new List<DataSnapshot>();
+        world.GetSystem<AccountPlatform>().Database.GetReference("users/nobody").Subscribe(values.Add, errors.Add);
+        LiveAccountService.Pump(world, () => errors.Count == 1, "the refusal");
+
+        LiveAccountService.SignInDevice(world);
+        LiveAccountService.Pump(world, () => values.Count == 1, "the value after sign-in");
+
+        Assert.Equal(401, errors[0].Status);
+        Assert.False(values[0].Exists);
+    }
+
+    [Fact]
     public async Task A_subscription_reconnects_by_itself_after_the_service_restarts()
     {
         await using var own = new LiveAccountService();

@@ -44,7 +44,10 @@ public sealed class AccountPlatform : IWorldSystem, IDisposable
             if (database is not null) return database;
             // Made here on the main thread: the token is then read by the client's workers without creating anything.
             var tokens = SignIn;
-            return database = new DatabaseClient(World, Http, serviceAddress, () => tokens.Token, DatabaseSettings);
+            database = new DatabaseClient(World, Http, serviceAddress, () => tokens.Token, DatabaseSettings);
+            // A subscription made before sign-in was refused; with a token it need not wait out its back-off.
+            tokens.TokenChanged += database.RetryWaitingSubscriptions;
+            return database;
         }
     }
 

@@ -35,6 +35,13 @@ public sealed class DatabaseClient : IDisposable
 
     public DatabaseReference GetReference(string path) => RootReference.Child(path);
 
+    /// <summary>Subscriptions waiting to retry try again at once: call when the token changes.</summary>
+    public void RetryWaitingSubscriptions()
+    {
+        lock (subscriptions)
+            foreach (var subscription in subscriptions) subscription.RetryNow();
+    }
+
     public void Dispose()
     {
         closing.Cancel();

@@ -21,6 +21,7 @@ public sealed class DatabaseSubscription : IDisposable
     private bool anyDelivered;
     private bool failureReported;
     private volatile bool disposed;
+    private TaskCompletionSource wake = NewWake();
 
     internal DatabaseSubscription(DatabaseClient client, IReadOnlyList<string> keys, Action<DataSnapshot> onValue, Action<DatabaseError>? onError, CancellationToken closing)
     {
@@ -45,6 +46,11 @@ public sealed class DatabaseSubscription : IDisposable
 
     internal void Start() => _ = Task.Run(RunAsync);
 
+    /// <summary>Ends the wait before the next attempt now (a new token may let it in).</summary>
+    internal void RetryNow() => Volatile.Read(ref wake).TrySetResult();
+
+    private static TaskCompletionSource NewWake() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     private DatabaseClientSettings Settings => client.Settings;
 
     private async Task RunAsync()
@@ -63,8 +69,14 @@ public sealed class DatabaseSubscription : IDisposable
                 ReportOnce(error);
                 delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, Settings.MaxReconnectDelay.Ticks));
             }
-            try { await Task.Delay(delay, cancel.Token).ConfigureAwait(false); }
-            catch (OperationCanceledException) { break; }
+            // A retry asked for during the attempt just made still counts: the wait is skipped.
+            var woken = Volatile.Read(ref wake).Task;
+            using (var waiting = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token))
+            {
+                await Task.WhenAny(Task.Delay(delay, waiting.Token), woken).ConfigureAwait(false);
+                await waiting.CancelAsync().ConfigureAwait(false);
+            }
+            if (woken.IsCompleted) Volatile.Write(ref wake, NewWake());
         }
     }
 

@@ -45,6 +45,9 @@ public sealed class SignInClient
 
     public bool IsSignedIn => token is not null;
 
+    /// <summary>Raised on the main thread when a sign-in gives a new token, or on sign-out.</summary>
+    public event Action? TokenChanged;
+
     /// <summary>The desktop's stand-in for the platform's local user name.</summary>
     public static string LocalUserName => string.IsNullOrWhiteSpace(Environment.UserName) ? "Player" : Environment.UserName;
 
@@ -73,6 +76,7 @@ public sealed class SignInClient
         UserId = null;
         world.Prefs.DeleteKey(TokenKey);
         world.Prefs.DeleteKey(TokenUserKey);
+        TokenChanged?.Invoke();
     }
 
     private string DeviceSecret()
@@ -122,5 +126,6 @@ public sealed class SignInClient
         UserId = userId;
         world.Prefs.SetString(TokenKey, newToken);
         world.Prefs.SetString(TokenUserKey, userId);
+        TokenChanged?.Invoke();
     }
 }
