@@ -66,12 +66,15 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         await me.SendAsync(HttpMethod.Put, $"{me.Record}/coin.json", "\"520\"");
         await me.SendAsync(HttpMethod.Patch, $"{me.Record}.json", """{"diamon":"31","hero":"0-1-2"}""");
         await me.SendAsync(HttpMethod.Put, $"{me.Record}.json", """{"coin":"7"}""");
+        await me.SendAsync(HttpMethod.Patch, $"{me.Record}.json", """{"coin":"8","diamon":null}""");
 
         Assert.Equal(("put", "/coin", "\"520\""), await record.NextAsync());
         Assert.Equal(("patch", "/", """{"diamon":"31","hero":"0-1-2"}"""), await record.NextAsync());
         Assert.Equal(("put", "/", """{"coin":"7"}"""), await record.NextAsync());
         Assert.Equal(("put", "/", "\"520\""), await coin.NextAsync());
+        Assert.Equal(("patch", "/", """{"coin":"8","diamon":null}"""), await record.NextAsync());
         Assert.Equal(("put", "/", "\"7\""), await coin.NextAsync());
+        Assert.Equal(("put", "/", "\"8\""), await coin.NextAsync());
     }
 
     [Fact]
