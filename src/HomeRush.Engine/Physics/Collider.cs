@@ -1,6 +1,67 @@
+using HomeRush.Engine.Physics.Geometry;
+
 namespace HomeRush.Engine.Physics;
 
-/// <summary>A shape that takes part in physics.</summary>
+/// <summary>
+/// A shape that takes part in physics. It counts only while <see cref="enabled"/> and its object is
+/// active in the hierarchy. A collider belongs to the nearest <see cref="Rigidbody"/> on its object or
+/// a parent; without one it is static.
+/// </summary>
 public abstract class Collider : Component
 {
+    private bool enabledFlag = true;
+
+    protected Collider()
+    {
+        System = World.GetSystem<PhysicsWorld>();
+        Id = System.Register(this);
+    }
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set => enabledFlag = value;
+    }
+
+    /// <summary>Reports overlaps as trigger events instead of stopping bodies.</summary>
+    public bool isTrigger { get; set; }
+
+    /// <summary>The body that moves this collider, or null for a static one.</summary>
+    public Rigidbody? attachedRigidbody => IsDestroyed ? null : gameObject.GetComponentInParent<Rigidbody>();
+
+    /// <summary>The world-space box around the shape.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var shape = ComputeShape();
+            return Bounds.FromMinMax(shape.Min, shape.Max);
+        }
+    }
+
+    internal PhysicsWorld System { get; }
+
+    internal int Id { get; }
+
+    internal bool Counts => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy;
+
+    /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position) => ShapeMath.ClosestPoint(ComputeShape(), position);
+
+    /// <summary>Casts a ray against this collider alone, trigger or not.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        var shape = ComputeShape();
+        if (!ShapeMath.Raycast(shape, ray.origin, ray.direction, maxDistance, out var distance, out var normal)) return false;
+        hit = new RaycastHit(this, ray.origin + ray.direction * distance, normal, distance);
+        return true;
+    }
+
+    /// <summary>The shape in world space as the transform now places it.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    internal override void OnRemoved() => enabledFlag = false;
+
+    private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }
