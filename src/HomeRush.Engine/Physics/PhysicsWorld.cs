@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Whether queries see triggers when they leave it to the world.</summary>
     public bool QueriesHitTriggers { get; set; }
 
+    /// <summary>Every registered collider, counting or not (navigation reads the static ones).</summary>
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
     /// <summary>How many steps have run.</summary>
     public int StepCount => stepIndex;
 

@@ -1,0 +1,179 @@
+namespace HomeRush.Engine.Navigation;
+
+/// <summary>
+/// Walks its object along paths on the world's <see cref="NavGrid"/>. Paths are computed at once when
+/// a destination is set (<see cref="pathPending"/> is always false). Each Update the agent speeds up
+/// by <see cref="acceleration"/> up to <see cref="speed"/>, brakes so that it halts
+/// <see cref="stoppingDistance"/> short of the end, moves its transform on the floor plane (keeping
+/// its height) and turns towards where it is going at <see cref="angularSpeed"/>.
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    /// <summary>A corner closer than this is passed.</summary>
+    private const float CornerReach = 0.01f;
+
+    private const float ArrivalSlack = 1e-3f;
+
+    private readonly NavMeshPath currentPath = new();
+    private int corner;
+    private float currentSpeed;
+    private Vector3 requestedDestination;
+
+    public float speed { get; set; } = 3.5f;
+
+    /// <summary>Degrees per second.</summary>
+    public float angularSpeed { get; set; } = 120f;
+
+    public float acceleration { get; set; } = 8f;
+
+    public float stoppingDistance { get; set; }
+
+    /// <summary>Slow down before the end of the path instead of running into it.</summary>
+    public bool autoBraking { get; set; } = true;
+
+    public float radius { get; set; } = 0.4f;
+
+    public float height { get; set; } = 2f;
+
+    public bool updatePosition { get; set; } = true;
+
+    public bool updateRotation { get; set; } = true;
+
+    /// <summary>Halts the agent on its path; clearing it resumes the same path.</summary>
+    public bool isStopped { get; set; }
+
+    public Vector3 velocity { get; set; }
+
+    public bool hasPath => currentPath.Points.Count > 0;
+
+    public bool pathPending => false;
+
+    public NavMeshPathStatus pathStatus => currentPath.status;
+
+    public NavMeshPath path => currentPath;
+
+    public Vector3 destination
+    {
+        get => hasPath ? currentPath.Points[^1].WithY(transform.position.Y) : requestedDestination;
+        set => SetDestination(value);
+    }
+
+    /// <summary>The corner the agent is heading for.</summary>
+    public Vector3 steeringTarget => hasPath ? currentPath.Points[corner].WithY(transform.position.Y) : transform.position;
+
+    public Vector3 nextPosition => transform.position;
+
+    /// <summary>Distance left along the path on the floor plane; infinity without a path.</summary>
+    public float remainingDistance
+    {
+        get
+        {
+            if (!hasPath) return float.PositiveInfinity;
+            var points = currentPath.Points;
+            var total = FlatDistance(transform.position, points[corner]);
+            for (var i = corner; i < points.Count - 1; i++) total += FlatDistance(points[i], points[i + 1]);
+            return total;
+        }
+    }
+
+    public bool isOnNavMesh => Grid.SamplePosition(transform.position, out _, Grid.CellSize);
+
+    /// <summary>
+    /// Sets a path towards <paramref name="target"/>. False when the target cannot be reached: the agent
+    /// then heads for the reachable cell nearest to it, or stays put when it is itself off the grid.
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        requestedDestination = target;
+        var status = Grid.FindPath(transform.position, target, currentPath.Points);
+        currentPath.status = status;
+        corner = currentPath.Points.Count > 1 ? 1 : 0;
+        return status == NavMeshPathStatus.PathComplete;
+    }
+
+    public bool CalculatePath(Vector3 target, NavMeshPath result) => Grid.CalculatePath(transform.position, target, result);
+
+    public void ResetPath()
+    {
+        currentPath.ClearCorners();
+        corner = 0;
+        velocity = Vector3.Zero;
+        currentSpeed = 0f;
+    }
+
+    /// <summary>Puts the agent at <paramref name="position"/> at once, dropping its path; false when that is off the grid.</summary>
+    public bool Warp(Vector3 position)
+    {
+        transform.position = position;
+        ResetPath();
+        return isOnNavMesh;
+    }
+
+    protected internal override void Update()
+    {
+        if (!hasPath || isStopped)
+        {
+            Halt();
+            return;
+        }
+        var dt = Time.deltaTime;
+        var remaining = remainingDistance;
+        var left = remaining - stoppingDistance;
+        if (left <= ArrivalSlack)
+        {
+            Halt();
+            return;
+        }
+
+        var target = autoBraking ? MathF.Min(speed, MathF.Sqrt(2f * acceleration * left)) : speed;
+        currentSpeed = MathX.MoveTowards(currentSpeed, target, acceleration * dt);
+        var travel = MathF.Min(currentSpeed * dt, left);
+        var start = transform.position;
+        var end = Advance(start, travel);
+        var moved = end - start;
+        velocity = dt > 0f ? moved / dt : Vector3.Zero;
+        if (updatePosition) transform.position = end;
+        if (updateRotation) TurnTowards(moved, dt);
+    }
+
+    /// <summary>Walks <paramref name="travel"/> along the path from <paramref name="from"/>, passing corners on the way.</summary>
+    private Vector3 Advance(Vector3 from, float travel)
+    {
+        var points = currentPath.Points;
+        var position = from;
+        while (travel > 0f)
+        {
+            var goal = points[corner].WithY(position.Y);
+            var gap = Vector3.Distance(position, goal);
+            if (gap <= travel || gap < CornerReach)
+            {
+                position = goal;
+                travel -= gap;
+                if (corner == points.Count - 1) break;
+                corner++;
+                continue;
+            }
+            position += (goal - position) * (travel / gap);
+            travel = 0f;
+        }
+        return position;
+    }
+
+    private void TurnTowards(Vector3 moved, float dt)
+    {
+        var flat = moved.Flat;
+        if (flat.LengthSquared() < 1e-10f) return;
+        var look = MathX.LookRotation(flat);
+        transform.rotation = MathX.RotateTowards(transform.rotation, look, angularSpeed * dt);
+    }
+
+    private void Halt()
+    {
+        velocity = Vector3.Zero;
+        currentSpeed = 0f;
+    }
+
+    private NavGrid Grid => World.GetSystem<NavGrid>();
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+}
