@@ -36,17 +36,21 @@ public sealed partial class NavGrid
         var goal = TryNearestWalkable(to, snap, out var goalCell) ? goalCell : -1;
 
         var reached = Search(start, goal, to, out var last);
-        var end = reached ? ClampIntoCell(to, goal) : CenterOf(last % Width, last / Width);
+        var end = reached ? PointIn(goal, to) : CenterOf(last % Width, last / Width);
         var complete = reached && Vector3.Distance(Flat(end), Flat(to)) <= snap + ReachSlack;
 
         TraceCells(last);
         rawPoints.Clear();
-        rawPoints.Add(ClampIntoCell(from, start));
+        rawPoints.Add(PointIn(start, from));
         for (var i = 1; i < cellPath.Count - 1; i++) rawPoints.Add(CenterOf(cellPath[i] % Width, cellPath[i] / Width));
         rawPoints.Add(end);
         PullStraight(rawPoints, points);
         return complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
+
+    /// <summary>The position itself on the floor plane when it lies in the cell, else the cell's point nearest to it.</summary>
+    private Vector3 PointIn(int cell, Vector3 position) =>
+        CellOf(position) == (cell % Width, cell / Width) ? position with { Y = settings.floorHeight } : ClampIntoCell(position, cell);
 
     /// <summary>A* from <paramref name="start"/>; when the goal cannot be reached, <paramref name="last"/> is the cell nearest to it.</summary>
     private bool Search(int start, int goal, Vector3 target, out int last)
