@@ -43,6 +43,13 @@ public abstract class Collider : Component
 
     internal int Id { get; }
 
+    /// <summary>The step this collider last counted at, and its bounds then.</summary>
+    internal int LastStep { get; set; } = -1;
+
+    internal Vector3 LastMin { get; set; }
+
+    internal Vector3 LastMax { get; set; }
+
     internal bool Counts => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy;
 
     /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when inside.</summary>

@@ -11,6 +11,9 @@ internal struct PhysicsSlot
     public int Layer;
     public bool IsTrigger;
 
+    /// <summary>Not dynamic and exactly where it was at the last step: a pair of two such cannot have changed.</summary>
+    public bool Settled;
+
     public readonly bool IsDynamic => Body is { isKinematic: false };
 
     public readonly bool IsStatic => Body is null;

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Sort and sweep along X, then the exact test for each pair whose boxes meet.</summary>
     private void FindContacts()
     {
+        MarkSettled();
         SortByMinX();
         for (var oi = 0; oi < slotCount; oi++)
         {
@@ -32,6 +33,20 @@ public sealed partial class PhysicsWorld
                 if (!slots[i].Shape.BoundsOverlap(slots[j].Shape, ContactSkin)) continue;
                 TestPair(i, j);
             }
+        }
+    }
+
+    private void MarkSettled()
+    {
+        for (var i = 0; i < slotCount; i++)
+        {
+            ref var slot = ref slots[i];
+            var collider = slot.Collider;
+            slot.Settled = !slot.IsDynamic && collider.LastStep == stepIndex - 1 &&
+                collider.LastMin == slot.Shape.Min && collider.LastMax == slot.Shape.Max;
+            collider.LastStep = stepIndex;
+            collider.LastMin = slot.Shape.Min;
+            collider.LastMax = slot.Shape.Max;
         }
     }
 
@@ -58,6 +73,12 @@ public sealed partial class PhysicsWorld
         ref var b = ref slots[j];
         var trigger = a.IsTrigger || b.IsTrigger;
         if (!trigger && !a.IsDynamic && !b.IsDynamic) return;
+        if (a.Settled && b.Settled)
+        {
+            // Neither moved: whatever they were to each other at the last step still holds.
+            if (pairs.TryGetValue(PairKey(a.Collider.Id, b.Collider.Id), out var kept)) kept.SeenStep = stepIndex;
+            return;
+        }
         if (!MayPair(i, j)) return;
 
         if (trigger)

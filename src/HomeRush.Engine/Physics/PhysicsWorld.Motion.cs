@@ -80,7 +80,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private Vector3 SweepSolids(Rigidbody body, Vector3 delta)
     {
+        delta = SlideAlongTouchedSolids(body, delta);
         var distance = delta.Length();
+        if (distance < 1e-6f) return delta;
         var direction = delta / distance;
         var best = distance;
         var blocked = false;
@@ -118,6 +120,34 @@ public sealed partial class PhysicsWorld
         var contact = new Contact { Normal = blockNormal, Point = blockPoint, Separation = 0f };
         MarkPair(blockSelf, blockOther, false, contact, relative);
         return direction * allowed;
+    }
+
+    /// <summary>
+    /// A cast ignores what it starts against, so motion into a solid the body already touches (a wall
+    /// it leans on, the floor under gravity) is taken out first, along with that part of the velocity.
+    /// </summary>
+    private Vector3 SlideAlongTouchedSolids(Rigidbody body, Vector3 delta)
+    {
+        foreach (var self in body.Slots)
+        {
+            if (slots[self].IsTrigger) continue;
+            var center = slots[self].Shape.Center;
+            var radius = slots[self].Shape.InnerRadius;
+            for (var j = 0; j < slotCount; j++)
+            {
+                ref var other = ref slots[j];
+                if (other.IsTrigger || other.IsDynamic || !MayPair(self, j)) continue;
+                if (!slots[self].Shape.BoundsOverlap(other.Shape, ContactSkin)) continue;
+                if (!ShapeMath.SphereTouches(other.Shape, center, radius, ContactSkin, out var outward)) continue;
+                var into = Vector3.Dot(delta, outward);
+                if (into >= 0f) continue;
+                delta -= outward * into;
+                var v = body.velocity;
+                var vInto = Vector3.Dot(v, outward);
+                if (vInto < 0f) body.velocity = body.Constrain(v - outward * vInto);
+            }
+        }
+        return delta;
     }
 
     /// <summary>Marks every trigger pair that a body's colliders meet moving by <paramref name="delta"/> from an offset of their current place.</summary>

@@ -81,14 +81,16 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SweepMode.Velocity)]
-    [InlineData(SweepMode.Off)]
-    public void A_fast_ball_stops_at_a_thin_wall_instead_of_passing_through(SweepMode sweep)
+    [InlineData(SweepMode.Velocity, false)]
+    [InlineData(SweepMode.Velocity, true)]
+    [InlineData(SweepMode.Off, false)]
+    public void A_fast_ball_stops_at_a_thin_wall_instead_of_passing_through(SweepMode sweep, bool rollingOnFloor)
     {
         var wall = Box("wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 0.2f));
         var wallLog = wall.AddComponent<EventRecorder>();
+        if (rollingOnFloor) Box("floor", new Vector3(0f, -1.05f, 0f), new Vector3(4f, 2f, 40f));
         var ball = Sphere("ball", Vector3.Zero, 0.05f);
-        var body = Body(ball);
+        var body = Body(ball, gravity: rollingOnFloor);
         body.sweepMode = sweep;
         body.velocity = new Vector3(0f, 0f, 200f);
 

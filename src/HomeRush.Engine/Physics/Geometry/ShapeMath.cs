@@ -216,7 +216,7 @@ internal static class ShapeMath
             : RayCapsule(shape.A, shape.B, shape.Radius, origin, direction, maxDistance, out distance, out normal);
     }
 
-    /// <summary>A sphere of <paramref name="radius"/> swept along a ray; one that starts overlapping does not hit.</summary>
+    /// <summary>A sphere of <paramref name="radius"/> swept along a ray; a shape it already touches at the start is not hit.</summary>
     public static bool SphereCast(in WorldShape shape, Vector3 origin, Vector3 direction, float radius, float maxDistance,
         out float distance, out Vector3 point, out Vector3 normal)
     {
@@ -224,6 +224,8 @@ internal static class ShapeMath
         point = default;
         normal = default;
         if (!SweepHitsBounds(shape, origin, direction, radius, maxDistance)) return false;
+        var gap = SignedDistance(shape, origin) - radius;
+        if (gap <= SphereCastTolerance) return false;
         if (shape.Kind == ShapeKind.Capsule)
         {
             if (!RayCapsule(shape.A, shape.B, shape.Radius + radius, origin, direction, maxDistance, out distance, out normal)) return false;
@@ -232,8 +234,6 @@ internal static class ShapeMath
         }
         // Conservative advancement: step by the free distance until the sphere touches.
         var t = 0f;
-        var gap = SignedDistance(shape, origin) - radius;
-        if (gap <= 0f) return false;
         for (var i = 0; i < SphereCastIterations; i++)
         {
             if (gap < SphereCastTolerance) break;
@@ -246,6 +246,16 @@ internal static class ShapeMath
         point = ClosestOnBox(shape, center);
         normal = FallbackNormal(center - point);
         distance = t;
+        return true;
+    }
+
+    /// <summary>Whether a sphere lies within <paramref name="skin"/> of the shape, and the way out of it there.</summary>
+    public static bool SphereTouches(in WorldShape shape, Vector3 center, float radius, float skin, out Vector3 outward)
+    {
+        outward = default;
+        if (SignedDistance(shape, center) - radius > skin) return false;
+        var surface = shape.Kind == ShapeKind.Box ? ClosestOnBox(shape, center) : ClosestOnSegment(shape.A, shape.B, center);
+        outward = FallbackNormal(center - surface);
         return true;
     }
 
