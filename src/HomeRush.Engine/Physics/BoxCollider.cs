@@ -9,6 +9,10 @@ public sealed class BoxCollider : Collider
 
     public Vector3 size { get; set; } = Vector3.One;
 
+    private protected override float LocalReach => size.Length() * 0.5f;
+
+    private protected override Vector3 LocalOffset => center;
+
     internal override WorldShape ComputeShape()
     {
         var half = Vector3.Abs(size * transform.lossyScale) * 0.5f;

@@ -16,6 +16,10 @@ public sealed class CapsuleCollider : Collider
 
     public int direction { get; set; } = 1;
 
+    private protected override float LocalReach => MathF.Max(height * 0.5f, radius);
+
+    private protected override Vector3 LocalOffset => center;
+
     internal override WorldShape ComputeShape()
     {
         var scale = transform.lossyScale;

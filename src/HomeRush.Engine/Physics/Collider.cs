@@ -20,7 +20,11 @@ public abstract class Collider : Component
     public bool enabled
     {
         get => enabledFlag;
-        set => enabledFlag = value;
+        set
+        {
+            if (value && !enabledFlag) SwitchedOn++;
+            enabledFlag = value;
+        }
     }
 
     /// <summary>Reports overlaps as trigger events instead of stopping bodies.</summary>
@@ -43,12 +47,19 @@ public abstract class Collider : Component
 
     internal int Id { get; }
 
+    /// <summary>How many times it was switched back on: a pair made before a switch is a pair no more, even within one step.</summary>
+    internal int SwitchedOn { get; private set; }
+
     /// <summary>The step this collider last counted at, and its bounds then.</summary>
     internal int LastStep { get; set; } = -1;
 
     internal Vector3 LastMin { get; set; }
 
     internal Vector3 LastMax { get; set; }
+
+    internal int LastLayer { get; set; }
+
+    internal bool LastTrigger { get; set; }
 
     internal bool Counts => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy;
 
@@ -67,6 +78,24 @@ public abstract class Collider : Component
 
     /// <summary>The shape in world space as the transform now places it.</summary>
     internal abstract WorldShape ComputeShape();
+
+    /// <summary>How far the shape reaches from its own centre, unscaled.</summary>
+    private protected abstract float LocalReach { get; }
+
+    /// <summary>
+    /// A sphere sure to hold the shape, from the transform's cached position and scale alone: cheap
+    /// enough to skip most colliders in a query before their exact shape is worked out.
+    /// </summary>
+    internal void BoundingSphere(out Vector3 center, out float radius)
+    {
+        var t = transform;
+        var scale = t.lossyScale;
+        var maxScale = MaxAbs(scale.X, MaxAbs(scale.Y, scale.Z));
+        center = t.position;
+        radius = (LocalOffset.Length() + LocalReach) * maxScale;
+    }
+
+    private protected abstract Vector3 LocalOffset { get; }
 
     internal override void OnRemoved() => enabledFlag = false;
 

@@ -31,6 +31,9 @@ public sealed class LayerTable
         names[layer] = layerName;
     }
 
+    /// <summary>Goes up with every change to the matrix.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The matrix is symmetric: ignoring a with b also ignores b with a.</summary>
     public void IgnoreCollision(int a, int b, bool ignore)
     {
@@ -44,6 +47,7 @@ public sealed class LayerTable
             touches[a] |= 1 << b;
             touches[b] |= 1 << a;
         }
+        Version++;
     }
 
     public bool Collide(int a, int b) => (touches[a] & (1 << b)) != 0;

@@ -7,6 +7,8 @@ internal sealed class PairRecord
     public Collider B = null!;
     public Rigidbody? BodyA;
     public Rigidbody? BodyB;
+    public int SwitchesA;
+    public int SwitchesB;
     public bool IsTrigger;
     public int SeenStep;
     public Vector3 Point;
@@ -15,6 +17,9 @@ internal sealed class PairRecord
     public float Separation;
     /// <summary>A's velocity minus B's, before the contact was resolved.</summary>
     public Vector3 RelativeVelocity;
+
+    /// <summary>True when either collider was switched off and on since the pair was made.</summary>
+    public bool WasSwitched => A.SwitchedOn != SwitchesA || B.SwitchedOn != SwitchesB;
 
     public void Clear()
     {

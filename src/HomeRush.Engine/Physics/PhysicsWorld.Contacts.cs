@@ -7,12 +7,15 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, PairRecord> pairs = new(256);
     private readonly Stack<PairRecord> recordPool = new(64);
     private readonly HashSet<long> ignoredPairs = [];
+    private int ignoreVersion;
+    private int settledVersion = -1;
 
     /// <summary>Stops (or restarts) two colliders from touching each other, triggers included.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         if (ignore) ignoredPairs.Add(PairKey(a.Id, b.Id));
         else ignoredPairs.Remove(PairKey(a.Id, b.Id));
+        ignoreVersion++;
     }
 
     public bool IsIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a.Id, b.Id));
@@ -36,17 +39,25 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>A slot is settled when nothing about it that a pair depends on changed since the last step.</summary>
     private void MarkSettled()
     {
+        // A change to what may touch what unsettles everything for one step.
+        var rulesVersion = ignoreVersion + Layers.Version;
+        var rulesSame = rulesVersion == settledVersion;
+        settledVersion = rulesVersion;
         for (var i = 0; i < slotCount; i++)
         {
             ref var slot = ref slots[i];
             var collider = slot.Collider;
-            slot.Settled = !slot.IsDynamic && collider.LastStep == stepIndex - 1 &&
-                collider.LastMin == slot.Shape.Min && collider.LastMax == slot.Shape.Max;
+            slot.Settled = rulesSame && !slot.IsDynamic && collider.LastStep == stepIndex - 1 &&
+                collider.LastMin == slot.Shape.Min && collider.LastMax == slot.Shape.Max &&
+                collider.LastLayer == slot.Layer && collider.LastTrigger == slot.IsTrigger;
             collider.LastStep = stepIndex;
             collider.LastMin = slot.Shape.Min;
             collider.LastMax = slot.Shape.Max;
+            collider.LastLayer = slot.Layer;
+            collider.LastTrigger = slot.IsTrigger;
         }
     }
 
@@ -76,8 +87,12 @@ public sealed partial class PhysicsWorld
         if (a.Settled && b.Settled)
         {
             // Neither moved: whatever they were to each other at the last step still holds.
-            if (pairs.TryGetValue(PairKey(a.Collider.Id, b.Collider.Id), out var kept)) kept.SeenStep = stepIndex;
-            return;
+            if (!pairs.TryGetValue(PairKey(a.Collider.Id, b.Collider.Id), out var kept)) return;
+            if (!kept.WasSwitched)
+            {
+                kept.SeenStep = stepIndex;
+                return;
+            }
         }
         if (!MayPair(i, j)) return;
 
@@ -135,7 +150,14 @@ public sealed partial class PhysicsWorld
         ref var a = ref slots[i];
         ref var b = ref slots[j];
         var key = PairKey(a.Collider.Id, b.Collider.Id);
-        if (!pairs.TryGetValue(key, out var record))
+        if (pairs.TryGetValue(key, out var record) && record.WasSwitched)
+        {
+            // Switched off and on between two steps: the old contact ends and a new one begins.
+            events.Add(new PairEvent(record, false));
+            pairs.Remove(key);
+            record = null;
+        }
+        if (record is null)
         {
             record = recordPool.Count > 0 ? recordPool.Pop() : new PairRecord();
             pairs.Add(key, record);
@@ -150,6 +172,8 @@ public sealed partial class PhysicsWorld
         record.B = b.Collider;
         record.BodyA = a.Body;
         record.BodyB = b.Body;
+        record.SwitchesA = a.Collider.SwitchedOn;
+        record.SwitchesB = b.Collider.SwitchedOn;
         record.IsTrigger = trigger;
         record.SeenStep = stepIndex;
         record.Point = contact.Point;

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
         var best = maxDistance;
         foreach (var collider in colliders)
         {
-            if (!Queryable(collider, layerMask, triggers)) continue;
+            if (!Queryable(collider, layerMask, triggers) || !NearRay(collider, origin, dir, best, 0f)) continue;
             var shape = collider.ComputeShape();
             if (!ShapeMath.Raycast(shape, origin, dir, best, out var distance, out var normal)) continue;
             best = distance;
@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (var collider in colliders)
             {
-                if (!Queryable(collider, layerMask, triggers)) continue;
+                if (!Queryable(collider, layerMask, triggers) || !NearRay(collider, origin, dir, maxDistance, 0f)) continue;
                 var shape = collider.ComputeShape();
                 if (ShapeMath.Raycast(shape, origin, dir, maxDistance, out var distance, out var normal))
                     hitScratch.Add(new RaycastHit(collider, origin + dir * distance, normal, distance));
@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
         var best = maxDistance;
         foreach (var collider in colliders)
         {
-            if (!Queryable(collider, layerMask, triggers)) continue;
+            if (!Queryable(collider, layerMask, triggers) || !NearRay(collider, origin, dir, best, radius)) continue;
             var shape = collider.ComputeShape();
             if (!ShapeMath.SphereCast(shape, origin, dir, radius, best, out var distance, out var point, out var normal)) continue;
             best = distance;
@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (var collider in colliders)
             {
-                if (!Queryable(collider, layerMask, triggers)) continue;
+                if (!Queryable(collider, layerMask, triggers) || !NearRay(collider, origin, dir, maxDistance, radius)) continue;
                 var shape = collider.ComputeShape();
                 if (ShapeMath.SphereCast(shape, origin, dir, radius, maxDistance, out var distance, out var point, out var normal))
                     hitScratch.Add(new RaycastHit(collider, point, normal, distance));
@@ -111,6 +111,9 @@ public sealed partial class PhysicsWorld
     private bool Overlaps(Collider collider, in WorldShape probe, int layerMask, QueryTriggerInteraction triggers)
     {
         if (!Queryable(collider, layerMask, triggers)) return false;
+        collider.BoundingSphere(out var center, out var reach);
+        var probeReach = (probe.Max - probe.Min).Length() * 0.5f + reach;
+        if (Vector3.DistanceSquared(center, probe.Center) > probeReach * probeReach) return false;
         var shape = collider.ComputeShape();
         if (!shape.BoundsOverlap(probe, 0f)) return false;
         return ShapeMath.Touch(shape, probe, 0f, out var contact) && contact.Separation <= 0f;
@@ -127,6 +130,18 @@ public sealed partial class PhysicsWorld
             QueryTriggerInteraction.Ignore => false,
             _ => QueriesHitTriggers,
         };
+    }
+
+    /// <summary>Whether the collider's bounding sphere, grown by <paramref name="grow"/>, comes within reach of the ray.</summary>
+    private static bool NearRay(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, float grow)
+    {
+        collider.BoundingSphere(out var center, out var reach);
+        reach += grow;
+        var offset = center - origin;
+        var along = Vector3.Dot(offset, direction);
+        if (along < -reach || along > maxDistance + reach) return false;
+        var nearest = direction * Math.Clamp(along, 0f, maxDistance);
+        return Vector3.DistanceSquared(offset, nearest) <= reach * reach;
     }
 
     private RaycastHit[] SortedHits()

@@ -9,6 +9,10 @@ public sealed class SphereCollider : Collider
 
     public float radius { get; set; } = 0.5f;
 
+    private protected override float LocalReach => radius;
+
+    private protected override Vector3 LocalOffset => center;
+
     internal override WorldShape ComputeShape()
     {
         var scale = transform.lossyScale;

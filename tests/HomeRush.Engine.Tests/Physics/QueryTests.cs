@@ -138,6 +138,26 @@ public sealed class QueryTests : IDisposable
         Assert.Empty(Physics.OverlapBox(new Vector3(5f, 0f, 1.2f), plank, MathX.Euler(0f, 90f, 0f)));
     }
 
+    [Fact]
+    public void Closest_points_and_bounds_follow_the_scale_and_turn_of_the_transform()
+    {
+        var crate = Box("crate", new Vector3(10f, 0f, 0f), Vector3.One, rotation: MathX.Euler(0f, 90f, 0f));
+        crate.transform.localScale = new Vector3(4f, 1f, 2f);
+        var pole = new GameObject("pole");
+        pole.transform.localScale = new Vector3(2f, 3f, 1f);
+        var capsule = pole.AddComponent<CapsuleCollider>();
+
+        // Turned a quarter, the box is 2 wide on x and 4 deep on z.
+        var crateBox = crate.GetComponent<Collider>()!;
+        AssertNear(new Vector3(2f, 1f, 4f), crateBox.bounds.size);
+        AssertNear(new Vector3(10f, 0f, 2f), crateBox.ClosestPoint(new Vector3(10f, 0f, 9f)));
+        AssertNear(new Vector3(10.5f, 0.2f, 1f), crateBox.ClosestPoint(new Vector3(10.5f, 0.2f, 1f)));
+        // A capsule's radius grows with the larger cross axis (x: 2) and its height with its own axis (y: 3).
+        AssertNear(new Vector3(2f, 6f, 2f), capsule.bounds.size);
+        Assert.True(Physics.Raycast(new Vector3(5f, 0f, 0f), -Vector3.UnitX, out var side));
+        Assert.Equal(4f, side.distance, 3);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

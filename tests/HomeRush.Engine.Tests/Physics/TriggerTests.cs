@@ -90,6 +90,22 @@ public sealed class TriggerTests : IDisposable
             Assert.Equal(["enter:zone", "exit:zone", "enter:zone"], insider.Events);
     }
 
+    [Fact]
+    public void A_knife_switched_off_and_on_again_between_two_steps_still_strikes_anew()
+    {
+        var knife = Box("knife", Vector3.Zero, new Vector3(0.2f, 0.2f, 1f), trigger: true);
+        var knifeLog = knife.AddComponent<EventRecorder>();
+        Sphere("enemy", Vector3.Zero, 0.5f);
+        world.Steps();
+
+        var blade = knife.GetComponent<Collider>()!;
+        blade.enabled = false;
+        blade.enabled = true;
+        world.Steps();
+
+        Assert.Equal(["enter:enemy", "exit:enemy", "enter:enemy"], knifeLog.Events);
+    }
+
     [Theory]
     [InlineData("disable", true)]
     [InlineData("deactivate", false)]
