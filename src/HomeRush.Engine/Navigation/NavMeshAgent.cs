@@ -5,7 +5,8 @@ namespace HomeRush.Engine.Navigation;
 /// a destination is set (<see cref="pathPending"/> is always false). Each Update the agent speeds up
 /// by <see cref="acceleration"/> up to <see cref="speed"/>, brakes so that it halts
 /// <see cref="stoppingDistance"/> short of the end, moves its transform on the floor plane (keeping
-/// its height) and turns towards where it is going at <see cref="angularSpeed"/>.
+/// its height) and turns towards where it is going at <see cref="angularSpeed"/>. Clearance from walls
+/// comes from the grid's agent radius; agents do not steer round each other.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class NavMeshAgent : Behaviour
     private int corner;
     private float currentSpeed;
     private Vector3 requestedDestination;
+    private Vector3 currentVelocity;
 
     public float speed { get; set; } = 3.5f;
 
@@ -42,7 +44,16 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Halts the agent on its path; clearing it resumes the same path.</summary>
     public bool isStopped { get; set; }
 
-    public Vector3 velocity { get; set; }
+    /// <summary>The agent's motion per second in the last Update; setting it sets the speed it carries on with.</summary>
+    public Vector3 velocity
+    {
+        get => currentVelocity;
+        set
+        {
+            currentVelocity = value;
+            currentSpeed = value.Flat.Length();
+        }
+    }
 
     public bool hasPath => currentPath.Points.Count > 0;
 
@@ -97,8 +108,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         currentPath.ClearCorners();
         corner = 0;
-        velocity = Vector3.Zero;
-        currentSpeed = 0f;
+        Halt();
     }
 
     /// <summary>Puts the agent at <paramref name="position"/> at once, dropping its path; false when that is off the grid.</summary>
@@ -131,7 +141,7 @@ public sealed class NavMeshAgent : Behaviour
         var start = transform.position;
         var end = Advance(start, travel);
         var moved = end - start;
-        velocity = dt > 0f ? moved / dt : Vector3.Zero;
+        currentVelocity = dt > 0f ? moved / dt : Vector3.Zero;
         if (updatePosition) transform.position = end;
         if (updateRotation) TurnTowards(moved, dt);
     }
@@ -169,7 +179,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private void Halt()
     {
-        velocity = Vector3.Zero;
+        currentVelocity = Vector3.Zero;
         currentSpeed = 0f;
     }
 

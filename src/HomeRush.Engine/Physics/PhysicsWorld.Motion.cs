@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var body in bodies)
         {
-            if (!body.Counts || body.Slots.Count == 0 && !body.IsDynamic) continue;
+            if (!body.Counts) continue;
             SweepCodeMotion(body);
             ApplyMoveRequests(body);
             if (body.IsDynamic) Integrate(body, dt);

@@ -14,7 +14,12 @@ namespace HomeRush.Engine.Physics;
 /// <para>A collider stops counting when it is disabled, its object is deactivated, or it is destroyed.
 /// Whatever it was touching then gets an exit at the next step, delivered to each side that is still
 /// alive (an object still active in the hierarchy), so lists of "things in range" stay right. When it
-/// counts again, everything it overlaps reports a fresh entry.</para>
+/// counts again, everything it overlaps reports a fresh entry. Switching <see cref="Collider.enabled"/>
+/// off and on between two steps also ends its contacts and begins them anew (a knife's second strike);
+/// a SetActive off and on between two steps is not seen.</para>
+/// <para>Solid contacts: only a non-kinematic body is pushed, out of static colliders, kinematic bodies
+/// and (sharing the push by mass) other non-kinematic bodies. Static and kinematic colliders never
+/// collide with each other.</para>
 /// <para>Events go to every behaviour of a live object that has woken, enabled or not, and one that
 /// throws is logged without stopping the step. They are delivered after the whole step has moved,
 /// so a callback sees the settled positions.</para>

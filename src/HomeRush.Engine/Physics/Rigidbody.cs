@@ -74,8 +74,10 @@ public sealed class Rigidbody : Component
     /// <summary>This step's slots of the body's colliders in the physics world.</summary>
     internal List<int> Slots { get; } = new(2);
 
+    /// <summary>Pushes a non-kinematic body; a kinematic one ignores forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (isKinematic) return;
         switch (mode)
         {
             case ForceMode.Force:
