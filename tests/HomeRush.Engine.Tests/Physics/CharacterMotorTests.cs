@@ -68,4 +68,23 @@ public sealed class CharacterMotorTests : IDisposable
 
         Assert.Equal(4f, hero.transform.position.X, 3);
     }
+
+    [Fact]
+    public void Simple_move_falls_onto_the_floor_and_walks_on_it_grounded()
+    {
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var hero = Character(new Vector3(0f, 2f, 0f));
+        world.Steps();
+
+        for (var i = 0; i < 100; i++)
+        {
+            hero.SimpleMove(new Vector3(2f, 0f, 0f));
+            world.Steps();
+        }
+
+        Assert.True(hero.isGrounded);
+        Assert.Equal(0f, hero.transform.position.Y, 2);
+        Assert.Equal(2f * 100 * StepTime, hero.transform.position.X, 1);
+        Assert.Equal(2f, hero.velocity.X, 2);
+    }
 }

@@ -110,24 +110,30 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SweepMode.Velocity)]
-    [InlineData(SweepMode.AllMotion)]
-    public void A_fast_trigger_bullet_reports_the_thin_wall_it_crosses_to_both_sides(SweepMode sweep)
+    [InlineData("velocity")]
+    [InlineData("move position")]
+    [InlineData("transform")]
+    public void A_fast_trigger_bullet_reports_the_thin_wall_it_crosses_to_both_sides(string drive)
     {
         var wall = Box("wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 0.2f));
         var wallLog = wall.AddComponent<EventRecorder>();
         var bullet = Sphere("bullet", Vector3.Zero, 0.05f, trigger: true);
         bullet.tag = "Bullet";
         var bulletLog = bullet.AddComponent<EventRecorder>();
-        var body = Body(bullet, kinematic: sweep == SweepMode.AllMotion);
-        body.sweepMode = sweep;
+        var body = Body(bullet, kinematic: drive != "velocity");
+        if (drive == "transform") body.sweepMode = SweepMode.AllMotion;
         world.Steps();
 
+        // 200 units per second: 4 units a step, twenty times the wall's thickness.
+        var perStep = new Vector3(0f, 0f, 200f * StepTime);
         for (var i = 0; i < 10; i++)
         {
-            // A code-moved bullet jumps 4 units a step, as one moved in Update would.
-            if (sweep == SweepMode.AllMotion) bullet.transform.position += new Vector3(0f, 0f, 4f);
-            else body.velocity = new Vector3(0f, 0f, 200f);
+            switch (drive)
+            {
+                case "velocity": body.velocity = perStep / StepTime; break;
+                case "move position": body.MovePosition(body.position + perStep); break;
+                case "transform": bullet.transform.position += perStep; break;
+            }
             world.Steps();
         }
 
