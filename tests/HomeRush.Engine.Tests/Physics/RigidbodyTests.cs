@@ -45,17 +45,27 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(Quaternion.Identity, body.rotation);
     }
 
-    [Fact]
-    public void A_falling_ball_comes_to_rest_on_the_floor_with_one_entry_then_exits_when_it_rolls_off()
+    [Theory]
+    [InlineData("sphere", 0.5f)]
+    [InlineData("box", 0.5f)]
+    [InlineData("capsule", 1f)]
+    public void A_falling_body_comes_to_rest_on_the_floor_with_one_entry_then_exits_when_it_slides_off(string shape, float restHeight)
     {
         Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
-        var ball = Sphere("ball", new Vector3(0f, 2f, 0f), 0.5f);
+        var ball = new GameObject("ball");
+        ball.transform.position = new Vector3(0f, 2f, 0f);
+        switch (shape)
+        {
+            case "sphere": ball.AddComponent<SphereCollider>(); break;
+            case "box": ball.AddComponent<BoxCollider>(); break;
+            case "capsule": ball.AddComponent<CapsuleCollider>(); break;
+        }
         var body = Body(ball, gravity: true);
         var log = ball.AddComponent<EventRecorder>();
 
         world.Steps(100);
 
-        Assert.Equal(0.5f, body.position.Y, 1);
+        Assert.Equal(restHeight, body.position.Y, 1);
         Assert.Equal(["hit:floor"], log.Events);
         var impact = log.Collisions[0];
         Assert.True(Vector3.Dot(impact.GetContact(0).normal, Vector3.UnitY) > 0.99f, $"normal {impact.GetContact(0).normal}");
@@ -172,5 +182,29 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(-0.15f, light.position.X, 3);
         world.Steps(60);
         Assert.True(ghost.position.Y < -4f, "a body on an ignored layer falls through the floor");
+    }
+
+    [Fact]
+    public void A_capsule_body_driven_by_velocity_stands_on_the_floor_and_slides_along_a_wall()
+    {
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        Box("wall", new Vector3(3f, 1f, 0f), new Vector3(0.2f, 2f, 40f));
+        var hero = new GameObject("hero");
+        hero.transform.position = new Vector3(0f, 1f, 0f);
+        var capsule = hero.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.4f;
+        var body = Body(hero, gravity: true);
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+
+        for (var i = 0; i < 100; i++)
+        {
+            // Game code sets the walking velocity each step and leaves the fall to gravity.
+            body.velocity = new Vector3(3f, body.velocity.Y, 3f);
+            world.Steps();
+        }
+
+        Assert.Equal(2.9f - 0.4f, body.position.X, 2);
+        Assert.Equal(1f, body.position.Y, 1);
+        Assert.Equal(3f * 100 * StepTime, body.position.Z, 1);
     }
 }
