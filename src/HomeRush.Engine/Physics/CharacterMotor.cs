@@ -15,6 +15,9 @@ public sealed class CharacterMotor : Component
     private const int PushIterations = 4;
     private const float SubstepShare = 0.5f;
 
+    /// <summary>A small steady push down under <see cref="SimpleMove"/>, so walking keeps touching the ground.</summary>
+    private const float GroundStickSpeed = 1f;
+
     public bool enabled { get; set; } = true;
 
     public bool isGrounded { get; private set; }
@@ -56,7 +59,7 @@ public sealed class CharacterMotor : Component
     {
         var dt = Time.deltaTime;
         fallSpeed = isGrounded ? 0f : fallSpeed - Physics.gravity.Y * dt;
-        var motion = new Vector3(speed.X, 0f, speed.Z) * dt + Vector3.UnitY * (-(fallSpeed + 1f) * dt);
+        var motion = new Vector3(speed.X, 0f, speed.Z) * dt + Vector3.UnitY * (-(fallSpeed + GroundStickSpeed) * dt);
         Move(motion);
         return isGrounded;
     }

@@ -96,8 +96,6 @@ internal static class ShapeMath
         return outside + inside;
     }
 
-    public static bool Contains(in WorldShape shape, Vector3 p) => SignedDistance(shape, p) <= 0f;
-
     /// <summary>The contact of <paramref name="a"/> against <paramref name="b"/>; false when farther apart than <paramref name="margin"/>.</summary>
     public static bool Touch(in WorldShape a, in WorldShape b, float margin, out Contact contact)
     {
@@ -106,8 +104,8 @@ internal static class ShapeMath
         if (b.Kind == ShapeKind.Capsule)
         {
             var found = CapsuleBox(b, a, margin, out contact);
+            // Turned round to point at a; the point stays on the box's surface, which is where they meet.
             contact.Normal = -contact.Normal;
-            // The point lies on the box (a); move it to the capsule's surface side so both read the same spot.
             return found;
         }
         return BoxBox(a, b, margin, out contact);
