@@ -33,6 +33,9 @@ public sealed partial class NavGrid : IWorldSystem
 
     public bool IsBuilt { get; private set; }
 
+    /// <summary>Goes up with every build, so a path made on an older grid can be told apart.</summary>
+    public int Version { get; private set; }
+
     public NavGridSettings Settings => settings;
 
     public void Attach(World attachedTo)
@@ -58,6 +61,7 @@ public sealed partial class NavGrid : IWorldSystem
         AllocateSearch(Width * Depth);
         IsBuilt = true;
         dirty = false;
+        Version++;
         world.Log.Write($"Navigation grid built: {Width}x{Depth} cells of {size}, {walkable.Count(static w => w)} walkable");
     }
 

@@ -20,6 +20,8 @@ public sealed class NavMeshAgent : Behaviour
     private float currentSpeed;
     private Vector3 requestedDestination;
     private Vector3 currentVelocity;
+    private (int x, int z) pathGoalCell;
+    private int pathGridVersion = -1;
 
     public float speed { get; set; } = 3.5f;
 
@@ -96,9 +98,21 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         requestedDestination = target;
-        var status = Grid.FindPath(transform.position, target, currentPath.Points);
+        var grid = Grid;
+        grid.EnsureBuilt();
+        var goalCell = grid.CellOf(target);
+        // Chasers set their destination every frame: within the same cell the route stays the same.
+        if (hasPath && goalCell == pathGoalCell && pathGridVersion == grid.Version && pathStatus == NavMeshPathStatus.PathComplete &&
+            grid.IsWalkable(goalCell.x, goalCell.z))
+        {
+            currentPath.Points[^1] = target with { Y = grid.Settings.floorHeight };
+            return true;
+        }
+        var status = grid.FindPath(transform.position, target, currentPath.Points);
         currentPath.status = status;
         corner = currentPath.Points.Count > 1 ? 1 : 0;
+        pathGoalCell = goalCell;
+        pathGridVersion = grid.Version;
         return status == NavMeshPathStatus.PathComplete;
     }
 
