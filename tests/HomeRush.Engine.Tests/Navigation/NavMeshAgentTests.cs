@@ -109,4 +109,28 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.Equal(at, agent.transform.position);
         Assert.Equal(float.PositiveInfinity, agent.remainingDistance);
     }
+
+    [Fact]
+    public void An_agent_told_a_new_destination_every_frame_chases_it_round_a_wall()
+    {
+        Wall("wall", -2f, 0f, 12f, 0.4f);
+        Build();
+        var agent = Agent(Start, stoppingDistance: 0.5f);
+        agent.speed = 5f;
+        var target = new Vector3(6f, 0f, 6f);
+
+        // The quarry walks west along z = 6 at 2 units a second while the agent chases it.
+        var trail = new List<Vector3>();
+        for (var frame = 0; frame < 420; frame++)
+        {
+            target.X = MathF.Max(-6f, 6f - 2f * frame * FrameTime);
+            agent.SetDestination(target);
+            world.Frames(1);
+            trail.Add(agent.transform.position);
+        }
+        Assert.True(world.WalkUntilArrived(agent, trail));
+
+        Assert.DoesNotContain(trail, p => MathF.Abs(p.Z) < 0.6f && p.X < 4.4f);
+        Assert.InRange(Vector3.Distance(agent.transform.position, new Vector3(-6f, 0f, 6f)), 0.45f, 0.51f);
+    }
 }
