@@ -102,11 +102,14 @@ public sealed class NavMeshAgent : Behaviour
         grid.EnsureBuilt();
         var goalCell = grid.CellOf(target);
         // Chasers set their destination every frame: within the same cell the route stays the same.
-        if (hasPath && goalCell == pathGoalCell && pathGridVersion == grid.Version && pathStatus == NavMeshPathStatus.PathComplete &&
-            grid.IsWalkable(goalCell.x, goalCell.z))
+        if (hasPath && goalCell == pathGoalCell && pathGridVersion == grid.Version)
         {
-            currentPath.Points[^1] = target with { Y = grid.Settings.floorHeight };
-            return true;
+            if (pathStatus == NavMeshPathStatus.PathPartial) return false;
+            if (grid.IsWalkable(goalCell.x, goalCell.z))
+            {
+                currentPath.Points[^1] = target with { Y = grid.Settings.floorHeight };
+                return true;
+            }
         }
         var status = grid.FindPath(transform.position, target, currentPath.Points);
         currentPath.status = status;
