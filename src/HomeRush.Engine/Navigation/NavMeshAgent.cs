@@ -1,3 +1,5 @@
+using HomeRush.Engine.Physics.Geometry;
+
 namespace HomeRush.Engine.Navigation;
 
 /// <summary>
@@ -14,6 +16,9 @@ public sealed class NavMeshAgent : Behaviour
     private const float CornerReach = 0.01f;
 
     private const float ArrivalSlack = 1e-3f;
+
+    /// <summary>Farther than this many cells from its route, an agent plans again even for the same destination.</summary>
+    private const float OffRouteCells = 2f;
 
     private readonly NavMeshPath currentPath = new();
     private int corner;
@@ -102,7 +107,7 @@ public sealed class NavMeshAgent : Behaviour
         grid.EnsureBuilt();
         var goalCell = grid.CellOf(target);
         // Chasers set their destination every frame: within the same cell the route stays the same.
-        if (hasPath && goalCell == pathGoalCell && pathGridVersion == grid.Version)
+        if (hasPath && goalCell == pathGoalCell && pathGridVersion == grid.Version && StillOnRoute(grid.CellSize))
         {
             if (pathStatus == NavMeshPathStatus.PathPartial) return false;
             if (grid.IsWalkable(goalCell.x, goalCell.z))
@@ -117,6 +122,17 @@ public sealed class NavMeshAgent : Behaviour
         pathGoalCell = goalCell;
         pathGridVersion = grid.Version;
         return status == NavMeshPathStatus.PathComplete;
+    }
+
+    /// <summary>Whether the agent is still near the leg it is walking; moved away by code, it needs a new route.</summary>
+    private bool StillOnRoute(float cellSize)
+    {
+        var points = currentPath.Points;
+        var from = points[Math.Max(0, corner - 1)];
+        var to = points[corner];
+        var position = transform.position;
+        var flat = new Vector3(position.X, from.Y, position.Z);
+        return Vector3.Distance(flat, ShapeMath.ClosestOnSegment(from, to, flat)) <= cellSize * OffRouteCells;
     }
 
     public bool CalculatePath(Vector3 target, NavMeshPath result) => Grid.CalculatePath(transform.position, target, result);
