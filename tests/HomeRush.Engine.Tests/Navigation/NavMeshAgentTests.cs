@@ -133,4 +133,23 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.DoesNotContain(trail, p => MathF.Abs(p.Z) < 0.6f && p.X < 4.4f);
         Assert.InRange(Vector3.Distance(agent.transform.position, new Vector3(-6f, 0f, 6f)), 0.45f, 0.51f);
     }
+
+    [Fact]
+    public void An_agent_moved_by_code_plans_again_for_the_same_destination()
+    {
+        Wall("wall", -2f, 0f, 12f, 0.4f);
+        Build();
+        var agent = Agent(Start);
+        agent.SetDestination(new Vector3(-6f, 0f, -6f));
+        world.Frames(10);
+
+        // Set down beyond the wall: the old route would lead straight back through it.
+        agent.transform.position = new Vector3(-6f, 0f, 5f);
+        agent.SetDestination(new Vector3(-6f, 0f, -6f));
+        var trail = new List<Vector3>();
+        Assert.True(world.WalkUntilArrived(agent, trail));
+
+        Assert.DoesNotContain(trail, p => MathF.Abs(p.Z) < 0.6f && p.X < 4.4f);
+        Assert.True(Vector3.Distance(agent.transform.position, new Vector3(-6f, 0f, -6f)) < 0.01f);
+    }
 }
