@@ -20,6 +20,9 @@ namespace HomeRush.Engine.Physics;
 /// <para>Solid contacts: only a non-kinematic body is pushed, out of static colliders, kinematic bodies
 /// and (sharing the push by mass) other non-kinematic bodies. Static and kinematic colliders never
 /// collide with each other.</para>
+/// <para>Sweeps: a body's own motion (velocity, MovePosition) is swept for solids and triggers when it
+/// is fast. Setting a transform is a teleport and only its end is seen, unless the body's
+/// <see cref="Rigidbody.sweepMode"/> is <see cref="SweepMode.AllMotion"/> (bullets moved in Update).</para>
 /// <para>Events go to every behaviour of a live object that has woken, enabled or not, and one that
 /// throws is logged without stopping the step. They are delivered after the whole step has moved,
 /// so a callback sees the settled positions.</para>
