@@ -20,6 +20,8 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Farther than this many cells from its route, an agent plans again even for the same destination.</summary>
     private const float OffRouteCells = 2f;
 
+    private const int MoveRefinements = 8;
+
     private readonly NavMeshPath currentPath = new();
     private int corner;
     private float currentSpeed;
@@ -142,6 +144,27 @@ public sealed class NavMeshAgent : Behaviour
         currentPath.ClearCorners();
         corner = 0;
         Halt();
+    }
+
+    /// <summary>Shifts the agent by <paramref name="offset"/> (a knock-back), as far as walkable ground goes; the path is kept.</summary>
+    public void Move(Vector3 offset)
+    {
+        var grid = Grid;
+        var from = transform.position;
+        var to = from + offset.Flat;
+        if (grid.LineIsWalkable(from, to))
+        {
+            transform.position = to;
+            return;
+        }
+        // Halve the step until it fits, so an agent shoved at a wall ends up beside it.
+        var step = offset.Flat;
+        for (var i = 0; i < MoveRefinements; i++)
+        {
+            step *= 0.5f;
+            if (grid.LineIsWalkable(from, from + step)) from += step;
+        }
+        transform.position = from;
     }
 
     /// <summary>Puts the agent at <paramref name="position"/> at once, dropping its path; false when that is off the grid.</summary>

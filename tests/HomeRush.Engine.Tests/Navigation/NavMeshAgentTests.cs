@@ -152,4 +152,20 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.DoesNotContain(trail, p => MathF.Abs(p.Z) < 0.6f && p.X < 4.4f);
         Assert.True(Vector3.Distance(agent.transform.position, new Vector3(-6f, 0f, -6f)) < 0.01f);
     }
+
+    [Theory]
+    [InlineData(-3f, -3f)]
+    [InlineData(3f, 1.5f)]
+    public void A_knocked_back_agent_moves_only_as_far_as_walkable_ground_goes(float push, float expectedX)
+    {
+        // Grown by the agent radius, the wall's ground ends at x = 1.5.
+        Wall("wall", 2.5f, 0f, 1.2f, 16f);
+        Build();
+        var agent = Agent(Vector3.Zero);
+
+        agent.Move(new Vector3(push, 0f, 0f));
+
+        Assert.Equal(expectedX, agent.transform.position.X, 1);
+        Assert.True(agent.isOnNavMesh);
+    }
 }
