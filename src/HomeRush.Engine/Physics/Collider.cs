@@ -5,7 +5,9 @@ namespace HomeRush.Engine.Physics;
 /// <summary>
 /// A shape that takes part in physics. It counts only while <see cref="enabled"/> and its object is
 /// active in the hierarchy. A collider belongs to the nearest <see cref="Rigidbody"/> on its object or
-/// a parent; without one it is static.
+/// a parent; without one it is static. When it stops counting, whatever it touched hears an exit at
+/// the next physics step (those still alive), and it pairs afresh when it counts again; see
+/// <see cref="PhysicsWorld"/> for the whole rule.
 /// </summary>
 public abstract class Collider : Component
 {
