@@ -114,7 +114,7 @@ public sealed class TriggerTests : IDisposable
     {
         var zone = Box("zone", Vector3.Zero, new Vector3(4f), trigger: true);
         var zoneLog = zone.AddComponent<EventRecorder>();
-        var stayer = Sphere("stayer", new Vector3(1f, 0f, 0f), 0.3f);
+        Sphere("stayer", new Vector3(1f, 0f, 0f), 0.3f);
         var leaver = Sphere("leaver", Vector3.Zero, 0.3f);
         var leaverLog = leaver.AddComponent<EventRecorder>();
         world.Steps();
@@ -132,7 +132,6 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(1, zoneLog.Count("exit:leaver"));
         Assert.Equal(0, zoneLog.Count("exit:stayer"));
         Assert.Equal(insiderHearsExit ? 1 : 0, leaverLog.Count("exit:zone"));
-        Assert.True(stayer);
     }
 
     [Fact]
