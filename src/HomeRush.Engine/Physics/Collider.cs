@@ -12,6 +12,7 @@ namespace HomeRush.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool enabledFlag = true;
+    private int enabledSwitches;
 
     protected Collider()
     {
@@ -24,7 +25,7 @@ public abstract class Collider : Component
         get => enabledFlag;
         set
         {
-            if (value && !enabledFlag) SwitchedOn++;
+            if (value && !enabledFlag) enabledSwitches++;
             enabledFlag = value;
         }
     }
@@ -49,8 +50,8 @@ public abstract class Collider : Component
 
     internal int Id { get; }
 
-    /// <summary>How many times it was switched back on: a pair made before a switch is a pair no more, even within one step.</summary>
-    internal int SwitchedOn { get; private set; }
+    /// <summary>How many times it was switched back on (itself or its object): a pair made before a switch is a pair no more, even within one step.</summary>
+    internal int SwitchedOn => enabledSwitches + gameObject.ActivationCount;
 
     /// <summary>The step this collider last counted at, and its bounds then.</summary>
     internal int LastStep { get; set; } = -1;

@@ -15,8 +15,8 @@ namespace HomeRush.Engine.Physics;
 /// Whatever it was touching then gets an exit at the next step, delivered to each side that is still
 /// alive (an object still active in the hierarchy), so lists of "things in range" stay right. When it
 /// counts again, everything it overlaps reports a fresh entry. Switching <see cref="Collider.enabled"/>
-/// off and on between two steps also ends its contacts and begins them anew (a knife's second strike);
-/// a SetActive off and on between two steps is not seen.</para>
+/// or its object off and on between two steps also ends its contacts and begins them anew (a knife's
+/// second strike).</para>
 /// <para>Solid contacts: only a non-kinematic body is pushed, out of static colliders, kinematic bodies
 /// and (sharing the push by mass) other non-kinematic bodies. Static and kinematic colliders never
 /// collide with each other.</para>

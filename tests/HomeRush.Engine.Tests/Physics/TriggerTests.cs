@@ -90,8 +90,10 @@ public sealed class TriggerTests : IDisposable
             Assert.Equal(["enter:zone", "exit:zone", "enter:zone"], insider.Events);
     }
 
-    [Fact]
-    public void A_knife_switched_off_and_on_again_between_two_steps_still_strikes_anew()
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("object")]
+    public void A_knife_switched_off_and_on_again_between_two_steps_still_strikes_anew(string how)
     {
         var knife = Box("knife", Vector3.Zero, new Vector3(0.2f, 0.2f, 1f), trigger: true);
         var knifeLog = knife.AddComponent<EventRecorder>();
@@ -99,8 +101,16 @@ public sealed class TriggerTests : IDisposable
         world.Steps();
 
         var blade = knife.GetComponent<Collider>()!;
-        blade.enabled = false;
-        blade.enabled = true;
+        if (how == "collider")
+        {
+            blade.enabled = false;
+            blade.enabled = true;
+        }
+        else
+        {
+            knife.SetActive(false);
+            knife.SetActive(true);
+        }
         world.Steps();
 
         Assert.Equal(["enter:enemy", "exit:enemy", "enter:enemy"], knifeLog.Events);
