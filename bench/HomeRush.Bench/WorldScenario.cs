@@ -1,17 +1,25 @@
 using System.Collections;
 using System.Diagnostics;
 using HomeRush.Engine;
+using HomeRush.Engine.Navigation;
+using HomeRush.Engine.Physics;
 
 namespace HomeRush.Bench;
 
 /// <summary>
-/// A headless world of moving objects with behaviours and routines, stepped at 60 frames a second:
-/// the engine's steady-state cost per frame, without any window.
+/// A headless arena of 500 objects stepped at 60 frames a second: walls, wandering trigger items with
+/// behaviours, bouncing bodies, blinking routines and a few navigation agents crossing the arena. The
+/// engine's steady-state cost per frame, without any window.
 /// </summary>
 public static class WorldScenario
 {
     private const float FrameTime = 1f / 60f;
     private const int WarmUpFrames = 300;
+    private const float HalfLength = 30f;
+    private const float HalfWidth = 15f;
+    private const int Walls = 40;
+    private const int Bodies = 60;
+    private const int Agents = 6;
 
     public static void Run(int objects, int frames)
     {
@@ -38,12 +46,75 @@ public static class WorldScenario
 
     private static void Populate(int objects)
     {
-        for (var i = 0; i < objects; i++)
+        var floor = new GameObject("floor");
+        floor.AddComponent<BoxCollider>().size = new Vector3(HalfLength * 2f, 0.2f, HalfWidth * 2f);
+        floor.transform.position = new Vector3(0f, -0.1f, 0f);
+        for (var i = 0; i < Walls; i++)
         {
-            var obj = new GameObject($"thing {i}");
-            obj.transform.position = new Vector3(Random.Range(-30f, 30f), 0f, Random.Range(-15f, 15f));
-            obj.AddComponent<Wanderer>();
-            if (i % 5 == 0) obj.AddComponent<Blinker>();
+            var wall = new GameObject($"wall {i}");
+            wall.transform.position = RandomPoint(1f);
+            wall.transform.rotation = MathX.Euler(0f, Random.Range(0f, 180f), 0f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(Random.Range(1f, 4f), 2f, 0.4f);
+        }
+        NavMesh.Build(new NavGridSettings { area = Bounds.FromMinMax(new Vector3(-HalfLength, -1f, -HalfWidth), new Vector3(HalfLength, 3f, HalfWidth)) });
+
+        var rest = objects - Walls - 1;
+        for (var i = 0; i < rest; i++)
+        {
+            if (i < Bodies) MakeBody(i);
+            else if (i < Bodies + Agents) MakeAgent(i);
+            else MakeItem(i);
+        }
+    }
+
+    private static void MakeItem(int i)
+    {
+        var obj = new GameObject($"item {i}") { tag = "Item" };
+        obj.transform.position = RandomPoint(0.5f);
+        var trigger = obj.AddComponent<SphereCollider>();
+        trigger.radius = 0.5f;
+        trigger.isTrigger = true;
+        obj.AddComponent<Wanderer>();
+        if (i % 5 == 0) obj.AddComponent<Blinker>();
+    }
+
+    private static void MakeBody(int i)
+    {
+        var obj = new GameObject($"ball {i}");
+        obj.transform.position = RandomPoint(3f);
+        obj.AddComponent<SphereCollider>().radius = 0.3f;
+        var body = obj.AddComponent<Rigidbody>();
+        body.velocity = new Vector3(Random.Range(-5f, 5f), 0f, Random.Range(-5f, 5f));
+    }
+
+    private static void MakeAgent(int i)
+    {
+        var obj = new GameObject($"agent {i}");
+        obj.transform.position = new Vector3(-HalfLength + 2f, 0f, Random.Range(-HalfWidth + 2f, HalfWidth - 2f));
+        obj.AddComponent<NavMeshAgent>().speed = 4f;
+        obj.AddComponent<Patroller>();
+    }
+
+    private static Vector3 RandomPoint(float height) =>
+        new(Random.Range(-HalfLength + 1f, HalfLength - 1f), height, Random.Range(-HalfWidth + 1f, HalfWidth - 1f));
+
+    /// <summary>Crosses the arena from end to end, re-planning when it arrives.</summary>
+    private sealed class Patroller : Behaviour
+    {
+        private NavMeshAgent agent = null!;
+        private float side = 1f;
+
+        protected override void Start()
+        {
+            agent = GetComponent<NavMeshAgent>()!;
+            agent.SetDestination(new Vector3(HalfLength - 2f, 0f, transform.position.Z));
+        }
+
+        protected override void Update()
+        {
+            if (agent.remainingDistance > agent.stoppingDistance + 0.1f) return;
+            side = -side;
+            agent.SetDestination(new Vector3(side * (HalfLength - 2f), 0f, Random.Range(-HalfWidth + 2f, HalfWidth - 2f)));
         }
     }
 
@@ -59,7 +130,11 @@ public static class WorldScenario
         {
             var angle = Noise.Perlin(seed, Time.time * 0.2f) * MathF.Tau * 2f;
             var direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            transform.position += direction * (Speed * Time.deltaTime);
+            var next = transform.position + direction * (Speed * Time.deltaTime);
+            // Stay inside the arena: turn back at its edge rather than wander off.
+            next.X = Math.Clamp(next.X, -HalfLength, HalfLength);
+            next.Z = Math.Clamp(next.Z, -HalfWidth, HalfWidth);
+            transform.position = next;
             transform.rotation = MathX.RotateTowards(transform.rotation, MathX.LookRotation(direction), 360f * Time.deltaTime);
         }
     }
