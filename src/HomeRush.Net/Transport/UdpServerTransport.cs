@@ -24,6 +24,7 @@ public sealed class UdpServerTransport : IServerTransport
             AutoRecycle = true,
             DisconnectTimeout = UdpTuning.DisconnectTimeoutMs,
             ChannelsCount = 1,
+            IPv6Enabled = false,
         };
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         events.PeerConnectedEvent += peer =>
