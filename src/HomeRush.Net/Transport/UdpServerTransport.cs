@@ -25,6 +25,7 @@ public sealed class UdpServerTransport : IServerTransport
             DisconnectTimeout = UdpTuning.DisconnectTimeoutMs,
             ChannelsCount = 1,
             IPv6Enabled = false,
+            UpdateTime = UdpTuning.UpdateMilliseconds,
         };
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         events.PeerConnectedEvent += peer =>
