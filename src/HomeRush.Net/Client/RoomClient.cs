@@ -189,9 +189,9 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     /// <summary>The connection is over: the room is left here, and the game hears of it once.</summary>
     private void Finish(DisconnectCause cause)
     {
-        var t = transport;
+        // The link may be the one reporting this from inside its own poll: it is let go after the frame starts again.
+        if (transport is { } link) world.MainThread.Post(link.Dispose);
         transport = null;
-        t?.Dispose();
         ClearRoom();
         InLobby = false;
         State = ClientState.Disconnected;

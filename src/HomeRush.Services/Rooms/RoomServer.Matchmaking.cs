@@ -49,7 +49,11 @@ public sealed partial class RoomServer
         }
     }
 
+    /// <summary>Inactive places are checked this often, not every tick: a tenth of a second late is no matter.</summary>
+    private const double ExpiryCheckSeconds = 0.1;
+
     private readonly List<ServerRoom> closedRooms = [];
+    private double nextExpiryCheck;
 
     private void CreateRoom(ServerPeer peer, CreateRoomMessage create)
     {
@@ -215,6 +219,8 @@ public sealed partial class RoomServer
 
     private void ExpireInactiveMembers()
     {
+        if (now < nextExpiryCheck) return;
+        nextExpiryCheck = now + ExpiryCheckSeconds;
         foreach (var room in roomOrder.ToArray())
             foreach (var member in room.Members.Values.ToArray())
                 if (!member.IsActive && member.InactiveUntil <= now) RemoveMember(room, member);
