@@ -203,6 +203,11 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
         if (transport is null) return;
         writer.Clear();
         MessageCodec.Encode(message, writer);
+        if (writer.Length > NetLimits.MaxClientMessageBytes)
+        {
+            Log.Write($"{message.Kind} not sent: {writer.Length} bytes is over the server's bound of {NetLimits.MaxClientMessageBytes}");
+            return;
+        }
         transport.Send(writer.Written, mode);
     }
 

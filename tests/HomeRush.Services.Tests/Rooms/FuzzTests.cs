@@ -90,6 +90,23 @@ public sealed class FuzzTests
     }
 
     [Fact]
+    public void A_message_over_the_size_bound_is_dropped_before_it_is_read()
+    {
+        using var cluster = new LockstepCluster();
+        var ann = cluster.AddClient("ann");
+        var bob = cluster.AddClient("bob");
+        cluster.FillRoom(null, ann, bob);
+        var huge = new RpcMessage(1, TestContent.LobbyViewId, "RPC_Note", WireTarget.Others, 0, 0,
+            [.. Enumerable.Repeat<object?>(new string('x', NetLimits.MaxStringLength), NetLimits.MaxArguments)]);
+
+        cluster.Links[ann].Send(MessageCodec.Encode(huge), DeliveryMode.ReliableOrdered);
+        cluster.RunTicks(3);
+
+        Assert.Contains(cluster.Server.Log.Lines, l => l.Contains($"over the bound of {NetLimits.MaxClientMessageBytes}"));
+        Assert.Empty(TestContent.SceneTally(bob, TestContent.LobbyViewId).Calls);
+    }
+
+    [Fact]
     public void A_flood_past_the_rate_bound_is_dropped_and_said_once_a_second()
     {
         using var cluster = new LockstepCluster(options: new RoomServerOptions { MessagesPerSecond = 50, MessageBurst = 100 });
