@@ -99,6 +99,8 @@ public sealed partial class RoomClient
             return true;
         }
         State = ClientState.Leaving;
+        // Only a kept place can be gone back to.
+        if (!becomeInactive) lastRoom = null;
         Send(new LeaveRoomMessage(becomeInactive));
         return true;
     }
@@ -115,7 +117,7 @@ public sealed partial class RoomClient
             return false;
         }
         var ticket = lastRoom;
-        Connect(settings);
+        if (!Connect(settings)) return false;
         rejoin = ticket;
         return true;
     }

@@ -99,7 +99,7 @@ public sealed partial class RoomClient
     public GameObject? Instantiate(string path, Vector3 position, Quaternion rotation)
     {
         using var _ = world.Enter();
-        if (!offline && !InRoom)
+        if (!InRoom)
         {
             Log.Write($"Instantiate of '{path}' refused: not in a room");
             return null;

@@ -72,7 +72,21 @@ internal static class RpcInvoker
 
     private static MethodInfo[] MethodsOf(Type type, string name) =>
         Cache.GetOrAdd((type, name), static key =>
-            [.. key.Item1.GetMethods(Methods).Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition)]);
+            [.. key.Item1.GetMethods(Methods).Where(m => m.Name == key.Item2 && IsCallable(m))]);
+
+    /// <summary>
+    /// A peer names the method, so the engine's own hooks (life cycle, room callbacks, the stream)
+    /// are out of its reach: only methods the game's behaviours declare themselves are handlers.
+    /// </summary>
+    private static bool IsCallable(MethodInfo method)
+    {
+        if (method.IsGenericMethodDefinition || method.IsSpecialName || method.Name == nameof(IStreamObserver.OnSerializeView)) return false;
+        var declaredBy = method.GetBaseDefinition().DeclaringType;
+        return declaredBy is not null && !EngineTypes.Contains(declaredBy);
+    }
+
+    private static readonly HashSet<Type> EngineTypes =
+        [typeof(object), typeof(EngineObject), typeof(Component), typeof(Behaviour), typeof(RoomCallbacks), typeof(NetworkView)];
 
     private static string Describe(object?[] args) =>
         string.Join(", ", args.Select(a => a?.GetType().Name ?? "null"));

@@ -92,6 +92,8 @@ public sealed class RemoteCallTests : IDisposable
     [InlineData("RPC_Add", new object[] { 1.5f })]
     [InlineData("RPC_Add", new object[] { 1, 2 })]
     [InlineData("RPC_Missing", new object[] { 1 })]
+    [InlineData("OnDestroy", new object[0])]
+    [InlineData("Update", new object[0])]
     public void A_call_whose_arguments_fit_no_handler_is_dropped_with_a_log_line(string method, object[] args)
     {
         Call(0, method, RpcTarget.Others, args);
