@@ -16,6 +16,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     private World world = null!;
     private IClientTransport? transport;
     private ConnectSettings? settings;
+    private IClientTransport? polling;
     private Func<double> clock = RealClock();
     private readonly PacketWriter writer = new(256);
 
@@ -102,9 +103,14 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
 
     private void Poll()
     {
-        if (transport is null) return;
-        transport.Poll(this);
+        if (transport is not { } link) return;
+        polling = link;
+        link.Poll(this);
+        polling = null;
     }
+
+    /// <summary>False for events of a link that a callback of this same poll has already closed or replaced.</summary>
+    private bool FromCurrentLink => polling is null || polling == transport;
 
     private void EndOfFrame()
     {
@@ -114,18 +120,20 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
 
     void IClientTransportListener.OnTransportConnected()
     {
+        if (!FromCurrentLink) return;
         Send(new HelloMessage(settings?.AppVersion ?? "1", NickName));
     }
 
     void IClientTransportListener.OnTransportDisconnected(string reason)
     {
-        if (State == ClientState.Disconnected) return;
+        if (State == ClientState.Disconnected || !FromCurrentLink) return;
         Log.Write($"Connection to the room server lost: {reason}");
         Finish(DisconnectCause.ConnectionLost);
     }
 
     void IClientTransportListener.OnTransportData(ReadOnlySpan<byte> data)
     {
+        if (!FromCurrentLink) return;
         INetMessage message;
         try
         {

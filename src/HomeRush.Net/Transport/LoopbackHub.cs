@@ -29,6 +29,18 @@ public sealed class LoopbackHub
         }
     }
 
+    /// <summary>The client sees its link drop while the server has not noticed yet, as after a network change.</summary>
+    public void DropOnClientSide(LoopbackClientTransport client)
+    {
+        lock (gate)
+        {
+            if (client.Peer == 0) return;
+            clients.Remove(client.Peer);
+            client.Enqueue(new ClientEvent(ClientEventKind.Disconnected, null, "link lost"));
+            client.Peer = 0;
+        }
+    }
+
     internal void Connect(LoopbackClientTransport client)
     {
         lock (gate)
@@ -67,9 +79,11 @@ public sealed class LoopbackHub
     {
         lock (gate)
         {
-            if (!clients.Remove(peer, out var client)) return;
-            client.Enqueue(new ClientEvent(ClientEventKind.Disconnected, null, "disconnected by the server"));
-            client.Peer = 0;
+            if (clients.Remove(peer, out var client))
+            {
+                client.Enqueue(new ClientEvent(ClientEventKind.Disconnected, null, "disconnected by the server"));
+                client.Peer = 0;
+            }
             toServer.Enqueue(new ServerEvent(ServerEventKind.Disconnected, peer, null));
         }
     }

@@ -121,14 +121,23 @@ public sealed partial class RoomServer
 
     private void Rejoin(ServerPeer peer, ServerRoom room, JoinRoomMessage join)
     {
-        if (!room.Members.TryGetValue(join.RejoinActor, out var member) || member.IsActive || member.RejoinToken != join.RejoinToken)
+        if (!room.Members.TryGetValue(join.RejoinActor, out var member) || member.RejoinToken != join.RejoinToken)
         {
             Refuse(peer, Operation.JoinRoom, FailureCode.NotAllowed, $"actor {join.RejoinActor} cannot rejoin '{room.Name}'");
             return;
         }
+        // The client saw its link drop before this server did: the new link takes the place over,
+        // and the others, for whom the player never left, hear nothing.
+        var takeOver = member.Peer is not null;
+        if (member.Peer is { } stale)
+        {
+            stale.Room = null;
+            stale.Actor = 0;
+            transport.Disconnect(stale.Id);
+        }
         member.Peer = peer;
         member.NickName = peer.NickName;
-        EnterRoom(peer, room, member, created: false);
+        EnterRoom(peer, room, member, created: false, announce: !takeOver);
     }
 
     private void Admit(ServerPeer peer, ServerRoom room, bool created)
@@ -139,7 +148,7 @@ public sealed partial class RoomServer
     }
 
     /// <summary>Answers the joiner with the room and its buffer, in order, then tells the others.</summary>
-    private void EnterRoom(ServerPeer peer, ServerRoom room, RoomMember member, bool created)
+    private void EnterRoom(ServerPeer peer, ServerRoom room, RoomMember member, bool created, bool announce = true)
     {
         peer.Room = room;
         peer.Actor = member.Actor;
@@ -152,7 +161,7 @@ public sealed partial class RoomServer
         Send(peer, new JoinedRoomMessage(room.Name, room.MaxPlayers, room.IsOpen, room.IsVisible, created, member.Actor,
             room.MasterActor, member.RejoinToken, TimeFor(peer), room.SceneIndex, players));
         foreach (var entry in room.Buffer) transport.Send(peer.Id, entry.Bytes, Net.Transport.DeliveryMode.ReliableOrdered);
-        Broadcast(room, new PlayerEnteredMessage(RecordOf(member)), except: peer);
+        if (announce) Broadcast(room, new PlayerEnteredMessage(RecordOf(member)), except: peer);
     }
 
     private static PlayerRecord RecordOf(RoomMember member) =>

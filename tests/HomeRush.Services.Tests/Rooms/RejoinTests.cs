@@ -50,6 +50,38 @@ public sealed class RejoinTests : IDisposable
     }
 
     [Fact]
+    public void A_client_that_saw_its_link_drop_first_takes_its_place_back_before_the_server_notices()
+    {
+        cluster.Hub.DropOnClientSide(cluster.Links[bob]);
+        cluster.RunTicks(2);
+        Assert.False(Client(ann).CurrentRoom!.GetPlayer(2)!.IsInactive);
+        var heardBefore = Events(ann).Lines.Count;
+
+        Do(bob, () => RoomService.ReconnectAndRejoin());
+        cluster.RunUntil(() => Client(bob).InRoom);
+        Do(bob, () => RoomServiceView(LobbyViewId).RPC("RPC_Add", RpcTarget.Others, 6));
+        cluster.RunTicks(3);
+
+        Assert.Equal(2, Client(bob).LocalPlayer.ActorNumber);
+        Assert.Equal(6, SceneTally(ann, LobbyViewId).Total);
+        Assert.Equal(heardBefore, Events(ann).Lines.Count);
+        Assert.Equal(2, cluster.Server.PeerCount);
+    }
+
+    [Fact]
+    public void A_rejoin_with_the_wrong_token_is_refused()
+    {
+        var intruder = cluster.AddClient("eve");
+        var link = cluster.Links[intruder];
+        link.Send(Net.Protocol.MessageCodec.Encode(new Net.Protocol.Messages.JoinRoomMessage("arena", 2, 12345)), Net.Transport.DeliveryMode.ReliableOrdered);
+        cluster.RunTicks(3);
+
+        Assert.Contains(cluster.Server.Log.Lines, l => l.Contains("actor 2 cannot rejoin 'arena'"));
+        Assert.Equal(2, Client(bob).LocalPlayer.ActorNumber);
+        Assert.True(Client(bob).InRoom);
+    }
+
+    [Fact]
     public void An_inactive_place_is_kept_only_for_the_rooms_inactive_time()
     {
         Do(bob, () => RoomService.LeaveRoom(becomeInactive: true));

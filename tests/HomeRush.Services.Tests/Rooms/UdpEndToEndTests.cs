@@ -71,8 +71,10 @@ public sealed class UdpEndToEndTests : IDisposable
         Until(() => Client(bob).InRoom);
         Do(ann, () => RoomServiceView(LobbyViewId).RPC("RPC_Note", RpcTarget.AllBuffered, "countdown"));
         Do(bob, () => RoomServiceView(LobbyViewId).RPC("RPC_Add", RpcTarget.Others, 2));
+        // Links race each other: cid joins only once bob's call has been through, so it cannot see it.
+        Until(() => SceneTally(ann, LobbyViewId).Total == 2);
         Do(cid, () => RoomService.JoinRandomRoom());
-        Until(() => Client(cid).InRoom && SceneTally(cid, LobbyViewId).Calls.Count == 1 && SceneTally(ann, LobbyViewId).Total == 2);
+        Until(() => Client(cid).InRoom && SceneTally(cid, LobbyViewId).Calls.Count == 1);
 
         Assert.Equal([1, 2, 3], worlds.Select(w => Client(w).LocalPlayer.ActorNumber));
         Assert.Equal(0, SceneTally(bob, LobbyViewId).Total);
