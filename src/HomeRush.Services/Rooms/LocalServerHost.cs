@@ -16,17 +16,33 @@ public static class LocalServerHost
 {
     public const string Loopback = "127.0.0.1";
 
-    /// <summary>How long a HomeRush server gets to answer the probe before this process starts its own.</summary>
-    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromMilliseconds(600);
+    /// <summary>
+    /// How long a HomeRush server gets to answer the probe before this process starts its own. A
+    /// port with nothing behind it answers "unreachable" at once, so only a busy server makes this wait.
+    /// </summary>
+    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(2);
 
     /// <summary>Finds or starts the local room server; dispose the result when the game quits.</summary>
+    /// <remarks>
+    /// Taking the port is the quick test: when it is free nobody serves it, and this process does.
+    /// Only a taken port is probed, and only something other than a HomeRush server sends the game
+    /// to a free port of its own.
+    /// </remarks>
     public static LocalServer EnsureRunning(int port = ConnectSettings.DefaultPort, GameLog? log = null)
     {
+        if (TryStart(port, log) is { } started) return started;
         if (Answers(Loopback, port))
         {
             log?.Write($"Using the room server already on {Loopback}:{port}");
             return new LocalServer(Loopback, port, null);
         }
+        log?.Write($"UDP {Loopback}:{port} is taken by something else; starting the room server on a free port");
+        var host = RoomServerHost.Start(Loopback, 0, log: log);
+        return new LocalServer(Loopback, host.Port, host);
+    }
+
+    private static LocalServer? TryStart(int port, GameLog? log)
+    {
         try
         {
             var host = RoomServerHost.Start(Loopback, port, log: log);
@@ -34,10 +50,7 @@ public static class LocalServerHost
         }
         catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.SocketException)
         {
-            // Something that is not a HomeRush server holds the port: play on a free one rather than not at all.
-            log?.Write($"UDP {Loopback}:{port} is taken by something else ({e.Message}); starting the room server on a free port");
-            var host = RoomServerHost.Start(Loopback, 0, log: log);
-            return new LocalServer(Loopback, host.Port, host);
+            return null;
         }
     }
 
