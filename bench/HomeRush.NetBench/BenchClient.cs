@@ -72,7 +72,7 @@ public sealed class BenchClient
         InRoom = true;
     }
 
-    public void SendLoadWhenDue(bool measuring)
+    public void SendLoadWhenDue()
     {
         var now = clock.Elapsed.TotalSeconds;
         var unit = Actor * NetLimits.ViewIdBlock + 1;

@@ -77,7 +77,7 @@ public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, doubl
             foreach (var c in clients)
             {
                 c.Poll();
-                if (c.InRoom) c.SendLoadWhenDue(latencies.Measuring);
+                if (c.InRoom) c.SendLoadWhenDue();
             }
             Thread.Sleep(1);
         }

@@ -10,6 +10,13 @@ public sealed partial class RoomClient
     private const int OfflineActor = 1;
 
     private bool offline;
+
+    /// <summary>
+    /// Whether leaving a room reports the master connection again, as on first connecting. On by
+    /// default, since a client out of a room is back on the master server; a lobby whose
+    /// <see cref="RoomCallbacks.OnConnectedToMaster"/> starts matchmaking may want it off.
+    /// </summary>
+    public bool ReportMasterAfterLeavingRoom { get; set; } = true;
     private RejoinTicket? rejoin;
     private RejoinTicket? lastRoom;
 
@@ -256,7 +263,7 @@ public sealed partial class RoomClient
         ClearRoom();
         State = ClientState.ConnectedToMaster;
         Dispatch(static c => c.OnLeftRoom());
-        Dispatch(static c => c.OnConnectedToMaster());
+        if (ReportMasterAfterLeavingRoom) Dispatch(static c => c.OnConnectedToMaster());
     }
 
     private void OnPlayerEntered(PlayerRecord record)

@@ -122,6 +122,13 @@ public sealed class RoomLifecycleTests : IDisposable
         Assert.Equal(["left room", "connected"], Events(b).Lines[^2..]);
         Assert.Equal("left 2", Events(a).Lines[^1]);
         Assert.Equal(1, Client(a).CurrentRoom!.PlayerCount);
+
+        Client(b).ReportMasterAfterLeavingRoom = false;
+        Do(b, () => RoomService.JoinRoom("arena"));
+        cluster.RunUntil(() => Client(b).InRoom);
+        Do(b, () => RoomService.LeaveRoom());
+        cluster.RunUntil(() => Client(b).State == ClientState.ConnectedToMaster);
+        Assert.Equal("left room", Events(b).Lines[^1]);
     }
 
     [Fact]
