@@ -58,35 +58,43 @@ public sealed partial class RoomClient
         view.OwnerActorNr == 0 ? MasterClient : CurrentRoom?.GetPlayer(view.OwnerActorNr);
 
     /// <summary>
-    /// Sends a call. With All and AllBuffered the sender's own handler runs first, inside this call;
+    /// Sends a call. With All and AllBuffered the sender's own handler runs too, inside this call;
     /// with Others it does not; to one player it runs only there (here, when that is this client).
     /// </summary>
+    /// <remarks>
+    /// NOTE: the call goes out before the own handler runs, so that a call the handler sends in turn
+    /// (a death after the last hit) reaches the others after this one. Retest the ordering tests when
+    /// this changes.
+    /// </remarks>
     internal void SendRpc(NetworkView view, string method, RpcTarget target, Player? toPlayer, object?[] args)
     {
         using var _ = world.Enter();
-        if (!CanTravel(method, args)) return;
+        if (!CanTravel(view, method, args)) return;
         if (!offline && !InRoom)
         {
             Log.Write($"Call {method} not sent: not in a room");
             return;
         }
         var runHere = toPlayer is null ? target != RpcTarget.Others : toPlayer.IsLocal || toPlayer.ActorNumber == LocalPlayer.ActorNumber;
-        if (runHere) RpcInvoker.Invoke(view, method, args, new MessageInfo(LocalPlayer, LocalPlayer.ActorNumber, ServerTime, view), Log);
-        if (offline || (toPlayer is not null && runHere)) return;
-
-        var wire = toPlayer is not null ? WireTarget.Player : target switch
+        var sendOut = !offline && (toPlayer is null || !runHere);
+        if (sendOut)
         {
-            RpcTarget.All => WireTarget.All,
-            RpcTarget.AllBuffered => WireTarget.AllBuffered,
-            _ => WireTarget.Others,
-        };
-        Send(new RpcMessage(LocalPlayer.ActorNumber, view.ViewID, method, wire, toPlayer?.ActorNumber ?? 0, 0, args));
+            var wire = toPlayer is not null ? WireTarget.Player : target switch
+            {
+                RpcTarget.All => WireTarget.All,
+                RpcTarget.AllBuffered => WireTarget.AllBuffered,
+                _ => WireTarget.Others,
+            };
+            Send(new RpcMessage(LocalPlayer.ActorNumber, view.ViewID, method, wire, toPlayer?.ActorNumber ?? 0, 0, args));
+        }
+        if (runHere) RpcInvoker.Invoke(view, method, args, new MessageInfo(LocalPlayer, LocalPlayer.ActorNumber, ServerTime, view), Log);
     }
 
-    private bool CanTravel(string method, object?[] args)
+    private bool CanTravel(NetworkView view, string method, object?[] args)
     {
         string? problem = null;
-        if (method.Length is 0 or > NetLimits.MaxNameLength) problem = "the method name is empty or too long";
+        if (view.ViewID == 0) problem = $"'{view.gameObject.name}' has no view id";
+        else if (method.Length is 0 or > NetLimits.MaxNameLength) problem = "the method name is empty or too long";
         else if (args.Length > NetLimits.MaxArguments) problem = $"more than {NetLimits.MaxArguments} arguments";
         else if (args.FirstOrDefault(a => !NetValue.IsSupported(a)) is { } bad) problem = $"a {bad.GetType().Name} argument cannot travel";
         else if (args.OfType<string>().Any(s => s.Length > NetLimits.MaxStringLength)) problem = $"a string argument is over {NetLimits.MaxStringLength} characters";

@@ -68,6 +68,16 @@ public sealed class RemoteCallTests : IDisposable
     }
 
     [Fact]
+    public void A_call_sent_by_the_senders_own_handler_reaches_the_others_after_the_call_that_caused_it()
+    {
+        TallyOf(0).DieOnNextHit = true;
+        Call(0, "RPC_Hit", RpcTarget.All, "hit");
+        cluster.RunTicks(3);
+
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(["hit", "death"], TallyOf(i).Calls));
+    }
+
+    [Fact]
     public void A_call_to_one_player_runs_only_there()
     {
         Do(worlds[0], () => RoomServiceView(LobbyViewId).RPC("RPC_Add", Client(worlds[0]).CurrentRoom!.GetPlayer(3)!, 4));

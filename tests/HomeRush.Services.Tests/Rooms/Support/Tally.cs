@@ -20,5 +20,16 @@ public sealed class Tally : Behaviour
         Infos.Add(info);
     }
 
+    /// <summary>When set, the next hit handled here answers with a death call, as a last hit does.</summary>
+    public bool DieOnNextHit { get; set; }
+
+    public void RPC_Hit(string text)
+    {
+        Calls.Add(text);
+        if (!DieOnNextHit) return;
+        DieOnNextHit = false;
+        GetComponent<Net.Views.NetworkView>()!.RPC("RPC_Hit", RpcTarget.All, "death");
+    }
+
     public void RPC_Mixed(int i, float f, string s, Vector3 v, bool b) => Calls.Add($"{i}|{f}|{s}|{v}|{b}");
 }
