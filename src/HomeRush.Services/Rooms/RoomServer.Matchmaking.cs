@@ -49,12 +49,6 @@ public sealed partial class RoomServer
         }
     }
 
-    /// <summary>Inactive places are checked this often, not every tick: a tenth of a second late is no matter.</summary>
-    private const double ExpiryCheckSeconds = 0.1;
-
-    private readonly List<ServerRoom> closedRooms = [];
-    private double nextExpiryCheck;
-
     private void CreateRoom(ServerPeer peer, CreateRoomMessage create)
     {
         if (peer.Room is not null)

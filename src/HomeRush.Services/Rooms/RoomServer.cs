@@ -20,6 +20,9 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 {
     private const double DropLogIntervalSeconds = 1;
 
+    /// <summary>Inactive places are checked this often, not every tick: a tenth of a second late is no matter.</summary>
+    private const double ExpiryCheckSeconds = 0.1;
+
     private readonly IServerTransport transport;
     private readonly RoomServerOptions options;
     private readonly Func<double> clock;
@@ -27,10 +30,12 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private readonly Dictionary<int, ServerPeer> peers = [];
     private readonly Dictionary<(string Version, string Name), ServerRoom> rooms = [];
     private readonly List<ServerRoom> roomOrder = [];
+    private readonly List<ServerRoom> closedRooms = [];
     private readonly PacketWriter writer = new(256);
     private readonly System.Random tokens = new();
     private int nextRoomNumber = 1;
     private double now;
+    private double nextExpiryCheck;
 
     public RoomServer(IServerTransport transport, RoomServerOptions? options = null, GameLog? log = null, Func<double>? clock = null)
     {
