@@ -44,6 +44,22 @@ public sealed class StreamTests : IDisposable
     }
 
     [Fact]
+    public void Scene_views_stream_from_whoever_is_master()
+    {
+        Do(ann, () => RoomServiceView(LobbyViewId).transform.position = new Vector3(5, 0, 0));
+        Do(bob, () => RoomServiceView(LobbyViewId).transform.position = new Vector3(-5, 0, 0));
+        cluster.RunTicks(10);
+        Assert.Equal(new Vector3(5, 0, 0), MoverOf(bob, LobbyViewId).transform.position);
+        Assert.Equal(new Vector3(5, 0, 0), MoverOf(ann, LobbyViewId).transform.position);
+
+        Do(ann, () => RoomService.SetMasterClient(Client(ann).CurrentRoom!.GetPlayer(2)!));
+        cluster.RunTicks(3);
+        Do(bob, () => RoomServiceView(LobbyViewId).transform.position = new Vector3(-5, 0, 0));
+        cluster.RunTicks(10);
+        Assert.Equal(new Vector3(-5, 0, 0), MoverOf(ann, LobbyViewId).transform.position);
+    }
+
+    [Fact]
     public void The_server_cuts_out_stream_entries_for_views_the_sender_does_not_own()
     {
         var cid = cluster.AddClient("cid");

@@ -34,6 +34,7 @@ public static class TestContent
         var manager = new GameObject($"manager {viewId}");
         manager.AddComponent<NetworkView>().ViewID = viewId;
         manager.AddComponent<Tally>();
+        manager.AddComponent<Mover>();
     }
 
     /// <summary>The callback recorder, kept across scene loads so that nothing it heard is lost.</summary>
