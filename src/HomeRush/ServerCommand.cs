@@ -1,11 +1,88 @@
+using HomeRush.Engine;
+using HomeRush.Net.Client;
+using HomeRush.Services.Rooms;
+
 namespace HomeRush;
 
-/// <summary>Runs the dedicated room server and account service.</summary>
+/// <summary>Runs the dedicated room server (UDP) and account service (HTTP) until stopped.</summary>
 public static class ServerCommand
 {
+    public const int DefaultHttpPort = 7778;
+
+    /// <summary>
+    /// Starts the account service on the bind address and HTTP port; it is set where that service is
+    /// wired in, and the server runs without it while unset.
+    /// </summary>
+    public static Func<string, int, GameLog, IDisposable>? StartAccountService { get; set; }
+
     public static int Run(string[] args)
     {
-        Console.WriteLine("HomeRush server: not built yet.");
+        if (!ServerOptions.TryParse(args, out var options, out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine("Usage: HomeRush server [--bind ADDRESS] [--udp-port PORT] [--http-port PORT]");
+            return 2;
+        }
+        using var log = new GameLog("server", toConsole: true, filePath: null);
+        using var stopped = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stopped.Set();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.Set();
+
+        RoomServerHost rooms;
+        try
+        {
+            rooms = RoomServerHost.Start(options.Bind, options.UdpPort, log: log);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Write(e.Message);
+            return 1;
+        }
+        using (rooms)
+        using (StartAccountService?.Invoke(options.Bind, options.HttpPort, log))
+        {
+            if (StartAccountService is null) log.Write($"Account service not started: no HTTP service is wired in (port {options.HttpPort})");
+            stopped.Wait();
+            log.Write("Server stopping");
+        }
         return 0;
+    }
+
+    /// <summary>The server's command line.</summary>
+    public sealed record ServerOptions(string Bind, int UdpPort, int HttpPort)
+    {
+        public static bool TryParse(string[] args, out ServerOptions options, out string problem)
+        {
+            options = new ServerOptions(ConnectSettings.DefaultHost, ConnectSettings.DefaultPort, DefaultHttpPort);
+            problem = "";
+            for (var i = 0; i < args.Length; i++)
+            {
+                var value = i + 1 < args.Length ? args[i + 1] : null;
+                switch (args[i])
+                {
+                    case "--bind" when value is not null && System.Net.IPAddress.TryParse(value, out _):
+                        options = options with { Bind = value };
+                        break;
+                    case "--udp-port" when TryPort(value, out var udp):
+                        options = options with { UdpPort = udp };
+                        break;
+                    case "--http-port" when TryPort(value, out var http):
+                        options = options with { HttpPort = http };
+                        break;
+                    default:
+                        problem = $"Bad server option '{args[i]}'{(value is null ? "" : $" '{value}'")}.";
+                        return false;
+                }
+                i++;
+            }
+            return true;
+        }
+
+        private static bool TryPort(string? text, out int port) =>
+            int.TryParse(text, out port) && port is > 0 and <= 65535;
     }
 }

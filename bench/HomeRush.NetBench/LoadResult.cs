@@ -1,0 +1,13 @@
+namespace HomeRush.NetBench;
+
+/// <summary>What one load run measured.</summary>
+public sealed record LoadResult(
+    string Server,
+    double CallP50Ms,
+    double CallP99Ms,
+    double StreamP50Ms,
+    double StreamP99Ms,
+    double ServerCpuPercentOfOneCore,
+    double KilobytesPerSecondPerClient,
+    double UpKilobytesPerSecondPerClient,
+    int Deliveries);

@@ -1,0 +1,60 @@
+using System.Globalization;
+using HomeRush.Services.Rooms;
+
+namespace HomeRush.NetBench;
+
+/// <summary>
+/// Load scenario for the room service: rooms of clients over UDP loopback, each client streaming at
+/// 20 Hz and sending 10 calls a second, against our room server and against a bare relay.
+/// Usage: HomeRush.NetBench [--rooms 50] [--size 6] [--warmup 3] [--seconds 10]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args is ["serve", var kind, var port]) return Serve(kind, int.Parse(port, CultureInfo.InvariantCulture));
+
+        var rooms = Option(args, "--rooms", 50);
+        var size = Option(args, "--size", 6);
+        var warmup = Option(args, "--warmup", 3);
+        var seconds = Option(args, "--seconds", 10);
+        Console.WriteLine($"{rooms} rooms of {size} clients, {warmup} s warm-up, {seconds} s measured, on {Environment.ProcessorCount} cores");
+
+        var ours = new LoadRun(rooms, size, warmup, seconds).Run(ServerProcess.Ours);
+        var bare = new LoadRun(rooms, size, warmup, seconds).Run(ServerProcess.Bare);
+        Print(ours, bare);
+        return 0;
+    }
+
+    private static int Serve(string kind, int port)
+    {
+        using IDisposable server = kind == ServerProcess.Ours ? RoomServerHost.Start("127.0.0.1", port) : BareHost.Start(port);
+        Console.WriteLine("ready");
+        while (Console.In.ReadLine() is not null)
+        {
+        }
+        return 0;
+    }
+
+    private static void Print(LoadResult ours, LoadResult bare)
+    {
+        string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+        string R(double a, double b) => (a / b).ToString("0.00", CultureInfo.InvariantCulture);
+        Console.WriteLine("| measure | room server | bare relay | ratio |");
+        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine($"| call delivery p50 (ms) | {F(ours.CallP50Ms)} | {F(bare.CallP50Ms)} | {R(ours.CallP50Ms, bare.CallP50Ms)} |");
+        Console.WriteLine($"| call delivery p99 (ms) | {F(ours.CallP99Ms)} | {F(bare.CallP99Ms)} | {R(ours.CallP99Ms, bare.CallP99Ms)} |");
+        Console.WriteLine($"| stream delivery p50 (ms) | {F(ours.StreamP50Ms)} | {F(bare.StreamP50Ms)} | {R(ours.StreamP50Ms, bare.StreamP50Ms)} |");
+        Console.WriteLine($"| stream delivery p99 (ms) | {F(ours.StreamP99Ms)} | {F(bare.StreamP99Ms)} | {R(ours.StreamP99Ms, bare.StreamP99Ms)} |");
+        Console.WriteLine($"| server CPU (% of one core) | {F(ours.ServerCpuPercentOfOneCore)} | {F(bare.ServerCpuPercentOfOneCore)} | {R(ours.ServerCpuPercentOfOneCore, bare.ServerCpuPercentOfOneCore)} |");
+        Console.WriteLine($"| bandwidth per client, up + down (KB/s) | {F(ours.KilobytesPerSecondPerClient)} | {F(bare.KilobytesPerSecondPerClient)} | {R(ours.KilobytesPerSecondPerClient, bare.KilobytesPerSecondPerClient)} |");
+        Console.WriteLine($"| of which up (KB/s) | {F(ours.UpKilobytesPerSecondPerClient)} | {F(bare.UpKilobytesPerSecondPerClient)} | {R(ours.UpKilobytesPerSecondPerClient, bare.UpKilobytesPerSecondPerClient)} |");
+        Console.WriteLine($"| deliveries measured | {ours.Deliveries} | {bare.Deliveries} | |");
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    }
+}

@@ -1,0 +1,16 @@
+namespace HomeRush.Net.Transport;
+
+/// <summary>The server's side of every client link; peers are named by small integers.</summary>
+public interface IServerTransport : IDisposable
+{
+    void Start();
+
+    void Send(int peer, ReadOnlySpan<byte> data, DeliveryMode mode);
+
+    void Poll(IServerTransportListener listener);
+
+    void Disconnect(int peer);
+
+    /// <summary>Largest payload that one sequenced send carries without being split.</summary>
+    int MaxSequencedBytes { get; }
+}

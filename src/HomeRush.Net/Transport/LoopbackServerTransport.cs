@@ -1,0 +1,25 @@
+namespace HomeRush.Net.Transport;
+
+/// <summary>The server end of a <see cref="LoopbackHub"/>.</summary>
+public sealed class LoopbackServerTransport : IServerTransport
+{
+    private readonly LoopbackHub hub;
+
+    internal LoopbackServerTransport(LoopbackHub hub) => this.hub = hub;
+
+    public int MaxSequencedBytes => 1200;
+
+    public void Start()
+    {
+    }
+
+    public void Send(int peer, ReadOnlySpan<byte> data, DeliveryMode mode) => hub.ToClient(peer, data.ToArray());
+
+    public void Poll(IServerTransportListener listener) => hub.PollServer(listener);
+
+    public void Disconnect(int peer) => hub.ServerDisconnects(peer);
+
+    public void Dispose()
+    {
+    }
+}

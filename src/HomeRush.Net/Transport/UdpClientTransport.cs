@@ -1,0 +1,55 @@
+using LiteNetLib;
+
+namespace HomeRush.Net.Transport;
+
+/// <summary>A client's UDP link to a room server at host and port.</summary>
+public sealed class UdpClientTransport : IClientTransport
+{
+    private readonly EventBasedNetListener events = new();
+    private readonly NetManager manager;
+    private readonly string host;
+    private readonly int port;
+    private NetPeer? server;
+    private IClientTransportListener? listener;
+
+    public UdpClientTransport(string host, int port)
+    {
+        this.host = host;
+        this.port = port;
+        manager = new NetManager(events) { AutoRecycle = true, DisconnectTimeout = UdpTuning.DisconnectTimeoutMs, ChannelsCount = 1, IPv6Enabled = false, UpdateTime = UdpTuning.UpdateMilliseconds, DisconnectOnUnreachable = true };
+        events.PeerConnectedEvent += peer =>
+        {
+            server = peer;
+            listener?.OnTransportConnected();
+        };
+        events.PeerDisconnectedEvent += (_, info) =>
+        {
+            server = null;
+            listener?.OnTransportDisconnected(info.Reason.ToString());
+        };
+        events.NetworkReceiveEvent += (_, reader, _, _) => listener?.OnTransportData(reader.GetRemainingBytesSpan());
+    }
+
+    public bool IsConnected => server is { ConnectionState: ConnectionState.Connected };
+
+    public void Connect()
+    {
+        if (!manager.IsRunning) manager.Start();
+        manager.Connect(host, port, UdpServerTransport.ConnectionKey);
+    }
+
+    public void Send(ReadOnlySpan<byte> data, DeliveryMode mode) => server?.Send(data, UdpTuning.MethodOf(mode));
+
+    public void Poll(IClientTransportListener listener)
+    {
+        this.listener = listener;
+        manager.PollEvents();
+    }
+
+    public void Disconnect()
+    {
+        if (server is not null) manager.DisconnectPeer(server);
+    }
+
+    public void Dispose() => manager.Stop();
+}

@@ -1,0 +1,69 @@
+using HomeRush.Engine;
+using HomeRush.Net.Transport;
+
+namespace HomeRush.Services.Rooms;
+
+/// <summary>A room server over UDP, ticking on a thread of its own until disposed.</summary>
+public sealed class RoomServerHost : IDisposable
+{
+    /// <summary>Between ticks; short, since a call waits up to this long at the server before it is passed on.</summary>
+    private const int TickMilliseconds = 1;
+
+    private readonly RoomServer server;
+    private readonly Thread thread;
+    private volatile bool stopping;
+
+    private RoomServerHost(RoomServer server, int port)
+    {
+        this.server = server;
+        Port = port;
+        thread = new Thread(Run) { IsBackground = true, Name = "room server" };
+        thread.Start();
+    }
+
+    /// <summary>The UDP port it listens on (the chosen one when asked for port 0).</summary>
+    public int Port { get; }
+
+    public GameLog Log => server.Log;
+
+    /// <summary>Listens on <paramref name="bindAddress"/>:<paramref name="port"/>; throws when the port is taken.</summary>
+    public static RoomServerHost Start(string bindAddress, int port, RoomServerOptions? options = null, GameLog? log = null)
+    {
+        var transport = new UdpServerTransport(bindAddress, port);
+        var server = new RoomServer(transport, options, log);
+        try
+        {
+            server.Start();
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
+        server.Log.Write($"Room server listening on UDP {bindAddress}:{transport.Port}");
+        return new RoomServerHost(server, transport.Port);
+    }
+
+    private void Run()
+    {
+        while (!stopping)
+        {
+            try
+            {
+                server.Tick();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                server.Log.Exception("Room server tick", e);
+            }
+            Thread.Sleep(TickMilliseconds);
+        }
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        thread.Join(TimeSpan.FromSeconds(2));
+        server.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using HomeRush.Engine;
+using HomeRush.Net.Client;
+using HomeRush.Net.Protocol;
+using HomeRush.Net.Protocol.Messages;
+using HomeRush.Net.Transport;
+using HomeRush.Services.Tests.Rooms.Support;
+using static HomeRush.Services.Tests.Rooms.Support.LockstepCluster;
+using static HomeRush.Services.Tests.Rooms.Support.TestContent;
+
+namespace HomeRush.Services.Tests.Rooms;
+
+public sealed class StreamTests : IDisposable
+{
+    private readonly LockstepCluster cluster = new();
+    private readonly World ann;
+    private readonly World bob;
+
+    public StreamTests()
+    {
+        ann = cluster.AddClient("ann");
+        bob = cluster.AddClient("bob");
+        cluster.FillRoom(null, ann, bob);
+    }
+
+    public void Dispose() => cluster.Dispose();
+
+    private static Mover MoverOf(World world, int viewId) => Get(world, () => RoomService.GetView(viewId)!.GetComponent<Mover>()!);
+
+    [Fact]
+    public void The_owner_streams_its_views_at_the_set_rate_and_the_others_follow()
+    {
+        var unit = Get(bob, () => RoomService.Instantiate(UnitPath, Vector3.Zero, Quaternion.Identity))!;
+        var id = unit.GetComponent<Net.Views.NetworkView>()!.ViewID;
+        cluster.RunTicks(3);
+
+        unit.transform.position = new Vector3(3, 0, 7);
+        cluster.RunTicks(50);
+
+        var copy = MoverOf(ann, id);
+        Assert.Equal(new Vector3(3, 0, 7), copy.transform.position);
+        // 50 frames of 20 ms is one second: 20 ticks a second, give or take the one in flight.
+        Assert.InRange(copy.Reads, 18, 21);
+        Assert.Equal(0, MoverOf(bob, id).Reads);
+    }
+
+    [Fact]
+    public void Scene_views_stream_from_whoever_is_master()
+    {
+        Do(ann, () => RoomServiceView(LobbyViewId).transform.position = new Vector3(5, 0, 0));
+        Do(bob, () => RoomServiceView(LobbyViewId).transform.position = new Vector3(-5, 0, 0));
+        cluster.RunTicks(10);
+        Assert.Equal(new Vector3(5, 0, 0), MoverOf(bob, LobbyViewId).transform.position);
+        Assert.Equal(new Vector3(5, 0, 0), MoverOf(ann, LobbyViewId).transform.position);
+
+        Do(ann, () => RoomService.SetMasterClient(Client(ann).CurrentRoom!.GetPlayer(2)!));
+        cluster.RunTicks(3);
+        Do(bob, () => RoomServiceView(LobbyViewId).transform.position = new Vector3(-5, 0, 0));
+        cluster.RunTicks(10);
+        Assert.Equal(new Vector3(-5, 0, 0), MoverOf(ann, LobbyViewId).transform.position);
+    }
+
+    [Fact]
+    public void The_server_cuts_out_stream_entries_for_views_the_sender_does_not_own()
+    {
+        var cid = cluster.AddClient("cid");
+        Do(cid, () => RoomService.JoinRoom("arena"));
+        cluster.RunUntil(() => Client(cid).InRoom);
+        var unit = Get(bob, () => RoomService.Instantiate(UnitPath, new Vector3(1, 1, 1), Quaternion.Identity))!;
+        var id = unit.GetComponent<Net.Views.NetworkView>()!.ViewID;
+        cluster.RunTicks(5);
+        cluster.Frozen.Add(bob);
+        cluster.RunTicks(3);
+        var reads = MoverOf(cid, id).Reads;
+        Assert.True(reads > 0);
+
+        // Ann (actor 1) writes into Bob's unit by hand, as a cheating client would.
+        var forged = new PacketWriter();
+        NetValue.WriteList(forged, [new Vector3(9, 9, 9)]);
+        var message = new StreamMessage(1, 999, 0, [new StreamEntry(id, forged.ToArray())]);
+        cluster.Links[ann].Send(MessageCodec.Encode(message), DeliveryMode.Sequenced);
+        cluster.RunTicks(3);
+
+        Assert.Equal(reads, MoverOf(cid, id).Reads);
+        Assert.Equal(new Vector3(1, 1, 1), MoverOf(cid, id).transform.position);
+        Assert.Contains(cluster.Server.Log.Lines, l => l.Contains($"stream of view {id} that actor 1 does not own"));
+    }
+}
