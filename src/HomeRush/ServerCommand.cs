@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Net.Client;
+using HomeRush.Services.Accounts;
 using HomeRush.Services.Rooms;
 
 namespace HomeRush;
@@ -7,20 +8,14 @@ namespace HomeRush;
 /// <summary>Runs the dedicated room server (UDP) and account service (HTTP) until stopped.</summary>
 public static class ServerCommand
 {
-    public const int DefaultHttpPort = 7778;
-
-    /// <summary>
-    /// Starts the account service on the bind address and HTTP port; it is set where that service is
-    /// wired in, and the server runs without it while unset.
-    /// </summary>
-    public static Func<string, int, GameLog, IDisposable>? StartAccountService { get; set; }
+    public const int DefaultHttpPort = AccountServiceOptions.DefaultPort;
 
     public static int Run(string[] args)
     {
         if (!ServerOptions.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine(problem);
-            Console.Error.WriteLine("Usage: HomeRush server [--bind ADDRESS] [--udp-port PORT] [--http-port PORT]");
+            Console.Error.WriteLine("Usage: HomeRush server [--bind ADDRESS] [--udp-port PORT] [--http-port PORT] [--data FOLDER]");
             return 2;
         }
         using var log = new GameLog("server", toConsole: true, filePath: null);
@@ -43,21 +38,42 @@ public static class ServerCommand
             return 1;
         }
         using (rooms)
-        using (StartAccountService?.Invoke(options.Bind, options.HttpPort, log))
         {
-            if (StartAccountService is null) log.Write($"Account service not started: no HTTP service is wired in (port {options.HttpPort})");
+            var accounts = StartAccounts(options, log);
+            if (accounts is null) return 1;
             stopped.Wait();
             log.Write("Server stopping");
+            accounts.StopAsync().GetAwaiter().GetResult();
         }
         return 0;
     }
 
+    private static RunningAccountService? StartAccounts(ServerOptions options, GameLog log)
+    {
+        try
+        {
+            var start = AccountServiceHost.StartAsync(new AccountServiceOptions
+            {
+                Host = options.Bind,
+                Port = options.HttpPort,
+                DataFolder = options.DataFolder,
+                Log = log.Write,
+            });
+            return start.GetAwaiter().GetResult();
+        }
+        catch (IOException e)
+        {
+            log.Write($"Account service could not start on {options.Bind}:{options.HttpPort}: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The server's command line.</summary>
-    public sealed record ServerOptions(string Bind, int UdpPort, int HttpPort)
+    public sealed record ServerOptions(string Bind, int UdpPort, int HttpPort, string DataFolder)
     {
         public static bool TryParse(string[] args, out ServerOptions options, out string problem)
         {
-            options = new ServerOptions(ConnectSettings.DefaultHost, ConnectSettings.DefaultPort, DefaultHttpPort);
+            options = new ServerOptions(ConnectSettings.DefaultHost, ConnectSettings.DefaultPort, DefaultHttpPort, AccountServiceOptions.UserDataFolder);
             problem = "";
             for (var i = 0; i < args.Length; i++)
             {
@@ -72,6 +88,9 @@ public static class ServerCommand
                         break;
                     case "--http-port" when TryPort(value, out var http):
                         options = options with { HttpPort = http };
+                        break;
+                    case "--data" when !string.IsNullOrWhiteSpace(value):
+                        options = options with { DataFolder = Path.GetFullPath(value) };
                         break;
                     default:
                         problem = $"Bad server option '{args[i]}'{(value is null ? "" : $" '{value}'")}.";
