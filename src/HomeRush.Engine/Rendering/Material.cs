@@ -16,6 +16,7 @@ public sealed class Material
         emission = other.emission;
         blend = other.blend;
         lit = other.lit;
+        gridSize = other.gridSize;
     }
 
     public string name { get; set; } = "Material";
@@ -27,6 +28,9 @@ public sealed class Material
 
     /// <summary>False draws the flat colour, ignoring lights.</summary>
     public bool lit { get; set; } = true;
+
+    /// <summary>Faint lines every so many units across the ground (X and Z), for floors; 0 for none.</summary>
+    public float gridSize { get; set; }
 
     public bool IsSeeThrough => blend != BlendMode.Opaque || color.a < 1f;
 
