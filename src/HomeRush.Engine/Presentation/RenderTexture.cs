@@ -1,9 +1,11 @@
 namespace HomeRush.Engine;
 
-/// <summary>An image a camera draws into, shown by a UI image (the minimap). The window owns the pixels.</summary>
-public sealed class RenderTexture(int width, int height)
+/// <summary>
+/// A texture a camera draws into (the minimap), shown on screen by a raw image. The window renders
+/// the camera into its own target each frame and shows that wherever this texture is used.
+/// </summary>
+public sealed class RenderTexture(int width, int height, string name = "render texture") : Texture(width, height, name)
 {
-    public int width { get; } = width;
-
-    public int height { get; } = height;
+    /// <summary>The frame the window last drew into it; 0 before the first.</summary>
+    public int lastRenderedFrame { get; set; }
 }

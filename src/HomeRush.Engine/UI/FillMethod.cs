@@ -1,0 +1,8 @@
+namespace HomeRush.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

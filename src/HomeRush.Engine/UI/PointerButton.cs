@@ -1,0 +1,8 @@
+namespace HomeRush.Engine.UI;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

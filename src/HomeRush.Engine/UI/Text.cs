@@ -1,0 +1,68 @@
+namespace HomeRush.Engine.UI;
+
+/// <summary>A label in the window's one font. Lay it out with <see cref="TextLayout"/>.</summary>
+public sealed class Text : Graphic
+{
+    public const int DefaultFontSize = 14;
+
+    private string content = "";
+
+    public string text
+    {
+        get => content;
+        set => content = value ?? "";
+    }
+
+    /// <summary>In canvas units.</summary>
+    public int fontSize { get; set; } = DefaultFontSize;
+
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool bold { get; set; }
+
+    /// <summary>Line boxes are this many times the normal height.</summary>
+    public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>Shrinks (or grows) the size between the minimum and maximum to fit the rect.</summary>
+    public bool resizeTextForBestFit { get; set; }
+
+    public int resizeTextMinSize { get; set; } = 10;
+
+    public int resizeTextMaxSize { get; set; } = 40;
+
+    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>Draws a ring of <see cref="effectColor"/> around the letters.</summary>
+    public bool outline { get; set; }
+
+    /// <summary>Draws the letters once more in <see cref="effectColor"/>, offset by <see cref="effectDistance"/>.</summary>
+    public bool shadow { get; set; }
+
+    public Color effectColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>In canvas units, y up.</summary>
+    public Vector2 effectDistance { get; set; } = new(1f, -1f);
+
+    /// <summary>The width of the longest line unwrapped, in canvas units.</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            var widest = 0f;
+            foreach (var line in content.Replace("\r\n", "\n").Split('\n'))
+                widest = MathF.Max(widest, TextLayout.measurer.MeasureWidth(line, fontSize, bold));
+            return widest;
+        }
+    }
+
+    /// <summary>Lays the text out on its canvas (canvas units; scale by the canvas's factor for pixels).</summary>
+    public TextLayout Layout() => TextLayout.Of(this, rectTransform.GetCanvasRect());
+
+    public Text()
+    {
+        // Labels rarely take pointers; a label over a button must not steal its press.
+        raycastTarget = false;
+    }
+}
