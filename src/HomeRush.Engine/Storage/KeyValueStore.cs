@@ -14,18 +14,19 @@ public sealed class KeyValueStore
     private readonly GameLog log;
     private bool dirty;
 
-    public KeyValueStore(string? filePath, GameLog log)
+    private readonly Func<Stream, Stream>? writeFilter;
+
+    /// <param name="writeFilter">Wraps the stream a save writes through; fault tests use it to cut a write short.</param>
+    public KeyValueStore(string? filePath, GameLog log, Func<Stream, Stream>? writeFilter = null)
     {
         FilePath = filePath;
         this.log = log;
+        this.writeFilter = writeFilter;
         Load();
     }
 
     /// <summary>The file behind the store; null for a store in memory only.</summary>
     public string? FilePath { get; }
-
-    /// <summary>A hook for tests that simulate a crash in the middle of a save: called after the temporary file is written.</summary>
-    internal Action? AfterTemporaryWrite { get; set; }
 
     public bool HasKey(string key) => entries.ContainsKey(key);
 
@@ -58,13 +59,14 @@ public sealed class KeyValueStore
         var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
         Directory.CreateDirectory(folder);
         var temporary = FilePath + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
+            var stream = writeFilter?.Invoke(file) ?? file;
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 WriteEntries(writer);
-            stream.Flush(flushToDisk: true);
+            stream.Flush();
+            file.Flush(flushToDisk: true);
         }
-        AfterTemporaryWrite?.Invoke();
         File.Move(temporary, FilePath, overwrite: true);
         RestrictToOwner(FilePath);
     }

@@ -1,0 +1,9 @@
+namespace HomeRush.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}
