@@ -1,7 +1,9 @@
 using Raylib_cs;
 using HomeRush.Desktop.Graphics;
+using HomeRush.Desktop.Interface;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
+using HomeRush.Engine.UI;
 
 namespace HomeRush.Desktop;
 
@@ -16,6 +18,8 @@ public sealed class GameWindow : IDisposable
 
     private readonly WindowSettings settings;
     private readonly SceneRenderer scene;
+    private readonly FontLibrary fonts;
+    private readonly UiRenderer ui;
     private readonly FrameTimer timer = new();
     private bool disposed;
 
@@ -23,6 +27,8 @@ public sealed class GameWindow : IDisposable
     {
         this.settings = settings;
         scene = new SceneRenderer();
+        fonts = new FontLibrary();
+        ui = new UiRenderer(fonts, scene.Targets);
     }
 
     /// <summary>Frame times of the frames run so far, in seconds (draw and present included).</summary>
@@ -60,6 +66,8 @@ public sealed class GameWindow : IDisposable
     public void Run(World world)
     {
         Raylib.SetTargetFPS(settings.PaceFrames ? world.TargetFrameRate : 0);
+        // Layout measures with the font that draws, so wrapping and centring match the picture.
+        using (world.Enter()) TextLayout.measurer = fonts;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
@@ -84,6 +92,7 @@ public sealed class GameWindow : IDisposable
             scene.DrawTextureCameras();
             if (!scene.DrawScreenCameras()) Raylib.ClearBackground(Raylib_cs.Color.Black);
             OverlayRenderer.Draw(world);
+            ui.Draw(world);
             if (screenshotPath is not null) Screenshot.Save(screenshotPath);
             Raylib.EndDrawing();
         }
@@ -98,6 +107,8 @@ public sealed class GameWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        ui.Dispose();
+        fonts.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
     }
