@@ -1,6 +1,5 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering.Characters;
-using HomeRush.Engine.Rendering.Effects;
 
 namespace HomeRush.Desktop.Demo;
 
@@ -9,12 +8,10 @@ public sealed class DemoAction : Behaviour
 {
     public string state { get; set; } = "Fire";
     public float length { get; set; } = 0.4f;
-    public bool flashOnFire { get; set; }
     public bool loop { get; set; } = true;
     public float offset { get; set; }
 
     private float elapsed;
-    private int lastCycle = -1;
 
     protected override void Update()
     {
@@ -22,10 +19,7 @@ public sealed class DemoAction : Behaviour
         if (look is null) return;
         elapsed += Time.deltaTime;
         var time = (elapsed + offset) / length;
-        var cycle = (int)MathF.Floor(time);
-        var normalized = loop ? time - cycle : MathF.Min(time, 1f);
+        var normalized = loop ? time - MathF.Floor(time) : MathF.Min(time, 1f);
         look.motion = new CharacterMotion(state, normalized, 0f, aiming: true);
-        if (flashOnFire && cycle != lastCycle) Effect.Spawn<MuzzleFlash>(transform.TransformPoint(look.LocalMuzzle), transform.forward);
-        lastCycle = cycle;
     }
 }

@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Animation;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Characters;
 
@@ -111,15 +112,14 @@ public static class DemoScene
         player.AddComponent<DemoAimLine>();
 
         var walker = AddCharacter("BlueWalker", 0, new Vector3(-14f, 0f, 0f), 0f);
+        Animate(walker);
         var walk = walker.AddComponent<DemoWalker>();
         walk.centre = new Vector3(-15f, 0f, 1f);
         walk.radius = 3.5f;
 
         var gunner = AddCharacter("BlueGunner", 0, new Vector3(-6f, 0f, -5f), 95f);
-        var fire = gunner.AddComponent<DemoAction>();
-        fire.state = "Fire";
-        fire.length = 0.3f;
-        fire.flashOnFire = true;
+        Animate(gunner);
+        gunner.AddComponent<DemoGunner>();
 
         Act(AddCharacter("RedReload", 1, new Vector3(11f, 0f, -2f), -100f), "Reload", 1.6f);
         Act(AddCharacter("RedKnife", 1, new Vector3(5f, 0f, 5f), -120f), "Knife", 0.8f);
@@ -129,6 +129,13 @@ public static class DemoScene
         dead.length = 1.2f;
         dead.loop = false;
         dead.offset = 1.2f;
+    }
+
+    private static void Animate(GameObject character)
+    {
+        var animator = character.AddComponent<Animator>();
+        animator.runtimeAnimatorController = DemoAnimators.Character();
+        character.GetComponent<CharacterLook>()!.animator = animator;
     }
 
     private static void Act(GameObject character, string state, float length)

@@ -1,9 +1,13 @@
+using HomeRush.Engine.Animation;
+
 namespace HomeRush.Engine.Rendering.Characters;
 
 /// <summary>
 /// Says how to draw a character from primitives: body in its team's material, a head, limbs posed
-/// from <see cref="motion"/> each frame, and a gun in the right hand. The object's origin is at the
-/// feet; the figure is about 2 units tall and faces the object's forward.
+/// each frame from its <see cref="animator"/> (the base layer's state and the "Speed" parameter,
+/// with an action on a weighted upper layer taking over the arms) or, without one, from
+/// <see cref="motion"/>, and a gun in the right hand. The object's origin is at the feet; the
+/// figure is about 2 units tall and faces the object's forward.
 /// </summary>
 public sealed class CharacterLook : Behaviour
 {
@@ -28,10 +32,43 @@ public sealed class CharacterLook : Behaviour
     public Material gunMaterial { get; set; } = DefaultGun;
     public bool holdsGun { get; set; } = true;
 
-    /// <summary>Set by whoever drives the character each frame (its animator's state).</summary>
-    public CharacterMotion motion { get; set; } = CharacterMotion.Idle;
+    public const string SpeedParameter = "Speed";
+    public const string AimParameter = "Aim";
+
+    /// <summary>The animator that drives the pose; when null, <see cref="motion"/> does.</summary>
+    public Animator? animator { get; set; }
+
+    private CharacterMotion setMotion = CharacterMotion.Idle;
+
+    /// <summary>What the pose follows this frame: read from the animator when there is one, else as set.</summary>
+    public CharacterMotion motion
+    {
+        get => animator is { } a && a.isActiveAndEnabled && a.layerCount > 0 ? MotionOf(a) : setMotion;
+        set => setMotion = value;
+    }
 
     public CharacterPose pose => CharacterPoser.Evaluate(motion, holdsGun);
+
+    /// <summary>The base layer gives the state and speed; the heaviest other layer playing an action gives the upper body.</summary>
+    public static CharacterMotion MotionOf(Animator animator)
+    {
+        var info = animator.GetCurrentAnimatorStateInfo(0);
+        var speed = animator.HasParameter(SpeedParameter) ? animator.GetFloat(SpeedParameter) : 0f;
+        var aiming = animator.HasParameter(AimParameter) && animator.GetBool(AimParameter);
+        string? upper = null;
+        var upperTime = 0f;
+        var bestWeight = 0.5f;
+        for (var layer = 1; layer < animator.layerCount; layer++)
+        {
+            var weight = animator.GetLayerWeight(layer);
+            var state = animator.GetCurrentAnimatorStateInfo(layer);
+            if (weight < bestWeight || !state.isValid || !CharacterPoser.IsAction(state.name)) continue;
+            bestWeight = weight;
+            upper = state.name;
+            upperTime = state.normalizedTime;
+        }
+        return new CharacterMotion(info.isValid ? info.name : "Idle", info.isValid ? info.normalizedTime : 0f, speed, aiming, upper, upperTime);
+    }
 
     /// <summary>Where the gun's muzzle is, relative to the character's object, in the current pose.</summary>
     public Vector3 LocalMuzzle => Vector3.Transform(new Vector3(0f, -0.5f, 0f), GunMatrix(pose, Frames(pose)));

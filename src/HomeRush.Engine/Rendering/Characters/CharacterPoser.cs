@@ -14,8 +14,23 @@ public static class CharacterPoser
 
     public static CharacterPose Evaluate(CharacterMotion motion, bool holdsGun)
     {
+        var whole = Evaluate(motion.state, motion.normalizedTime, motion.speed, motion.aiming, holdsGun);
+        if (string.IsNullOrEmpty(motion.upperState)) return whole;
+        // The legs keep walking under an upper-body action.
+        var upper = Evaluate(motion.upperState, motion.upperTime, 0f, motion.aiming, holdsGun);
+        return upper with { leftLeg = whole.leftLeg, rightLeg = whole.rightLeg, bodyRise = whole.bodyRise, fallBack = whole.fallBack };
+    }
+
+    /// <summary>True for the names of states that move the whole body or the arms, rather than standing or walking.</summary>
+    public static bool IsAction(string state) =>
+        Is(state, "GameOver") || Is(state, "Die") || Is(state, "Death") || Is(state, "Dead") || Is(state, "Knife") || Is(state, "Strike")
+        || Is(state, "Stab") || Is(state, "Reload") || Is(state, "Hit") || Is(state, "Flinch") || Is(state, "Damage")
+        || Is(state, "Fire") || Is(state, "Shoot") || Is(state, "Aim");
+
+    private static CharacterPose Evaluate(string state, float normalizedTime, float speed, bool aiming, bool holdsGun)
+    {
+        var motion = new CharacterMotion(state, normalizedTime, speed, aiming);
         var t = motion.normalizedTime - MathF.Floor(motion.normalizedTime);
-        var state = motion.state;
         if (Is(state, "GameOver")) return GameOver(t);
         if (Is(state, "Die") || Is(state, "Death") || Is(state, "Dead")) return Death(MathX.Clamp01(motion.normalizedTime));
         if (Is(state, "Knife") || Is(state, "Strike") || Is(state, "Stab")) return Knife(MathX.Clamp01(motion.normalizedTime));
