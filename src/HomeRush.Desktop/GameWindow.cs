@@ -3,6 +3,7 @@ using HomeRush.Desktop.Graphics;
 using HomeRush.Desktop.Interface;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
+using HomeRush.Engine.Audio;
 using HomeRush.Engine.UI;
 
 namespace HomeRush.Desktop;
@@ -68,6 +69,21 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(settings.PaceFrames ? world.TargetFrameRate : 0);
         // Layout measures with the font that draws, so wrapping and centring match the picture.
         using (world.Enter()) TextLayout.measurer = fonts;
+        var audio = world.GetSystem<AudioSystem>();
+        if (settings.Audio) audio.UseDevice(new RaylibAudioDevice());
+        try
+        {
+            RunFrames(world);
+        }
+        finally
+        {
+            // The sound device closes before the window, and the world plays on silently if it outlives it.
+            if (settings.Audio) audio.UseDevice(new SilentAudioDevice());
+        }
+    }
+
+    private void RunFrames(World world)
+    {
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {

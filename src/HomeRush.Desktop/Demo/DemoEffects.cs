@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Audio;
 using HomeRush.Engine.Rendering.Effects;
 
 namespace HomeRush.Desktop.Demo;
@@ -25,11 +26,13 @@ public sealed class DemoEffects : Behaviour
         {
             nextBlast += BlastInterval;
             Effect.Spawn<Explosion>(blastPoint + Vector3.UnitY * 0.8f, Vector3.UnitY);
+            AudioSource.PlayClipAtPoint(SoundBank.Explosion, blastPoint);
         }
         if (Time.time >= nextSpark)
         {
             nextSpark += SparkInterval;
             Effect.Spawn<HitSpark>(sparkPoint, -Vector3.UnitX);
+            AudioSource.PlayClipAtPoint(SoundBank.Hit, sparkPoint, 0.3f);
         }
     }
 }

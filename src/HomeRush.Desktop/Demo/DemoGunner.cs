@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
+using HomeRush.Engine.Audio;
 using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Engine.Rendering.Effects;
 
@@ -8,6 +9,8 @@ namespace HomeRush.Desktop.Demo;
 /// <summary>Pulls the trigger every so often; the fire clip's event flashes the muzzle.</summary>
 public sealed class DemoGunner : Behaviour
 {
+    private const float ShotVolume = 0.5f;
+
     public float interval { get; set; } = 0.35f;
 
     private float next;
@@ -24,6 +27,8 @@ public sealed class DemoGunner : Behaviour
     {
         var look = GetComponent<CharacterLook>();
         if (look is null) return;
-        Effect.Spawn<MuzzleFlash>(transform.TransformPoint(look.LocalMuzzle), transform.forward);
+        var muzzle = transform.TransformPoint(look.LocalMuzzle);
+        Effect.Spawn<MuzzleFlash>(muzzle, transform.forward);
+        AudioSource.PlayClipAtPoint(SoundBank.GunShot, muzzle, ShotVolume);
     }
 }

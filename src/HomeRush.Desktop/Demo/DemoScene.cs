@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
+using HomeRush.Engine.Audio;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Characters;
 
@@ -50,6 +51,7 @@ public static class DemoScene
         var camera = holder.AddComponent<Camera>();
         camera.fieldOfView = DemoLayout.CameraFieldOfView;
         camera.backgroundColor = DemoLayout.SkyColor;
+        holder.AddComponent<AudioListener>();
     }
 
     private static RenderTexture AddMinimapCamera()

@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Audio;
 using HomeRush.Engine.UI;
 
 namespace HomeRush.Desktop.Demo;
@@ -56,6 +57,7 @@ public static class DemoUi
         var face = Panel(parent, name, preset, position, size, color, DemoSprites.Rounded(size));
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
+        button.onClick.AddListener(() => AudioSource.PlayClipAtPoint(SoundBank.UiClick, Vector3.Zero));
         Label(face.transform, "Caption", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, caption, 20, TextAnchor.MiddleCenter, bold: true)
             .rectTransform.Stretch();
         return button;

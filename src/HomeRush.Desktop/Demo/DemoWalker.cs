@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
+using HomeRush.Engine.Audio;
 
 namespace HomeRush.Desktop.Demo;
 
@@ -11,6 +12,10 @@ public sealed class DemoWalker : Behaviour
     public float speed { get; set; } = 3.2f;
     public float angle { get; set; }
 
+    private const float StepVolume = 0.4f;
+    private float travelled;
+    private int steps;
+
     protected override void Update()
     {
         angle += speed * Time.deltaTime / radius;
@@ -19,5 +24,11 @@ public sealed class DemoWalker : Behaviour
         var heading = new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle));
         transform.SetPositionAndRotation(position, MathX.LookRotation(heading));
         GetComponent<Animator>()?.SetFloat(DemoAnimators.Speed, speed);
+        // A footstep each half stride.
+        travelled += speed * Time.deltaTime;
+        if (travelled < DemoAnimators.StrideLength * 0.5f) return;
+        travelled -= DemoAnimators.StrideLength * 0.5f;
+        var clips = SoundBank.Footsteps;
+        AudioSource.PlayClipAtPoint(clips[steps++ % clips.Length], position, StepVolume);
     }
 }
