@@ -22,6 +22,7 @@ public sealed class GameWindow : IDisposable
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
     private readonly FrameTimer timer = new();
+    private readonly InputPump input = new();
     private bool disposed;
 
     private GameWindow(WindowSettings settings)
@@ -40,7 +41,7 @@ public sealed class GameWindow : IDisposable
     {
         PlatformCheck.EnsureDisplay();
         Raylib.SetTraceLogLevel(PlatformCheck.LibraryLogLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(settings.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         try
         {
             Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
@@ -99,7 +100,7 @@ public sealed class GameWindow : IDisposable
         timer.BeginFrame();
         world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-        using (world.Enter()) InputPump.Pump(world.GetSystem<InputState>(), world.ScreenHeight);
+        using (world.Enter()) input.Pump(world.GetSystem<InputState>(), world.ScreenHeight);
         world.Step(FrameTime(world));
 
         using (world.Enter())

@@ -20,6 +20,9 @@ public sealed record WindowSettings
     /// <summary>False draws as fast as the machine can, for frame-time measurements.</summary>
     public bool PaceFrames { get; init; } = true;
 
+    /// <summary>Smooth edges (4x multisampling); costly only on a software renderer.</summary>
+    public bool Antialiasing { get; init; } = true;
+
     /// <summary>Sound through the system's audio device when one opens.</summary>
     public bool Audio { get; init; } = true;
 }

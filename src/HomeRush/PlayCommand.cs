@@ -33,6 +33,11 @@ public static class PlayCommand
             Console.Error.WriteLine($"HomeRush: cannot open the game window: {e.Message}.");
             return 1;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"HomeRush: {e.Message}.");
+            return 1;
+        }
         if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;
     }

@@ -104,6 +104,11 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    private bool surfaceKnown;
+    private int lastMode;
+    private Color lastEmission;
+    private float lastGrid;
+
     public void SetScene(Vector3 lightDirection, Color light, Color ambient, Vector3 viewPosition, float time)
     {
         Raylib.SetShaderValue(Shader, lightDirLoc, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
@@ -113,11 +118,14 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
     }
 
+    /// <summary>Per-surface values; only those that differ from the last surface's are sent.</summary>
     public void SetSurface(int mode, Color emission, float gridSize)
     {
-        Raylib.SetShaderValue(Shader, modeLoc, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, emissionLoc, Rgb(emission), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, gridLoc, gridSize, ShaderUniformDataType.Float);
+        if (surfaceKnown && mode == lastMode && emission == lastEmission && gridSize == lastGrid) return;
+        if (!surfaceKnown || mode != lastMode) Raylib.SetShaderValue(Shader, modeLoc, mode, ShaderUniformDataType.Int);
+        if (!surfaceKnown || emission != lastEmission) Raylib.SetShaderValue(Shader, emissionLoc, Rgb(emission), ShaderUniformDataType.Vec3);
+        if (!surfaceKnown || gridSize != lastGrid) Raylib.SetShaderValue(Shader, gridLoc, gridSize, ShaderUniformDataType.Float);
+        (surfaceKnown, lastMode, lastEmission, lastGrid) = (true, mode, emission, gridSize);
     }
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);

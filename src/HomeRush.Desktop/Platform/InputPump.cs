@@ -5,11 +5,13 @@ namespace HomeRush.Desktop.Platform;
 
 /// <summary>
 /// Copies the window's keyboard, mouse and touch state into the engine's input once a frame.
-/// Positions are turned to the engine's bottom-left origin. Only real touches become touches; the
-/// UI's pointer routing lets the mouse act as one finger for touch widgets.
+/// Positions are turned to the engine's bottom-left origin. The desktop reports no real touches (the
+/// library's touch points there are the mouse again), so the left button is reported as one finger.
 /// </summary>
-public static class InputPump
+public sealed class InputPump
 {
+    private readonly MouseTouch mouseTouch = new();
+
     private static readonly (KeyCode Engine, KeyboardKey Window)[] Keys = BuildKeyMap();
 
     private static readonly (KeyCode Engine, MouseButton Window)[] Buttons =
@@ -19,7 +21,7 @@ public static class InputPump
         (KeyCode.Mouse2, MouseButton.Middle),
     ];
 
-    public static void Pump(InputState input, int screenHeight)
+    public void Pump(InputState input, int screenHeight)
     {
         input.BeginFrame();
         foreach (var (engine, window) in Keys) input.SetKey(engine, Raylib.IsKeyDown(window));
@@ -31,6 +33,7 @@ public static class InputPump
         input.MouseDelta = new Vector2(delta.X, -delta.Y);
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         input.MousePresent = true;
+        if (mouseTouch.Next(Raylib.IsMouseButtonDown(MouseButton.Left), input.MousePosition) is { } finger) input.AddTouch(finger);
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000 && !char.IsControl((char)c)) input.AddTyped((char)c);

@@ -61,6 +61,16 @@ public sealed class DemoWindowTests
         Assert.Contains("display", lines[0]);
     }
 
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_one_line_not_a_crash()
+    {
+        var run = RunGame(["--demo", "--frames", "2", "--screenshot", "/proc/homerush/shot.png"]);
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.DoesNotContain("   at ", run.Errors + run.Output);
+    }
+
     private static Vector2 ProjectInDemo(Vector3 world)
     {
         using var test = new TestWorld();
@@ -83,15 +93,21 @@ public sealed class DemoWindowTests
         return (r / n, g / n, b / n);
     }
 
+    /// <summary>The game in a window: on the display there is, else on a fresh virtual one.</summary>
+    private static ProcessRunner.Result RunGame(string[] args)
+    {
+        string[] game = ["dotnet", ProcessRunner.FindGame(), .. args];
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        return hasDisplay
+            ? ProcessRunner.Run(game[0], game[1..])
+            : ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", .. game]);
+    }
+
     private static (ProcessRunner.Result, string) TakeScreenshot()
     {
         var path = Path.Combine(Path.GetTempPath(), $"homerush-demo-{Environment.ProcessId}.png");
         File.Delete(path);
-        string[] game = ["dotnet", ProcessRunner.FindGame(), "--demo", "--frames", Frames.ToString(), "--screenshot", path];
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var run = hasDisplay
-            ? ProcessRunner.Run(game[0], game[1..])
-            : ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", .. game]);
+        var run = RunGame(["--demo", "--frames", Frames.ToString(), "--screenshot", path]);
         Assert.True(File.Exists(path), $"no screenshot (exit {run.ExitCode}): {run.Errors}{run.Output}");
         return (run, path);
     }
