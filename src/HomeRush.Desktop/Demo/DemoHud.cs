@@ -105,7 +105,7 @@ public static class DemoHud
         field.placeholder = hint;
         field.characterLimit = 40;
         field.text = "Good luck, have fun";
-        field.ActivateInputField();
+        box.gameObject.AddComponent<DemoChat>();
 
         DemoUi.Panel(root, "SettingsBack", AnchorPreset.BottomLeft, new Vector2(10f, 14f), new Vector2(352f, 48f), DemoLayout.PanelColor, DemoSprites.Rounded(new Vector2(352f, 48f)));
         DemoUi.Label(root, "VolumeLabel", AnchorPreset.BottomLeft, new Vector2(16f, 20f), new Vector2(90f, 36f), "Volume", 18, color: DemoUi.Muted);

@@ -126,6 +126,7 @@ public static class DemoScene
         Act(AddCharacter("RedReload", 1, new Vector3(11f, 0f, -2f), -100f), "Reload", 1.6f);
         Act(AddCharacter("RedKnife", 1, new Vector3(5f, 0f, 5f), -120f), "Knife", 0.8f);
         Act(AddCharacter("RedHit", 1, new Vector3(8f, 0f, -4.5f), -90f), "Hit", 0.5f);
+        Act(AddCharacter("BlueCheer", 0, new Vector3(-15f, 0f, -7f), 180f), "GameOver", 0.9f);
         var dead = AddCharacter("RedDown", 1, new Vector3(16f, 0f, 7f), -150f).AddComponent<DemoAction>();
         dead.state = "Death";
         dead.length = 1.2f;

@@ -22,6 +22,8 @@ public sealed class CharacterLook : Behaviour
     private static readonly Material DefaultSkin = new(Color.FromHex(0xE8B98F)) { name = "Skin" };
     private static readonly Material DefaultTrousers = new(Color.FromHex(0x2A2E38)) { name = "Trousers" };
     private static readonly Material DefaultGun = new(Color.FromHex(0x22252B)) { name = "Gun" };
+    private static readonly Material Shadow = new(new Color(0f, 0f, 0f, 0.3f), BlendMode.Transparent) { name = "Shadow", lit = false };
+    private static readonly Matrix4x4 ShadowMatrix = Matrix4x4.CreateScale(0.95f, 0.005f, 0.95f) * Matrix4x4.CreateTranslation(0f, 0.02f, 0f);
 
     private readonly List<CharacterPart> parts = new(10);
 
@@ -79,6 +81,8 @@ public sealed class CharacterLook : Behaviour
         var p = pose;
         var frames = Frames(p);
         parts.Clear();
+        // A soft disc on the ground keeps the figure from floating.
+        parts.Add(new("Shadow", PrimitiveType.Cylinder, ShadowMatrix, Shadow));
         parts.Add(new("LeftLeg", PrimitiveType.Cube, Limb(new Vector3(0.22f, LegLength, 0.24f), p.leftLeg, new Vector3(-0.16f, 0f, 0f), frames.Hips), trouserMaterial));
         parts.Add(new("RightLeg", PrimitiveType.Cube, Limb(new Vector3(0.22f, LegLength, 0.24f), p.rightLeg, new Vector3(0.16f, 0f, 0f), frames.Hips), trouserMaterial));
         parts.Add(new("Torso", PrimitiveType.Cube, Matrix4x4.CreateScale(0.62f, TorsoHeight, 0.34f) * Matrix4x4.CreateTranslation(0f, TorsoHeight * 0.5f, 0f) * frames.Torso, teamMaterial));
