@@ -49,6 +49,9 @@ public sealed class GameObject : EngineObject
 
     internal bool UnderConstruction { get; set; }
 
+    /// <summary>How many times the object became active in the hierarchy; physics reads it to see an off-and-on within one step.</summary>
+    internal int ActivationCount { get; private set; }
+
     internal IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string otherTag) => tag == otherTag;
@@ -178,6 +181,7 @@ public sealed class GameObject : EngineObject
         var now = selfActive && !IsDestroyed && (parent is null || parent.gameObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        if (now) ActivationCount++;
         if (!UnderConstruction)
         {
             if (now) WakeBehaviours();

@@ -231,7 +231,7 @@ public sealed class Animator : Behaviour
         if (playback.EventClip(parameterStore) is not { } clip) return true;
         playback.CollectDueEvents(clip, dueEvents);
         if (dueEvents.Count == 0) return true;
-        // A handler may fire another event path on this animator: dispatch from a copy.
+        // A handler may advance this animator by hand, which refills the shared list: dispatch from a copy.
         var due = dueEvents.ToArray();
         foreach (var e in due)
         {

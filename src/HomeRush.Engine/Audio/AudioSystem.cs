@@ -4,7 +4,8 @@ namespace HomeRush.Engine.Audio;
 /// A world's sound: the voices playing, their place in their clips, and their volume and pan as
 /// heard by the active listener. Once a frame, at the end of the frame, voices move on by the
 /// frame time times their pitch, finished ones stop, and the device gets the new mix. Without a
-/// listener, 3D sounds are heard from the world origin facing +Z.
+/// listener, 3D sounds are heard from the world origin facing +Z. Output starts on a
+/// <see cref="SilentAudioDevice"/>; a window hands over a real one with <see cref="UseDevice"/>.
 /// </summary>
 public sealed class AudioSystem : IWorldSystem, IDisposable
 {

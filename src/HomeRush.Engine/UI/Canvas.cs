@@ -11,6 +11,7 @@ public sealed class Canvas : Behaviour
     public const float DefaultReferenceHeight = 720f;
 
     private static long made;
+    private RectTransform? ownRect;
 
     /// <summary>Process-wide, but only its order within one world matters.</summary>
     public long creationOrder { get; } = Interlocked.Increment(ref made);
@@ -32,7 +33,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Asks the window to turn a world-space canvas to face the camera each frame.</summary>
     public bool faceCamera { get; set; }
 
-    public RectTransform rectTransform => RectTransform.For(gameObject);
+    public RectTransform rectTransform => ownRect is not null && !ownRect.IsDestroyed ? ownRect : ownRect = RectTransform.For(gameObject);
 
     /// <summary>A canvas not under another canvas: the ones that draw and take pointers.</summary>
     public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() is null;

@@ -14,6 +14,12 @@ namespace HomeRush.Engine.UI;
 /// </remarks>
 public sealed class EventSystem : IWorldSystem
 {
+    /// <summary>
+    /// How far, in pixels, a press must travel before a list that scrolls under it takes over the
+    /// pointer from the button pressed, which then gets no click.
+    /// </summary>
+    public const float DragThreshold = 10f;
+
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private readonly Dictionary<int, bool> overUi = [];
     private readonly List<Canvas> canvases = [];
@@ -81,6 +87,9 @@ public sealed class EventSystem : IWorldSystem
         var down = input.WasPressed(KeyCode.Mouse0);
         var up = input.WasReleased(KeyCode.Mouse0) || (data.isPressed && !input.IsHeld(KeyCode.Mouse0));
         Drive(data, input.MousePosition, down, up, canceled: false, hoverWhileUp: true);
+        data.scrollDelta = input.ScrollDelta;
+        if (data.scrollDelta != 0f)
+            EventRouting.Send<IScrollHandler>(data.hitObject, data, static (h, d) => h.OnScroll(d));
     }
 
     private void ProcessTouches(InputState input)
@@ -157,10 +166,23 @@ public sealed class EventSystem : IWorldSystem
         if (data.pointerDrag is null || data.delta == Vector2.Zero) return;
         if (!data.dragging)
         {
+            // A stick or slider drags at once; a list under a button waits to be sure the press is a drag.
+            var takesOver = data.pointerDrag != data.pointerPress;
+            if (takesOver && Vector2.Distance(data.position, data.pressPosition) < DragThreshold) return;
             data.dragging = true;
+            if (takesOver) HandOverPress(data);
             EventRouting.SendTo<IBeginDragHandler>(data.pointerDrag, data, static (h, d) => h.OnBeginDrag(d));
         }
         EventRouting.SendTo<IDragHandler>(data.pointerDrag, data, static (h, d) => h.OnDrag(d));
+    }
+
+    private static void HandOverPress(PointerEventData data)
+    {
+        if (data.pointerPress is null) return;
+        EventRouting.Send<IPointerUpHandler>(data.pressHit, data, static (h, d) => h.OnPointerUp(d));
+        data.pressHit = null;
+        data.pointerPress = null;
+        data.clickCandidate = null;
     }
 
     private void Release(PointerEventData data, GameObject? hit, bool canceled)

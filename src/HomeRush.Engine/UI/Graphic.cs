@@ -3,6 +3,8 @@ namespace HomeRush.Engine.UI;
 /// <summary>A widget the window draws: a colour, and whether it catches pointers.</summary>
 public abstract class Graphic : Behaviour
 {
+    private RectTransform? ownRect;
+
     public Color color { get; set; } = Color.white;
 
     /// <summary>False lets pointers through to whatever is under it.</summary>
@@ -11,7 +13,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The state colour a button or slider puts on its target graphic; white when none.</summary>
     public Color tint { get; internal set; } = Color.white;
 
-    public RectTransform rectTransform => RectTransform.For(gameObject);
+    public RectTransform rectTransform => ownRect is not null && !ownRect.IsDestroyed ? ownRect : ownRect = RectTransform.For(gameObject);
 
     public Canvas? canvas => rectTransform.canvas;
 
@@ -29,7 +31,11 @@ public abstract class Graphic : Behaviour
     public bool IsHitBy(Vector2 screenPoint) =>
         raycastTarget && isActiveAndEnabled
         && CanvasGroup.Resolve(transform).BlocksRaycasts
-        && rectTransform.ContainsScreenPoint(screenPoint);
+        && rectTransform.ContainsScreenPoint(screenPoint)
+        && (GetClipRect() is not { } clip || clip.Contains(screenPoint));
+
+    /// <summary>The screen rect the masks above leave visible (draw inside it only), or null when unclipped.</summary>
+    public Rect? GetClipRect() => RectMask.ClipOf(transform);
 
     protected internal override void Awake() => _ = rectTransform;
 }

@@ -60,6 +60,43 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
+    /// The nine pieces of a sliced image: for each, where it goes in <paramref name="area"/> and which part
+    /// of the sprite (fractions from its bottom-left) it shows, row by row from the bottom-left.
+    /// A sprite pixel of the border is <paramref name="unitsPerSpritePixel"/> of the area's units (the
+    /// canvas's scale factor when the area is in screen pixels); borders shrink evenly when the area is
+    /// too small for them. Empty for any other image.
+    /// </summary>
+    public List<(Rect Area, Rect Uv)> GetSlices(Rect area, float unitsPerSpritePixel = 1f)
+    {
+        var slices = new List<(Rect, Rect)>(9);
+        if (type != ImageType.Sliced || sprite is null) return slices;
+        var b = sprite.border;
+        var unit = unitsPerSpritePixel;
+        var (left, right) = FitBorders(b.left * unit, b.right * unit, area.width);
+        var (bottom, top) = FitBorders(b.bottom * unit, b.top * unit, area.height);
+        float[] xs = [area.xMin, area.xMin + left, area.xMax - right, area.xMax];
+        float[] ys = [area.yMin, area.yMin + bottom, area.yMax - top, area.yMax];
+        float[] us = [0f, b.left / (float)sprite.width, 1f - b.right / (float)sprite.width, 1f];
+        float[] vs = [0f, b.bottom / (float)sprite.height, 1f - b.top / (float)sprite.height, 1f];
+        for (var row = 0; row < 3; row++)
+        for (var column = 0; column < 3; column++)
+        {
+            var piece = Rect.MinMax(xs[column], ys[row], xs[column + 1], ys[row + 1]);
+            if (piece.width <= 0 || piece.height <= 0) continue;
+            slices.Add((piece, Rect.MinMax(us[column], vs[row], us[column + 1], vs[row + 1])));
+        }
+        return slices;
+    }
+
+    private static (float Low, float High) FitBorders(float low, float high, float length)
+    {
+        var total = low + high;
+        if (total <= length || total <= 0) return (low, high);
+        var k = length / total;
+        return (low * k, high * k);
+    }
+
+    /// <summary>
     /// A radial fill as a pie: the start angle and the signed sweep, in degrees, counter-clockwise from
     /// +x (y up), negative sweeping clockwise. Zero sweep for any other image.
     /// </summary>

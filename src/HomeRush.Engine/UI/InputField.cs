@@ -94,30 +94,20 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     internal void ProcessKeyboard()
     {
-        var typed = Input.inputString;
         var removes = 0;
         var ends = false;
-        var insert = new System.Text.StringBuilder();
-        foreach (var c in typed)
+        foreach (var c in Input.inputString)
         {
-            if (c == '\b') { Flush(insert); removes++; Backspace(); }
+            if (c == '\b') { removes++; Backspace(); }
             else if (c is '\n' or '\r') { ends = true; break; }
-            else if (!char.IsControl(c)) insert.Append(c);
+            else if (!char.IsControl(c)) Insert(c);
         }
-        Flush(insert);
         // Windows that report keys but not control characters still get Backspace and Enter.
         if (removes == 0 && Input.GetKeyDown(KeyCode.Backspace)) Backspace();
         if (Input.GetKeyDown(KeyCode.Delete)) DeleteForward();
         if (Input.GetKeyDown(KeyCode.LeftArrow)) { caretPosition--; RestartBlink(); }
         if (Input.GetKeyDown(KeyCode.RightArrow)) { caretPosition++; RestartBlink(); }
         if (ends || Input.GetKeyDown(KeyCode.Return)) DeactivateInputField();
-    }
-
-    private void Flush(System.Text.StringBuilder pending)
-    {
-        if (pending.Length == 0) return;
-        foreach (var c in pending.ToString()) Insert(c);
-        pending.Clear();
     }
 
     private void Insert(char c)

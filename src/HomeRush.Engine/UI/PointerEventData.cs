@@ -21,6 +21,9 @@ public sealed class PointerEventData
     /// <summary>Where the current press began.</summary>
     public Vector2 pressPosition { get; internal set; }
 
+    /// <summary>Notches the mouse wheel turned this frame, positive away from the player.</summary>
+    public float scrollDelta { get; internal set; }
+
     public PointerButton button { get; internal set; } = PointerButton.Left;
 
     public bool isPressed { get; internal set; }
@@ -40,12 +43,7 @@ public sealed class PointerEventData
     public GameObject? hitObject { get; internal set; }
 
     /// <summary>Where the pointer is on <paramref name="target"/>, in its rect's own space (origin at the pivot, canvas units).</summary>
-    public Vector2 LocalPositionIn(RectTransform target)
-    {
-        var screen = target.GetScreenRect();
-        var local = target.rect;
-        return local.PointAt(screen.FractionAt(position));
-    }
+    public Vector2 LocalPositionIn(RectTransform target) => target.ScreenToLocalPoint(position);
 
     internal GameObject? pressHit { get; set; }
 

@@ -62,10 +62,10 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var local = rect;
-            var at = PivotInParent();
-            var scale = LocalScale;
-            return Rect.MinMax(at + local.min * scale, at + local.max * scale);
+            var solved = Solve();
+            var local = new Rect(-pivot.X * solved.Size.X, -pivot.Y * solved.Size.Y, solved.Size.X, solved.Size.Y);
+            var scale = parentRect is null ? Vector2.One : new Vector2(transform.localScale.X, transform.localScale.Y);
+            return Rect.MinMax(solved.PivotInParent + local.min * scale, solved.PivotInParent + local.max * scale);
         }
     }
 
@@ -98,23 +98,47 @@ public sealed class RectTransform : Component
         }
     }
 
-    private Vector2 LocalScale => parentRect is null ? Vector2.One : new Vector2(transform.localScale.X, transform.localScale.Y);
-
     /// <summary>The rect on the canvas, in canvas units, origin at the canvas's bottom-left.</summary>
     public Rect GetCanvasRect()
     {
-        var map = CanvasMapping();
-        var local = rect;
-        return Rect.MinMax(map.Apply(local.min), map.Apply(local.max));
+        var solved = Solve();
+        var min = -pivot * solved.Size;
+        return Rect.MinMax(solved.Map.Apply(min), solved.Map.Apply(min + solved.Size));
     }
 
     /// <summary>
     /// The rect in screen pixels, origin at the bottom-left, for a screen-space canvas. A world-space
     /// canvas has no single screen rect: this gives its canvas-unit rect; use <see cref="GetWorldCorners"/>.
     /// </summary>
-    public Rect GetScreenRect() => GetCanvasRect().Scaled(canvas?.scaleFactor ?? 1f);
+    public Rect GetScreenRect() => GetCanvasRect().Scaled(ScaleFactor);
+
+    private float ScaleFactor => canvas?.scaleFactor ?? 1f;
 
     public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
+
+    /// <summary>Where the pivot is on the screen, in pixels.</summary>
+    public Vector2 GetPivotScreenPoint() => CanvasMapping().Offset * ScaleFactor;
+
+    /// <summary>A screen point in this rect's own space (origin at the pivot, canvas units before this rect's scale).</summary>
+    public Vector2 ScreenToLocalPoint(Vector2 screenPoint)
+    {
+        var map = CanvasMapping();
+        return SafeDivide(screenPoint / ScaleFactor - map.Offset, map.Scale);
+    }
+
+    /// <summary>Moves the rect by a distance on the canvas, whatever the scale of its parents.</summary>
+    public void MoveOnCanvas(Vector2 canvasDelta)
+    {
+        var parent = parentRect;
+        anchoredPosition += parent is null ? canvasDelta : SafeDivide(canvasDelta, parent.CanvasMapping().Scale);
+    }
+
+    /// <summary>Moves the rect (through its anchored position) so that its pivot lies under a screen point: a knob under a finger.</summary>
+    public void MovePivotToScreenPoint(Vector2 screenPoint)
+    {
+        if (parentRect is null) return;
+        MoveOnCanvas(screenPoint / ScaleFactor - CanvasMapping().Offset);
+    }
 
     /// <summary>
     /// The four corners, bottom-left, top-left, top-right, bottom-right: in the world for a world-space
@@ -175,12 +199,27 @@ public sealed class RectTransform : Component
     /// <summary>The rect of an object, added when it has none.</summary>
     public static RectTransform For(GameObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
 
-    private Vector2 ComputeSize()
+    private Vector2 ComputeSize() => Solve().Size;
+
+    private Mapping CanvasMapping() => Solve().Map;
+
+    /// <summary>Size, pivot in the parent and canvas mapping in one walk up the parents.</summary>
+    private Solved Solve()
     {
         var parent = parentRect;
-        if (parent is null) return RootSize();
-        var parentSize = parent.rect.size;
-        return parentSize * (anchorMax - anchorMin) + sizeDelta;
+        if (parent is null)
+        {
+            var rootSize = RootSize();
+            return new Solved(rootSize, Vector2.Zero, new Mapping(pivot * rootSize, Vector2.One));
+        }
+        var up = parent.Solve();
+        var parentLocal = new Rect(-parent.pivot.X * up.Size.X, -parent.pivot.Y * up.Size.Y, up.Size.X, up.Size.Y);
+        var anchorLow = parentLocal.PointAt(anchorMin);
+        var anchorHigh = parentLocal.PointAt(anchorMax);
+        var size = up.Size * (anchorMax - anchorMin) + sizeDelta;
+        var at = anchorLow + (anchorHigh - anchorLow) * pivot + anchoredPosition;
+        var scale = new Vector2(transform.localScale.X, transform.localScale.Y);
+        return new Solved(size, at, new Mapping(up.Map.Apply(at), up.Map.Scale * scale));
     }
 
     private Vector2 RootSize()
@@ -189,23 +228,7 @@ public sealed class RectTransform : Component
         return own is not null && own.renderMode == RenderMode.ScreenSpaceOverlay ? own.canvasSize : sizeDelta;
     }
 
-    private Vector2 PivotInParent()
-    {
-        var parent = parentRect;
-        if (parent is null) return Vector2.Zero;
-        var parentLocal = parent.rect;
-        var anchorLow = parentLocal.PointAt(anchorMin);
-        var anchorHigh = parentLocal.PointAt(anchorMax);
-        return anchorLow + (anchorHigh - anchorLow) * pivot + anchoredPosition;
-    }
-
-    private Mapping CanvasMapping()
-    {
-        var parent = parentRect;
-        if (parent is null) return new Mapping(-rect.min, Vector2.One);
-        var up = parent.CanvasMapping();
-        return new Mapping(up.Apply(PivotInParent()), up.Scale * LocalScale);
-    }
+    private static Vector2 SafeDivide(Vector2 a, Vector2 b) => new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y);
 
     private static (Vector2 Min, Vector2 Max) AnchorsOf(AnchorPreset preset) => preset switch
     {
@@ -230,6 +253,8 @@ public sealed class RectTransform : Component
     // A stretched axis keeps its pivot centred; a pinned axis puts the pivot on the pin.
     private static Vector2 PivotOf(AnchorPreset preset, Vector2 min, Vector2 max) =>
         preset == AnchorPreset.StretchAll ? Half : new(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
+
+    private readonly record struct Solved(Vector2 Size, Vector2 PivotInParent, Mapping Map);
 
     /// <summary>Local point to canvas point: offset plus scale times point.</summary>
     private readonly record struct Mapping(Vector2 Offset, Vector2 Scale)

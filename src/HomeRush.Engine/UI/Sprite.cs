@@ -10,7 +10,7 @@ public sealed class Sprite
     private readonly Lock gate = new();
     private byte[]? pixels;
 
-    public Sprite(string name, int width, int height, Action<SpritePainter> paint)
+    public Sprite(string name, int width, int height, Action<SpritePainter> paint, SpriteBorder border = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -18,11 +18,15 @@ public sealed class Sprite
         this.width = width;
         this.height = height;
         this.paint = paint;
+        this.border = border;
     }
 
     public string name { get; }
     public int width { get; }
     public int height { get; }
+
+    /// <summary>The edges, in pixels, that a sliced image keeps unstretched.</summary>
+    public SpriteBorder border { get; }
 
     /// <summary>Whatever the window made for this sprite; the engine never reads it.</summary>
     public object? NativeHandle { get; set; }
@@ -31,6 +35,9 @@ public sealed class Sprite
     public ReadOnlySpan<byte> Pixels => EnsurePainted();
 
     public byte[] CopyPixels() => (byte[])EnsurePainted().Clone();
+
+    /// <summary>A sprite with the same size and painter that paints its own pixels and has its own window handle.</summary>
+    public Sprite Copy(string? newName = null) => new(newName ?? name, width, height, paint, border);
 
     public Color GetPixel(int x, int y)
     {

@@ -61,6 +61,22 @@ public sealed class SpritePainter
         Fill(x - thickness, y - thickness, x + w + thickness, y + h + thickness,
             p => MathF.Abs(RoundedRectDistance(p, x, y, w, h, radius)) - thickness * 0.5f, _ => color);
 
+    /// <summary>Clears a disc back to transparent (the hole of a ring or a gear).</summary>
+    public void EraseCircle(float cx, float cy, float radius)
+    {
+        var soft = MathF.Max(softness, 1e-3f);
+        var x0 = Math.Max(0, (int)MathF.Floor(cx - radius - soft));
+        var y0 = Math.Max(0, (int)MathF.Floor(cy - radius - soft));
+        var x1 = Math.Min(width - 1, (int)MathF.Ceiling(cx + radius + soft));
+        var y1 = Math.Min(height - 1, (int)MathF.Ceiling(cy + radius + soft));
+        for (var py = y0; py <= y1; py++)
+        for (var px = x0; px <= x1; px++)
+        {
+            var d = Vector2.Distance(new(px + 0.5f, py + 0.5f), new(cx, cy)) - radius;
+            rgba[(py * width + px) * 4 + 3] *= 1f - MathX.Clamp01(0.5f - d / soft);
+        }
+    }
+
     /// <summary>A rect fading from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     public void VerticalGradient(float x, float y, float w, float h, Color top, Color bottom) =>
         Fill(x, y, x + w, y + h, p => RoundedRectDistance(p, x, y, w, h, 0f), p => Color.Lerp(top, bottom, (p.Y - y) / h));

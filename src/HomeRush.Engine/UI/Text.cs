@@ -6,6 +6,14 @@ public sealed class Text : Graphic
     public const int DefaultFontSize = 14;
 
     private string content = "";
+    private TextLayout? lastLayout;
+    private LayoutKey lastKey;
+
+    public Text()
+    {
+        // Labels rarely take pointers: a HUD label must not block the stick or the screen tap under it.
+        raycastTarget = false;
+    }
 
     public string text
     {
@@ -57,12 +65,21 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Lays the text out on its canvas (canvas units; scale by the canvas's factor for pixels).</summary>
-    public TextLayout Layout() => TextLayout.Of(this, rectTransform.GetCanvasRect());
-
-    public Text()
+    /// <summary>
+    /// Lays the text out on its canvas (canvas units; scale by the canvas's factor for pixels). The
+    /// last layout is kept and handed out again while nothing it depends on has changed.
+    /// </summary>
+    public TextLayout Layout()
     {
-        // Labels rarely take pointers; a label over a button must not steal its press.
-        raycastTarget = false;
+        var key = new LayoutKey(content, rectTransform.GetCanvasRect(), fontSize, alignment, bold, lineSpacing,
+            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, horizontalOverflow, verticalOverflow, TextLayout.measurer);
+        if (lastLayout is not null && key == lastKey) return lastLayout;
+        lastKey = key;
+        lastLayout = TextLayout.Of(this, key.Area);
+        return lastLayout;
     }
+
+    private readonly record struct LayoutKey(
+        string Content, Rect Area, int FontSize, TextAnchor Alignment, bool Bold, float LineSpacing,
+        bool BestFit, int MinSize, int MaxSize, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical, ITextMeasurer Measurer);
 }

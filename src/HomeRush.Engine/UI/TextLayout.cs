@@ -42,12 +42,18 @@ public sealed class TextLayout
         return new TextLayout(size, lineHeight, Place(style, rows, area, size, lineHeight, measure));
     }
 
-    /// <summary>The largest whole size from the maximum down to the minimum at which every line fits.</summary>
+    /// <summary>The largest whole size between the minimum and the maximum at which every line fits (the minimum if none does).</summary>
     private static int BestFitSize(Text style, string content, Rect area, ITextMeasurer measure)
     {
+        // Smaller letters never need more room, so the sizes that fit form a run from the minimum up.
         var low = Math.Max(1, style.resizeTextMinSize);
-        for (var size = Math.Max(low, style.resizeTextMaxSize); size > low; size--)
-            if (Fits(style, content, area, size, measure)) return size;
+        var high = Math.Max(low, style.resizeTextMaxSize);
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (Fits(style, content, area, mid, measure)) low = mid;
+            else high = mid - 1;
+        }
         return low;
     }
 

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using HomeRush.Services.Accounts;
+
+namespace HomeRush.AccountBench;
+
+/// <summary>
+/// Measures the account service on loopback: acknowledged writes per second (each one committed, and
+/// synced to disk when durability is on), and the delay from a write to its arrival at 100 subscribers.
+/// Every loop is bounded in count and time. Run with `dotnet run -c Release --project bench/HomeRush.AccountBench`.
+/// </summary>
+public static class Program
+{
+    private static readonly TimeSpan WriteRun = TimeSpan.FromSeconds(3);
+    private const int Subscribers = 100;
+    private const int FanOutWrites = 200;
+    private static readonly TimeSpan FanOutSpacing = TimeSpan.FromMilliseconds(10);
+
+    public static async Task Main()
+    {
+        Console.WriteLine($"Account service bench, {Environment.ProcessorCount} cores, {DateTime.UtcNow:yyyy-MM-dd}");
+        foreach (var durable in new[] { true, false })
+            foreach (var writers in new[] { 1, 16, 64 })
+                await MeasureWritesAsync(durable, writers);
+        await MeasureFanOutAsync();
+    }
+
+    private static async Task MeasureWritesAsync(bool durable, int writers)
+    {
+        await using var bench = await BenchService.StartAsync(durable);
+        var clients = await Task.WhenAll(Enumerable.Range(0, writers).Select(_ => bench.SignInAsync()));
+        var stopAt = Stopwatch.StartNew();
+        var counts = await Task.WhenAll(clients.Select(async client =>
+        {
+            var done = 0;
+            while (stopAt.Elapsed < WriteRun)
+            {
+                using var answer = await client.Http.PutAsync($"db/users/{client.UserId}/coin.json", Json($"\"{done}\""));
+                answer.EnsureSuccessStatusCode();
+                done++;
+            }
+            return done;
+        }));
+        var seconds = stopAt.Elapsed.TotalSeconds;
+        Console.WriteLine($"writes, durability {(durable ? "on " : "off")}, {writers,2} writers: {counts.Sum() / seconds,8:F0} writes/s");
+        foreach (var client in clients) client.Http.Dispose();
+    }
+
+    private static async Task MeasureFanOutAsync()
+    {
+        await using var bench = await BenchService.StartAsync(durable: true);
+        var writer = await bench.SignInAsync();
+        var readers = await Task.WhenAll(Enumerable.Range(0, Subscribers).Select(_ => bench.SignInAsync()));
+        var clock = Stopwatch.StartNew();
+        var latencies = new List<double>[Subscribers];
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var streams = readers.Select((reader, i) => ListenAsync(reader.Http, $"db/users/{writer.UserId}/stamp.json", clock, latencies[i] = [], cancel.Token)).ToArray();
+        while (bench.Service.SubscriberCount < Subscribers) await Task.Delay(10);
+
+        for (var i = 0; i < FanOutWrites; i++)
+        {
+            var stamp = clock.Elapsed.TotalMilliseconds.ToString("R", CultureInfo.InvariantCulture);
+            using var answer = await writer.Http.PutAsync($"db/users/{writer.UserId}/stamp.json", Json(stamp));
+            answer.EnsureSuccessStatusCode();
+            await Task.Delay(FanOutSpacing);
+        }
+        while (latencies.Any(l => l.Count < FanOutWrites) && !cancel.IsCancellationRequested) await Task.Delay(10);
+        await cancel.CancelAsync();
+        await Task.WhenAll(streams);
+
+        var all = latencies.SelectMany(l => l).Order().ToArray();
+        Console.WriteLine($"fan-out to {Subscribers} subscribers, {FanOutWrites} writes (durability on): {all.Length} arrivals, " +
+                          $"p50 {Percentile(all, 0.50):F2} ms, p99 {Percentile(all, 0.99):F2} ms, max {all[^1]:F2} ms");
+    }
+
+    /// <summary>Collects, for every change event, how long ago the write that carried its time stamp began.</summary>
+    private static async Task ListenAsync(HttpClient http, string address, Stopwatch clock, List<double> latencies, CancellationToken cancel)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, address);
+        request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/event-stream"));
+        try
+        {
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel);
+            using var reader = new StreamReader(await response.Content.ReadAsStreamAsync(cancel));
+            var first = true;
+            while (await reader.ReadLineAsync(cancel) is { } line)
+            {
+                if (!line.StartsWith("data: {", StringComparison.Ordinal)) continue;
+                var now = clock.Elapsed.TotalMilliseconds;
+                if (first) { first = false; continue; }
+                if (JsonNode.Parse(line[6..])?["data"] is JsonValue stamp) latencies.Add(now - stamp.GetValue<double>());
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    private static StringContent Json(string json) => new(json, Encoding.UTF8, "application/json");
+
+    private sealed class BenchService : IAsyncDisposable
+    {
+        private readonly string folder;
+
+        private BenchService(string folder, RunningAccountService service)
+        {
+            this.folder = folder;
+            Service = service;
+        }
+
+        public RunningAccountService Service { get; }
+
+        public static async Task<BenchService> StartAsync(bool durable)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "homerush-account-bench-" + Guid.NewGuid().ToString("N"));
+            var service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = folder, SyncEveryCommit = durable });
+            return new BenchService(folder, service);
+        }
+
+        public async Task<(HttpClient Http, string UserId)> SignInAsync()
+        {
+            var http = new HttpClient { BaseAddress = Service.Url, Timeout = TimeSpan.FromSeconds(30) };
+            var answer = await http.PostAsJsonAsync("auth/device", new { secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)), name = "Bench" });
+            var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body["token"]!.GetValue<string>());
+            return (http, body["userId"]!.GetValue<string>());
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await Service.DisposeAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace HomeRush.Game.Account.Platform.Ads;
+
+public enum AdGender
+{
+    Unknown,
+    Male,
+    Female,
+}

@@ -1,0 +1,7 @@
+namespace HomeRush.Game.Account.Platform.Ads;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

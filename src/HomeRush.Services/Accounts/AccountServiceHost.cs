@@ -1,0 +1,69 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace HomeRush.Services.Accounts;
+
+/// <summary>Starts the account service: the JSON tree, its subscriptions, sign-in and the connectivity check's /ping.</summary>
+public static class AccountServiceHost
+{
+    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(2);
+
+    /// <summary>Binds, opens the database and starts serving; the handle says where and stops it.</summary>
+    public static async Task<RunningAccountService> StartAsync(AccountServiceOptions options, CancellationToken cancellationToken = default)
+    {
+        Directory.CreateDirectory(options.DataFolder);
+        var databaseFile = Path.Combine(options.DataFolder, options.DatabaseFileName);
+        var store = new SqliteAccountStore(databaseFile, options.SyncEveryCommit);
+        var hub = new SubscriptionHub(options.SubscriberBacklog);
+        var writes = new WriteQueue(store, hub);
+        var signIn = new SignInService(store, options.Limits);
+
+        WebApplication app;
+        try
+        {
+            app = Build(options);
+            var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+            MapRoutes(app, new DatabaseEndpoint(store, writes, hub, signIn, options, stopping), new SignInEndpoint(signIn));
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            await writes.DisposeAsync().ConfigureAwait(false);
+            store.Dispose();
+            throw;
+        }
+
+        var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        options.Log?.Invoke($"Account service listening on {url}, data in {databaseFile}");
+        return new RunningAccountService(app, new Uri(url), store, writes, hub);
+    }
+
+    private static WebApplication Build(AccountServiceOptions options)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = options.DataFolder });
+        builder.Logging.ClearProviders();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = (long)options.Limits.MaxBodyBytes * RequestBody.DrainFactor;
+            kestrel.Listen(IPAddress.Parse(options.Host), options.Port);
+        });
+        return builder.Build();
+    }
+
+    private static void MapRoutes(WebApplication app, DatabaseEndpoint database, SignInEndpoint signIn)
+    {
+        app.MapGet("/ping", context => context.Response.WriteAsync("pong\n"));
+        app.MapPost("/auth/device", signIn.DeviceAsync);
+        app.MapPost("/auth/nickname", signIn.NicknameAsync);
+        app.Map("/db", branch => branch.Run(database.HandleAsync));
+    }
+}

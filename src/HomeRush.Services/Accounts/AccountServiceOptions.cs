@@ -1,0 +1,39 @@
+namespace HomeRush.Services.Accounts;
+
+/// <summary>How the account service is started: where it listens, where it keeps its data, and its limits.</summary>
+public sealed class AccountServiceOptions
+{
+    public const int DefaultPort = 7778;
+
+    /// <summary>The address to bind; loopback unless a deployment says otherwise.</summary>
+    public string Host { get; init; } = "127.0.0.1";
+
+    /// <summary>The port to bind; 0 picks a free one (read the bound one from the running service).</summary>
+    public int Port { get; init; } = DefaultPort;
+
+    /// <summary>The folder that holds the database file; made when missing.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Where the game keeps the database of the service it starts for itself: the user's data folder.</summary>
+    public static string UserDataFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "HomeRush", "accounts");
+
+    public string DatabaseFileName { get; init; } = "accounts.db";
+
+    /// <summary>
+    /// True: every acknowledged write is on disk before the answer goes out (survives power loss).
+    /// False: acknowledged writes survive a killed process but may be lost with the machine.
+    /// </summary>
+    public bool SyncEveryCommit { get; init; } = true;
+
+    public TreeLimits Limits { get; init; } = new();
+
+    /// <summary>A comment line sent to every subscriber this often, so idle streams stay open and dead ones are noticed.</summary>
+    public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Events a subscriber may fall behind by before its stream is closed (it reconnects and reads afresh).</summary>
+    public int SubscriberBacklog { get; init; } = 1024;
+
+    /// <summary>Receives the service's few log lines; null for none.</summary>
+    public Action<string>? Log { get; init; }
+}

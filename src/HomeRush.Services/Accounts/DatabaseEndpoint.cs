@@ -1,0 +1,275 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace HomeRush.Services.Accounts;
+
+/// <summary>
+/// The JSON tree over HTTP at /db/&lt;path&gt;.json: GET reads (or subscribes, with Accept: text/event-stream),
+/// PUT replaces, PATCH updates children, DELETE removes. Every call needs a bearer token, and a
+/// request that breaks a rule or a limit is answered 4xx before anything is written.
+/// </summary>
+internal sealed class DatabaseEndpoint
+{
+    private const string Prefix = "/db/";
+    private const string Suffix = ".json";
+    private const string EventStreamType = "text/event-stream";
+    private const string KeepAliveEvent = "event: keep-alive\ndata: null\n\n";
+
+    private readonly ITreeStore store;
+    private readonly WriteQueue writes;
+    private readonly SubscriptionHub hub;
+    private readonly SignInService signIn;
+    private readonly AccountServiceOptions options;
+    private readonly CancellationToken stopping;
+
+    public DatabaseEndpoint(ITreeStore store, WriteQueue writes, SubscriptionHub hub, SignInService signIn, AccountServiceOptions options, CancellationToken stopping)
+    {
+        this.store = store;
+        this.writes = writes;
+        this.hub = hub;
+        this.signIn = signIn;
+        this.options = options;
+        this.stopping = stopping;
+    }
+
+    private TreeLimits Limits => options.Limits;
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        var path = ParsePath(context, out var problem);
+        if (path is null)
+        {
+            await HttpAnswers.ErrorAsync(context, StatusCodes.Status400BadRequest, problem!);
+            return;
+        }
+        var userId = Authenticate(context);
+        if (userId is null)
+        {
+            await HttpAnswers.ErrorAsync(context, StatusCodes.Status401Unauthorized, "a valid bearer token is required");
+            return;
+        }
+
+        var method = context.Request.Method;
+        if (HttpMethods.IsGet(method)) await ReadAsync(context, userId, path);
+        else if (HttpMethods.IsPut(method)) await PutAsync(context, userId, path);
+        else if (HttpMethods.IsPatch(method)) await PatchAsync(context, userId, path);
+        else if (HttpMethods.IsDelete(method)) await DeleteAsync(context, userId, path);
+        else
+        {
+            context.Response.Headers.Allow = "GET, PUT, PATCH, DELETE";
+            await HttpAnswers.ErrorAsync(context, StatusCodes.Status405MethodNotAllowed, $"{method} is not supported");
+        }
+    }
+
+    // Keys are decoded one by one from the raw target, so an escaped '/' stays inside its key (and is refused there).
+    private TreePath? ParsePath(HttpContext context, out string? problem)
+    {
+        var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
+        var queryStart = raw.IndexOf('?', StringComparison.Ordinal);
+        if (queryStart >= 0) raw = raw[..queryStart];
+        if (!raw.StartsWith(Prefix, StringComparison.Ordinal) || !raw.EndsWith(Suffix, StringComparison.Ordinal))
+        {
+            problem = "address must be /db/<path>.json";
+            return null;
+        }
+        var middle = raw[Prefix.Length..^Suffix.Length];
+        string[] keys;
+        try
+        {
+            keys = [.. middle.Split('/', StringSplitOptions.RemoveEmptyEntries).Select(Uri.UnescapeDataString)];
+        }
+        catch (UriFormatException)
+        {
+            problem = "badly escaped path";
+            return null;
+        }
+        return TreePath.TryFromKeys(keys, Limits, out problem);
+    }
+
+    private string? Authenticate(HttpContext context)
+    {
+        const string scheme = "Bearer ";
+        var header = context.Request.Headers.Authorization.ToString();
+        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
+        var token = header[scheme.Length..].Trim();
+        return token.Length == 0 ? null : signIn.Authenticate(token);
+    }
+
+    private async Task ReadAsync(HttpContext context, string userId, TreePath path)
+    {
+        if (!AccessRules.CanRead(userId, path))
+        {
+            await Forbidden(context, path);
+            return;
+        }
+        if (context.Request.Headers.Accept.ToString().Contains(EventStreamType, StringComparison.OrdinalIgnoreCase))
+            await StreamAsync(context, path);
+        else
+            await HttpAnswers.JsonAsync(context, store.Read(path));
+    }
+
+    private async Task PutAsync(HttpContext context, string userId, TreePath path)
+    {
+        if (!AccessRules.CanWrite(userId, path))
+        {
+            await Forbidden(context, path);
+            return;
+        }
+        var body = await ReadBodyAsync(context);
+        if (body is null) return;
+        if (!TreeValue.TryParse(body, path, Limits, out var value, out var problem))
+        {
+            await HttpAnswers.ErrorAsync(context, StatusCodes.Status400BadRequest, problem!);
+            return;
+        }
+        await writes.WriteAsync(TreeChange.Put(path, value));
+        await HttpAnswers.JsonAsync(context, value);
+    }
+
+    private async Task PatchAsync(HttpContext context, string userId, TreePath path)
+    {
+        // An update is addressed to a path the token may write, and every child it names must lie there too.
+        if (!AccessRules.CanWrite(userId, path))
+        {
+            await Forbidden(context, path);
+            return;
+        }
+        var body = await ReadBodyAsync(context);
+        if (body is null) return;
+        var children = ParsePatch(body, userId, path, out var status, out var problem);
+        if (children is null)
+        {
+            await HttpAnswers.ErrorAsync(context, status, problem!);
+            return;
+        }
+        if (children.Count > 0) await writes.WriteAsync(TreeChange.Patch(path, children));
+        var echo = new JsonObject();
+        foreach (var (relative, value) in children) echo[relative.Text] = value?.DeepClone();
+        await HttpAnswers.JsonAsync(context, echo);
+    }
+
+    private async Task DeleteAsync(HttpContext context, string userId, TreePath path)
+    {
+        if (!AccessRules.CanWrite(userId, path))
+        {
+            await Forbidden(context, path);
+            return;
+        }
+        await writes.WriteAsync(TreeChange.Put(path, null));
+        await HttpAnswers.JsonAsync(context, null);
+    }
+
+    /// <summary>A patch body's children as relative paths and values; null (with a status) when any one is refused.</summary>
+    private List<(TreePath, JsonNode?)>? ParsePatch(byte[] body, string userId, TreePath path, out int status, out string? problem)
+    {
+        status = StatusCodes.Status400BadRequest;
+        JsonObject? patch;
+        try
+        {
+            patch = JsonNode.Parse(body, documentOptions: new System.Text.Json.JsonDocumentOptions { MaxDepth = Limits.MaxDepth + 1 }) as JsonObject;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            problem = "body is not JSON: " + e.Message;
+            return null;
+        }
+        if (patch is null)
+        {
+            problem = "an update must be a JSON object of children";
+            return null;
+        }
+        var children = new List<(TreePath, JsonNode?)>();
+        try
+        {
+            foreach (var (key, node) in patch)
+            {
+                var relative = TreePath.TryParse(key, Limits, out problem);
+                if (relative is null || relative.IsRoot)
+                {
+                    problem ??= "empty key";
+                    return null;
+                }
+                var target = path.Append(relative);
+                if (!AccessRules.CanWrite(userId, target))
+                {
+                    status = StatusCodes.Status403Forbidden;
+                    problem = $"no permission to write {target}";
+                    return null;
+                }
+                if (target.Depth > Limits.MaxDepth || !TreeValue.TryNormalize(node, target.Depth, Limits, out var value, out problem))
+                {
+                    problem ??= $"path deeper than {Limits.MaxDepth} keys";
+                    return null;
+                }
+                children.Add((relative, value));
+            }
+        }
+        catch (ArgumentException)
+        {
+            problem = "duplicate key in object";
+            return null;
+        }
+        problem = null;
+        return children;
+    }
+
+    private async Task<byte[]?> ReadBodyAsync(HttpContext context)
+    {
+        var body = await RequestBody.ReadBoundedAsync(context, Limits.MaxBodyBytes);
+        if (body is null)
+            await HttpAnswers.ErrorAsync(context, StatusCodes.Status413PayloadTooLarge, $"body larger than {Limits.MaxBodyBytes} bytes");
+        return body;
+    }
+
+    private static Task Forbidden(HttpContext context, TreePath path) =>
+        HttpAnswers.ErrorAsync(context, StatusCodes.Status403Forbidden, $"no permission for {path}");
+
+    private async Task StreamAsync(HttpContext context, TreePath path)
+    {
+        context.Response.ContentType = EventStreamType;
+        context.Response.Headers.CacheControl = "no-cache";
+        context.Features.Get<IHttpResponseBodyFeature>()?.DisableBuffering();
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping);
+        var token = cancel.Token;
+        var subscriber = hub.Subscribe(path, store.Read);
+        try
+        {
+            await context.Response.StartAsync(token);
+            await PumpEventsAsync(context.Response, subscriber, token);
+        }
+        catch (OperationCanceledException)
+        {
+            // The client went away or the service is stopping: either way the stream is over.
+        }
+        catch (IOException)
+        {
+        }
+        finally
+        {
+            hub.Unsubscribe(subscriber);
+        }
+    }
+
+    private async Task PumpEventsAsync(HttpResponse response, Subscriber subscriber, CancellationToken token)
+    {
+        Task<bool>? waiting = null;
+        while (!token.IsCancellationRequested)
+        {
+            while (subscriber.Events.TryRead(out var message)) await response.WriteAsync(message, token);
+            await response.Body.FlushAsync(token);
+
+            waiting ??= subscriber.Events.WaitToReadAsync(token).AsTask();
+            var keepAlive = Task.Delay(options.KeepAliveInterval, token);
+            if (await Task.WhenAny(waiting, keepAlive) == waiting)
+            {
+                if (!await waiting) return;
+                waiting = null;
+            }
+            else
+            {
+                await response.WriteAsync(KeepAliveEvent, token);
+            }
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+
+namespace HomeRush.Services.Accounts;
+
+/// <summary>
+/// POST /auth/device {"secret", "name"} and POST /auth/nickname {"nickname", "secret"}; both answer
+/// {"userId", "name", "token"}. A taken nickname is 409, a bad request 400.
+/// </summary>
+internal sealed class SignInEndpoint
+{
+    private const int MaxBodyBytes = 4096;
+
+    private readonly SignInService signIn;
+
+    public SignInEndpoint(SignInService signIn) => this.signIn = signIn;
+
+    public Task DeviceAsync(HttpContext context) =>
+        AnswerAsync(context, body => signIn.SignInDevice(Text(body, "secret"), Text(body, "name")));
+
+    public Task NicknameAsync(HttpContext context) =>
+        AnswerAsync(context, body => signIn.RegisterNickname(Text(body, "nickname"), Text(body, "secret")));
+
+    private static async Task AnswerAsync(HttpContext context, Func<JsonObject, SignInResult> signInWith)
+    {
+        var bytes = await RequestBody.ReadBoundedAsync(context, MaxBodyBytes);
+        if (bytes is null)
+        {
+            await HttpAnswers.ErrorAsync(context, StatusCodes.Status413PayloadTooLarge, $"body larger than {MaxBodyBytes} bytes");
+            return;
+        }
+        JsonObject? body;
+        try
+        {
+            body = JsonNode.Parse(bytes) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            body = null;
+        }
+        if (body is null)
+        {
+            await HttpAnswers.ErrorAsync(context, StatusCodes.Status400BadRequest, "body must be a JSON object");
+            return;
+        }
+
+        var result = signInWith(body);
+        var task = result.Outcome switch
+        {
+            SignInOutcome.Accepted => HttpAnswers.JsonAsync(context, new JsonObject
+            {
+                ["userId"] = result.UserId,
+                ["name"] = result.Name,
+                ["token"] = result.Token,
+            }),
+            SignInOutcome.Taken => HttpAnswers.ErrorAsync(context, StatusCodes.Status409Conflict, result.Problem!),
+            _ => HttpAnswers.ErrorAsync(context, StatusCodes.Status400BadRequest, result.Problem!),
+        };
+        await task;
+    }
+
+    private static string? Text(JsonObject body, string member)
+    {
+        try
+        {
+            return body.TryGetPropertyValue(member, out var node) && node is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+}

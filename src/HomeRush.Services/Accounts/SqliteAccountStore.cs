@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace HomeRush.Services.Accounts;
+
+/// <summary>
+/// The tree and the sign-in records in one SQLite file in WAL mode. Each leaf of the tree is a row
+/// keyed by its full path, so a subtree is one range of the primary key. All writes go through one
+/// connection, one at a time; reads use pooled connections of their own and never wait for a write.
+/// </summary>
+public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
+{
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS nodes (path TEXT PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS tokens (hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, created_utc TEXT NOT NULL) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS nicknames (nickname TEXT PRIMARY KEY, secret_hash TEXT NOT NULL, created_utc TEXT NOT NULL) WITHOUT ROWID;
+        """;
+
+    private readonly Lock writeGate = new();
+    private readonly string connectionString;
+    private readonly SqliteConnection writer;
+    private bool disposed;
+
+    public SqliteAccountStore(string databaseFile, bool syncEveryCommit)
+    {
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databaseFile,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+        }.ToString();
+        writer = new SqliteConnection(connectionString);
+        writer.Open();
+        // NORMAL in WAL mode loses nothing when only the process dies; FULL also syncs each commit to the disk.
+        Execute(writer, $"PRAGMA journal_mode=WAL; PRAGMA synchronous={(syncEveryCommit ? "FULL" : "NORMAL")}; PRAGMA busy_timeout=5000;");
+        Execute(writer, Schema);
+    }
+
+    public JsonNode? Read(TreePath path)
+    {
+        using var connection = OpenReader();
+        using var command = connection.CreateCommand();
+        if (path.IsRoot)
+        {
+            command.CommandText = "SELECT path, value FROM nodes";
+        }
+        else
+        {
+            command.CommandText = "SELECT path, value FROM nodes WHERE path = $path OR (path >= $low AND path < $high)";
+            AddSubtreeBounds(command, path);
+        }
+        return TreeValue.FromLeaves(path, ReadRows(command));
+    }
+
+    public void Apply(IReadOnlyList<TreeWrite> writes)
+    {
+        lock (writeGate)
+        {
+            using var transaction = writer.BeginTransaction();
+            using var commands = new WriteCommands(writer, transaction);
+            foreach (var write in writes) commands.Replace(write);
+            transaction.Commit();
+        }
+    }
+
+    public void SaveToken(string tokenHash, string userId)
+    {
+        lock (writeGate)
+        {
+            using var command = writer.CreateCommand();
+            command.CommandText = "INSERT INTO tokens (hash, user_id, created_utc) VALUES ($hash, $user, $now)";
+            command.Parameters.AddWithValue("$hash", tokenHash);
+            command.Parameters.AddWithValue("$user", userId);
+            command.Parameters.AddWithValue("$now", Now());
+            command.ExecuteNonQuery();
+        }
+    }
+
+    public string? FindTokenOwner(string tokenHash)
+    {
+        using var connection = OpenReader();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT user_id FROM tokens WHERE hash = $hash";
+        command.Parameters.AddWithValue("$hash", tokenHash);
+        return command.ExecuteScalar() as string;
+    }
+
+    public bool TryClaimNickname(string nickname, string deviceSecretHash)
+    {
+        lock (writeGate)
+        {
+            using var insert = writer.CreateCommand();
+            insert.CommandText = "INSERT OR IGNORE INTO nicknames (nickname, secret_hash, created_utc) VALUES ($name, $secret, $now)";
+            insert.Parameters.AddWithValue("$name", nickname);
+            insert.Parameters.AddWithValue("$secret", deviceSecretHash);
+            insert.Parameters.AddWithValue("$now", Now());
+            insert.ExecuteNonQuery();
+
+            using var owner = writer.CreateCommand();
+            owner.CommandText = "SELECT secret_hash FROM nicknames WHERE nickname = $name";
+            owner.Parameters.AddWithValue("$name", nickname);
+            return string.Equals(owner.ExecuteScalar() as string, deviceSecretHash, StringComparison.Ordinal);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (writeGate)
+        {
+            if (disposed) return;
+            disposed = true;
+            writer.Dispose();
+            SqliteConnection.ClearPool(new SqliteConnection(connectionString));
+        }
+    }
+
+    private SqliteConnection OpenReader()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
+    }
+
+    private static IEnumerable<(string, string)> ReadRows(SqliteCommand command)
+    {
+        using var reader = command.ExecuteReader();
+        var rows = new List<(string, string)>();
+        while (reader.Read()) rows.Add((reader.GetString(0), reader.GetString(1)));
+        return rows;
+    }
+
+    // '/' sorts just below '0', so every path under "a/b" lies in ["a/b/", "a/b0").
+    private static void AddSubtreeBounds(SqliteCommand command, TreePath path)
+    {
+        command.Parameters.AddWithValue("$path", path.Text);
+        command.Parameters.AddWithValue("$low", path.Text + "/");
+        command.Parameters.AddWithValue("$high", path.Text + "0");
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static string Now() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+
+    /// <summary>The prepared statements of one write transaction.</summary>
+    private sealed class WriteCommands : IDisposable
+    {
+        private readonly SqliteCommand deleteOne;
+        private readonly SqliteCommand deleteSubtree;
+        private readonly SqliteCommand deleteAll;
+        private readonly SqliteCommand insert;
+
+        public WriteCommands(SqliteConnection connection, SqliteTransaction transaction)
+        {
+            deleteOne = Make(connection, transaction, "DELETE FROM nodes WHERE path = $path", "$path");
+            deleteSubtree = Make(connection, transaction, "DELETE FROM nodes WHERE path = $path OR (path >= $low AND path < $high)", "$path", "$low", "$high");
+            deleteAll = Make(connection, transaction, "DELETE FROM nodes");
+            insert = Make(connection, transaction, "INSERT INTO nodes (path, value) VALUES ($path, $value)", "$path", "$value");
+        }
+
+        public void Replace(TreeWrite write)
+        {
+            // A leaf above a new value would hide it: a value is a leaf or an object, never both. Removing
+            // a child a leaf does not have leaves the leaf alone.
+            if (write.Value is not null)
+                foreach (var ancestor in write.Path.Ancestors()) Run(deleteOne, ancestor.Text);
+            if (write.Path.IsRoot) deleteAll.ExecuteNonQuery();
+            else Run(deleteSubtree, write.Path.Text, write.Path.Text + "/", write.Path.Text + "0");
+            foreach (var (path, json) in TreeValue.Leaves(write.Path, write.Value)) Run(insert, path, json);
+        }
+
+        public void Dispose()
+        {
+            deleteOne.Dispose();
+            deleteSubtree.Dispose();
+            deleteAll.Dispose();
+            insert.Dispose();
+        }
+
+        private static void Run(SqliteCommand command, params string[] values)
+        {
+            for (var i = 0; i < values.Length; i++) command.Parameters[i].Value = values[i];
+            command.ExecuteNonQuery();
+        }
+
+        private static SqliteCommand Make(SqliteConnection connection, SqliteTransaction transaction, string sql, params string[] names)
+        {
+            var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            foreach (var name in names) command.Parameters.Add(new SqliteParameter(name, SqliteType.Text));
+            command.Prepare();
+            return command;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json.Nodes;
+
+namespace HomeRush.Services.Accounts;
+
+/// <summary>
+/// One acknowledged request as subscribers see it. A put replaces the value at <see cref="Path"/>;
+/// a patch replaces each child path's value in turn.
+/// </summary>
+public sealed class TreeChange
+{
+    private TreeChange(ChangeKind kind, TreePath path, IReadOnlyList<TreeWrite> writes)
+    {
+        Kind = kind;
+        Path = path;
+        Writes = writes;
+    }
+
+    public ChangeKind Kind { get; }
+
+    public TreePath Path { get; }
+
+    /// <summary>What the store applies, in order.</summary>
+    public IReadOnlyList<TreeWrite> Writes { get; }
+
+    public static TreeChange Put(TreePath path, JsonNode? value) => new(ChangeKind.Put, path, [new TreeWrite(path, value)]);
+
+    /// <summary>A patch at <paramref name="path"/>; each child is a path relative to it with its new value.</summary>
+    public static TreeChange Patch(TreePath path, IEnumerable<(TreePath Relative, JsonNode? Value)> children) =>
+        new(ChangeKind.Patch, path, [.. children.Select(c => new TreeWrite(path.Append(c.Relative), c.Value))]);
+
+    /// <summary>The events a subscriber of <paramref name="watched"/> must get for this change, in order (none when it is elsewhere).</summary>
+    public IEnumerable<(ChangeKind Kind, JsonObject Message)> EventsFor(TreePath watched)
+    {
+        if (Kind == ChangeKind.Patch && Path.IsAtOrBelow(watched))
+        {
+            var data = new JsonObject();
+            foreach (var write in Writes) data[write.Path.RelativeTo(Path).Text] = write.Value?.DeepClone();
+            yield return (ChangeKind.Patch, Message(Path.RelativeTo(watched), data));
+            yield break;
+        }
+        foreach (var write in Writes)
+        {
+            if (write.Path.IsAtOrBelow(watched))
+                yield return (ChangeKind.Put, Message(write.Path.RelativeTo(watched), write.Value?.DeepClone()));
+            else if (watched.IsAtOrBelow(write.Path))
+                yield return (ChangeKind.Put, Message(TreePath.Root, TreeValue.At(write.Value, watched.RelativeTo(write.Path))?.DeepClone()));
+        }
+    }
+
+    public static JsonObject Message(TreePath relative, JsonNode? data) => new()
+    {
+        ["path"] = relative.ToEventPath(),
+        ["data"] = data,
+    };
+}
