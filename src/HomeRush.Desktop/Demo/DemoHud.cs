@@ -47,21 +47,21 @@ public static class DemoHud
 
     private static void PlayerPanel(Transform root)
     {
-        var panel = DemoUi.Panel(root, "PlayerPanel", AnchorPreset.TopLeft, new Vector2(DemoLayout.PanelMin.X, -16f), DemoLayout.PanelSize, DemoLayout.PanelColor, DemoSprites.Rounded(DemoLayout.PanelSize));
+        var panel = DemoUi.Panel(root, "PlayerPanel", AnchorPreset.TopLeft, new Vector2(DemoLayout.PanelMin.X, -16f), DemoLayout.PanelSize, DemoLayout.PanelColor, SpriteLibrary.RoundedPanel);
         var p = panel.transform;
-        DemoUi.Panel(p, "PortraitRing", AnchorPreset.MiddleLeft, new Vector2(10f, 0f), new Vector2(100f, 100f), Color.TeamBlue, DemoSprites.Disc);
-        DemoUi.Panel(p, "Portrait", AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(92f, 92f), Color.white, DemoSprites.Portrait(0));
+        DemoUi.Panel(p, "PortraitRing", AnchorPreset.MiddleLeft, new Vector2(10f, 0f), new Vector2(100f, 100f), Color.TeamBlue, SpriteLibrary.Disc);
+        DemoUi.Panel(p, "Portrait", AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(92f, 92f), Color.white, SpriteLibrary.HeroPortrait(Color.TeamBlue, 0));
         DemoUi.Label(p, "Name", AnchorPreset.TopLeft, new Vector2(124f, -10f), new Vector2(220f, 30f), "Player", 24, bold: true);
         DemoUi.Label(p, "Team", AnchorPreset.TopLeft, new Vector2(124f, -38f), new Vector2(220f, 20f), "Team Blue · Seat 1", 15, color: DemoUi.Muted);
         DemoUi.Bar(p, "Health", AnchorPreset.TopLeft, new Vector2(124f, -64f), new Vector2(210f, 20f), Track, Health, 0.72f);
         DemoUi.Label(p, "HealthValue", AnchorPreset.TopLeft, new Vector2(124f, -64f), new Vector2(210f, 20f), "72 / 100", 14, TextAnchor.MiddleCenter, bold: true);
-        DemoUi.Panel(p, "AmmoIcon", AnchorPreset.TopLeft, new Vector2(120f, -90f), new Vector2(26f, 26f), Color.white, DemoSprites.Bullet);
+        DemoUi.Panel(p, "AmmoIcon", AnchorPreset.TopLeft, new Vector2(120f, -90f), new Vector2(26f, 26f), Color.white, SpriteLibrary.Bullet);
         DemoUi.Label(p, "Ammo", AnchorPreset.TopLeft, new Vector2(148f, -90f), new Vector2(120f, 26f), "12 / 30", 18, bold: true);
     }
 
     private static void MatchBar(Transform root)
     {
-        var bar = DemoUi.Panel(root, "MatchBar", AnchorPreset.TopCenter, new Vector2(0f, -12f), new Vector2(420f, 56f), DemoLayout.PanelColor, DemoSprites.Rounded(new Vector2(420f, 56f))).transform;
+        var bar = DemoUi.Panel(root, "MatchBar", AnchorPreset.TopCenter, new Vector2(0f, -12f), new Vector2(420f, 56f), DemoLayout.PanelColor, SpriteLibrary.RoundedPanel).transform;
         DemoUi.Bar(bar, "BlueHome", AnchorPreset.MiddleLeft, new Vector2(12f, 0f), new Vector2(140f, 16f), Track, Color.TeamBlue, 0.8f);
         var red = DemoUi.Bar(bar, "RedHome", AnchorPreset.MiddleRight, new Vector2(-12f, 0f), new Vector2(140f, 16f), Track, Color.TeamRed, 0.64f);
         red.fillOrigin = FillOrigin.Right;
@@ -71,7 +71,7 @@ public static class DemoHud
     private static void Minimap(Transform root, RenderTexture texture)
     {
         var size = new Vector2(DemoLayout.MinimapWidth, DemoLayout.MinimapHeightPixels);
-        var frame = DemoUi.Panel(root, "MinimapFrame", AnchorPreset.TopRight, new Vector2(-12f, -12f), size + new Vector2(8f, 8f), DemoLayout.PanelColor, DemoSprites.Rounded(size + new Vector2(8f, 8f)));
+        var frame = DemoUi.Panel(root, "MinimapFrame", AnchorPreset.TopRight, new Vector2(-12f, -12f), size + new Vector2(8f, 8f), DemoLayout.PanelColor, SpriteLibrary.RoundedPanel);
         var map = DemoUi.Node(frame.transform, "Minimap", AnchorPreset.MiddleCenter, Vector2.Zero, size).gameObject.AddComponent<RawImage>();
         map.texture = texture;
         map.raycastTarget = false;
@@ -79,7 +79,7 @@ public static class DemoHud
 
     private static void Actions(Transform root)
     {
-        var cooldown = DemoUi.Panel(root, "SkillBack", AnchorPreset.BottomRight, new Vector2(-40f, 150f), new Vector2(96f, 96f), Track, DemoSprites.Disc);
+        var cooldown = DemoUi.Panel(root, "SkillBack", AnchorPreset.BottomRight, new Vector2(-40f, 150f), new Vector2(96f, 96f), Track, SpriteLibrary.Disc);
         var sweep = DemoUi.Panel(cooldown.transform, "SkillFill", AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(88f, 88f), Color.FromHex(0xFFB23F, 0.9f));
         sweep.type = ImageType.Filled;
         sweep.fillMethod = FillMethod.Radial360;
@@ -94,7 +94,7 @@ public static class DemoHud
 
     private static void Chat(Transform root)
     {
-        var box = DemoUi.Panel(root, "ChatField", AnchorPreset.BottomLeft, new Vector2(16f, 72f), new Vector2(340f, 44f), Color.FromHex(0xF4F6FA, 0.95f), DemoSprites.Rounded(new Vector2(340f, 44f)));
+        var box = DemoUi.Panel(root, "ChatField", AnchorPreset.BottomLeft, new Vector2(16f, 72f), new Vector2(340f, 44f), Color.FromHex(0xF4F6FA, 0.95f), SpriteLibrary.RoundedPanel);
         var typed = DemoUi.Label(box.transform, "Text", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 20, color: Color.FromHex(0x1B2233));
         typed.rectTransform.Stretch(14f, 4f, 14f, 4f);
         var hint = DemoUi.Label(box.transform, "Placeholder", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "Say something...", 20, color: Color.FromHex(0x8892A6));
@@ -107,15 +107,15 @@ public static class DemoHud
         field.text = "Good luck, have fun";
         box.gameObject.AddComponent<DemoChat>();
 
-        DemoUi.Panel(root, "SettingsBack", AnchorPreset.BottomLeft, new Vector2(10f, 14f), new Vector2(352f, 48f), DemoLayout.PanelColor, DemoSprites.Rounded(new Vector2(352f, 48f)));
+        DemoUi.Panel(root, "SettingsBack", AnchorPreset.BottomLeft, new Vector2(10f, 14f), new Vector2(352f, 48f), DemoLayout.PanelColor, SpriteLibrary.RoundedPanel);
         DemoUi.Label(root, "VolumeLabel", AnchorPreset.BottomLeft, new Vector2(16f, 20f), new Vector2(90f, 36f), "Volume", 18, color: DemoUi.Muted);
-        var track = DemoUi.Panel(root, "Volume", AnchorPreset.BottomLeft, new Vector2(110f, 32f), new Vector2(220f, 12f), Track, DemoSprites.Rounded(new Vector2(220f, 12f)));
+        var track = DemoUi.Panel(root, "Volume", AnchorPreset.BottomLeft, new Vector2(110f, 32f), new Vector2(220f, 12f), Track, SpriteLibrary.RoundedPanel);
         var fillArea = DemoUi.Node(track.transform, "FillArea", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         fillArea.Stretch();
-        var fill = DemoUi.Panel(fillArea.transform, "Fill", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.FromHex(0x3A7BD5), DemoSprites.Rounded(new Vector2(220f, 12f)));
+        var fill = DemoUi.Panel(fillArea.transform, "Fill", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.FromHex(0x3A7BD5), SpriteLibrary.RoundedPanel);
         var handleArea = DemoUi.Node(track.transform, "HandleArea", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         handleArea.Stretch();
-        var handle = DemoUi.Panel(handleArea.transform, "Handle", AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(24f, 24f), Color.white, DemoSprites.Disc);
+        var handle = DemoUi.Panel(handleArea.transform, "Handle", AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(24f, 24f), Color.white, SpriteLibrary.Disc);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
         slider.handleRect = handle.rectTransform;
@@ -127,10 +127,13 @@ public static class DemoHud
 
     private static void KillFeed(Transform root)
     {
-        var feed = DemoUi.Panel(root, "KillFeed", AnchorPreset.TopRight, new Vector2(-12f, -190f), new Vector2(328f, 64f), DemoLayout.PanelColor, DemoSprites.Rounded(new Vector2(328f, 64f)));
+        var feed = DemoUi.Panel(root, "KillFeed", AnchorPreset.TopRight, new Vector2(-12f, -190f), new Vector2(328f, 64f), DemoLayout.PanelColor, SpriteLibrary.RoundedPanel);
+        // Older lines scroll out under the mask's edge.
+        feed.gameObject.AddComponent<RectMask>();
         var group = feed.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0.75f;
         DemoUi.Label(feed.transform, "Line1", AnchorPreset.TopLeft, new Vector2(12f, -6f), new Vector2(310f, 26f), "BlueGunner  »  RedDown", 17, color: Color.TeamBlue);
         DemoUi.Label(feed.transform, "Line2", AnchorPreset.TopLeft, new Vector2(12f, -32f), new Vector2(310f, 26f), "RedKnife  »  BlueWalker", 17, color: Color.TeamRed);
+        DemoUi.Label(feed.transform, "Line3", AnchorPreset.TopLeft, new Vector2(12f, -54f), new Vector2(310f, 26f), "Player  »  RedHit", 17, color: Color.TeamBlue);
     }
 }

@@ -24,6 +24,8 @@ public static class DemoUi
         var image = Node(parent, name, preset, position, size).gameObject.AddComponent<Image>();
         image.color = color;
         image.sprite = sprite;
+        // The rounded panel keeps its corners at any size when sliced.
+        if (sprite == SpriteLibrary.RoundedPanel) image.type = ImageType.Sliced;
         return image;
     }
 
@@ -43,8 +45,8 @@ public static class DemoUi
     /// <summary>A bar whose fill shows <paramref name="amount"/> of its width.</summary>
     public static Image Bar(Transform parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, Color back, Color fill, float amount)
     {
-        var frame = Panel(parent, name, preset, position, size, back, DemoSprites.Rounded(size));
-        var bar = Panel(frame.transform, "Fill", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, fill, DemoSprites.Rounded(size - new Vector2(4f, 4f)));
+        var frame = Panel(parent, name, preset, position, size, back, SpriteLibrary.RoundedPanel);
+        var bar = Panel(frame.transform, "Fill", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, fill);
         bar.rectTransform.Stretch(2f, 2f, 2f, 2f);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
@@ -54,7 +56,7 @@ public static class DemoUi
 
     public static Button Button(Transform parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, string caption, Color color)
     {
-        var face = Panel(parent, name, preset, position, size, color, DemoSprites.Rounded(size));
+        var face = Panel(parent, name, preset, position, size, color, SpriteLibrary.RoundedPanel);
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.onClick.AddListener(() => AudioSource.PlayClipAtPoint(SoundBank.UiClick, Vector3.Zero));

@@ -66,8 +66,12 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
     {
         graphics.Clear();
         canvas.CollectGraphics(graphics);
+        // Masks are screen rects: they clip overlay canvases only.
+        var clips = canvas.renderMode == RenderMode.ScreenSpaceOverlay;
+        Rect? clip = null;
         foreach (var graphic in graphics)
         {
+            if (clips) clip = Clip(clip, graphic.GetClipRect(), mapping.ScreenHeight);
             switch (graphic)
             {
                 case Image image: DrawImage(image, mapping); break;
@@ -75,8 +79,23 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
                 case Text text: DrawText(text, mapping); break;
             }
         }
+        if (clip is not null) Raylib.EndScissorMode();
         foreach (var graphic in graphics)
             if (graphic.GetComponent<InputField>() is { caretVisible: true } field) DrawCaret(field, mapping);
+    }
+
+    /// <summary>Changes the scissor only when the clip changes, since each change flushes the batch.</summary>
+    private static Rect? Clip(Rect? current, Rect? wanted, int screenHeight)
+    {
+        if (current == wanted) return current;
+        if (current is not null) Raylib.EndScissorMode();
+        if (wanted is { } r)
+        {
+            var x = (int)MathF.Floor(r.xMin);
+            var top = (int)MathF.Floor(screenHeight - r.yMax);
+            Raylib.BeginScissorMode(x, top, (int)MathF.Ceiling(r.xMax) - x, (int)MathF.Ceiling(screenHeight - r.yMin) - top);
+        }
+        return wanted;
     }
 
     private void DrawImage(Image image, CanvasMapping mapping)
@@ -89,6 +108,11 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
             DrawRadial(image, picture, mapping, color);
             return;
         }
+        if (image.type == ImageType.Sliced && image.sprite is { } sliced)
+        {
+            DrawSlices(image, sliced, picture, mapping, color);
+            return;
+        }
         var (area, uv) = image.GetFilledPart(picture);
         if (area.width <= 0f || area.height <= 0f) return;
         var destination = mapping.ToWindow(area);
@@ -98,10 +122,20 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
             return;
         }
         var texture = sprites.Get(image.sprite);
-        // Sprite rows run from the top; uv fractions from the bottom.
-        var source = new Rectangle(uv.x * texture.Width, (1f - uv.yMax) * texture.Height, uv.width * texture.Width, uv.height * texture.Height);
-        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, SourceOf(texture, uv), destination, Vector2.Zero, 0f, color);
     }
+
+    /// <summary>Nine pieces: corners keep their size in canvas units, edges and middle stretch.</summary>
+    private void DrawSlices(Image image, Sprite sprite, Rect picture, CanvasMapping mapping, Raylib_cs.Color color)
+    {
+        var texture = sprites.Get(sprite);
+        foreach (var (area, uv) in image.GetSlices(picture))
+            Raylib.DrawTexturePro(texture, SourceOf(texture, uv), mapping.ToWindow(area), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>Sprite rows run from the top; uv fractions from the bottom.</summary>
+    private static Rectangle SourceOf(Texture2D texture, Rect uv) =>
+        new(uv.x * texture.Width, (1f - uv.yMax) * texture.Height, uv.width * texture.Width, uv.height * texture.Height);
 
     /// <summary>A pie of the fill's sweep, centred in the picture (the library's angles turn clockwise on screen).</summary>
     private static void DrawRadial(Image image, Rect picture, CanvasMapping mapping, Raylib_cs.Color color)
