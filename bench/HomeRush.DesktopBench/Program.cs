@@ -1,5 +1,6 @@
 using HomeRush.Desktop;
 using HomeRush.Desktop.Demo;
+using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
 
 namespace HomeRush.DesktopBench;
@@ -17,6 +18,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [GraphicsProbe.Flag]) return GraphicsProbe.RunInChild();
         var frames = args.Length > 0 ? int.Parse(args[0]) : DefaultFrames;
         var extra = args.Length > 1 ? int.Parse(args[1]) : DefaultExtraMeshes;
         using var world = new World(new WorldOptions { Name = "bench" });

@@ -40,6 +40,7 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Open(WindowSettings settings)
     {
         PlatformCheck.EnsureDisplay();
+        if (settings.ProbeGraphics) GraphicsProbe.EnsureGraphics();
         Raylib.SetTraceLogLevel(PlatformCheck.LibraryLogLevel);
         Raylib.SetConfigFlags(settings.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         try

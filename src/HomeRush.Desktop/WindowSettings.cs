@@ -23,6 +23,12 @@ public sealed record WindowSettings
     /// <summary>Smooth edges (4x multisampling); costly only on a software renderer.</summary>
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>
+    /// Check in a child process first that OpenGL 3.3 is there, so a missing driver is one line rather
+    /// than a crash; the program must pass <see cref="Platform.GraphicsProbe.Flag"/> on to the probe.
+    /// </summary>
+    public bool ProbeGraphics { get; init; } = true;
+
     /// <summary>Sound through the system's audio device when one opens.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -1,5 +1,6 @@
 using HomeRush.Desktop;
 using HomeRush.Desktop.Demo;
+using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
 
 namespace HomeRush;
@@ -12,6 +13,7 @@ public static class PlayCommand
 {
     public static int Run(string[] args)
     {
+        if (args is [GraphicsProbe.Flag]) return GraphicsProbe.RunInChild();
         if (!PlayOptions.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine($"HomeRush: {problem}");

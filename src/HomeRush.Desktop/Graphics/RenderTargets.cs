@@ -19,6 +19,16 @@ public sealed class RenderTargets : IDisposable
 
     public bool TryGet(EngineTexture texture, out RenderTexture2D target) => targets.TryGetValue(texture, out target);
 
+    /// <summary>Frees the images of textures the game has released.</summary>
+    public void FreeReleased()
+    {
+        foreach (var (texture, target) in targets.Where(t => t.Key.IsReleased).ToArray())
+        {
+            Raylib.UnloadRenderTexture(target);
+            targets.Remove(texture);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var target in targets.Values) Raylib.UnloadRenderTexture(target);

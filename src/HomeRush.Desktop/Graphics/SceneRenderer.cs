@@ -34,13 +34,14 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Camera images that belong in render textures; call before drawing the screen's cameras.</summary>
     public void DrawTextureCameras()
     {
+        Targets.FreeReleased();
         foreach (var camera in Camera.allCameras)
         {
-            if (camera.targetTexture is null) continue;
-            var target = Targets.Get(camera.targetTexture);
-            Raylib.BeginTextureMode(target);
+            if (camera.targetTexture is not { IsReleased: false } texture) continue;
+            Raylib.BeginTextureMode(Targets.Get(texture));
             DrawCamera(camera);
             Raylib.EndTextureMode();
+            texture.lastRenderedFrame = Time.frameCount;
         }
     }
 

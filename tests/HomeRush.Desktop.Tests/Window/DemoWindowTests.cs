@@ -71,6 +71,18 @@ public sealed class DemoWindowTests
         Assert.DoesNotContain("   at ", run.Errors + run.Output);
     }
 
+    [Fact]
+    public void Without_OpenGL_3_3_the_game_says_so_in_one_line_instead_of_crashing()
+    {
+        // Mesa's software driver under Xvfb can be told to offer an older OpenGL only.
+        var run = ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", ProcessRunner.FindGame(), "--demo", "--frames", "2"],
+            new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" });
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("OpenGL", lines[0]);
+    }
+
     private static Vector2 ProjectInDemo(Vector3 world)
     {
         using var test = new TestWorld();
