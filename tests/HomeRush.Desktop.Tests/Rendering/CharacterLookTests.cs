@@ -21,19 +21,37 @@ public sealed class CharacterLookTests
     }
 
     [Theory]
-    [InlineData("Fire")]
-    [InlineData("Reload")]
-    [InlineData("KnifeAttack")]
-    [InlineData("GetHit")]
-    [InlineData("Die")]
-    [InlineData("GameOver")]
-    [InlineData("Aim")]
-    public void Each_action_state_gets_its_own_pose(string state)
+    [InlineData("Fire", CharacterAction.Fire)]
+    [InlineData("Reload", CharacterAction.Reload)]
+    [InlineData("KnifeAttack", CharacterAction.Knife)]
+    [InlineData("GetHit", CharacterAction.Flinch)]
+    [InlineData("Die", CharacterAction.Death)]
+    [InlineData("GameOver", CharacterAction.GameOver)]
+    [InlineData("aim", CharacterAction.Aim)]
+    public void Each_action_state_is_recognised_by_name_and_gets_its_own_pose(string state, CharacterAction action)
     {
         var idle = CharacterPoser.Evaluate(CharacterMotion.Idle, holdsGun: true);
         var acting = CharacterPoser.Evaluate(new CharacterMotion(state, 0.4f, 0f), holdsGun: true);
-        Assert.True(CharacterPoser.IsAction(state));
+        Assert.Equal(action, CharacterPoser.Classify(state));
         Assert.NotEqual(idle, acting);
+    }
+
+    [Theory]
+    [InlineData("Locomotion")]
+    [InlineData("Idle")]
+    [InlineData("Empty")]
+    public void Standing_and_walking_states_are_not_actions(string state) =>
+        Assert.Equal(CharacterAction.Move, CharacterPoser.Classify(state));
+
+    [Fact]
+    public void An_upper_body_action_takes_the_arms_while_the_legs_keep_walking()
+    {
+        var walking = new CharacterMotion("Locomotion", 0.25f, CharacterPoser.FullStrideSpeed);
+        var both = CharacterPoser.Evaluate(walking with { upperState = "Reload", upperTime = 0.3f }, holdsGun: true);
+        var walk = CharacterPoser.Evaluate(walking, holdsGun: true);
+        var reload = CharacterPoser.Evaluate(new CharacterMotion("Reload", 0.3f, 0f), holdsGun: true);
+        Assert.Equal((walk.leftLeg, walk.rightLeg), (both.leftLeg, both.rightLeg));
+        Assert.Equal((reload.leftArm, reload.rightArm, reload.headNod), (both.leftArm, both.rightArm, both.headNod));
     }
 
     [Fact]

@@ -21,25 +21,46 @@ public static class CharacterPoser
         return upper with { leftLeg = whole.leftLeg, rightLeg = whole.rightLeg, bodyRise = whole.bodyRise, fallBack = whole.fallBack };
     }
 
-    /// <summary>True for the names of states that move the whole body or the arms, rather than standing or walking.</summary>
-    public static bool IsAction(string state) =>
-        Is(state, "GameOver") || Is(state, "Die") || Is(state, "Death") || Is(state, "Dead") || Is(state, "Knife") || Is(state, "Strike")
-        || Is(state, "Stab") || Is(state, "Reload") || Is(state, "Hit") || Is(state, "Flinch") || Is(state, "Damage")
-        || Is(state, "Fire") || Is(state, "Shoot") || Is(state, "Aim");
+    /// <summary>Words in state names and what they mean; the first that a name contains wins.</summary>
+    private static readonly (string Word, CharacterAction Action)[] StateWords =
+    [
+        ("GameOver", CharacterAction.GameOver),
+        ("Die", CharacterAction.Death), ("Death", CharacterAction.Death), ("Dead", CharacterAction.Death),
+        ("Knife", CharacterAction.Knife), ("Strike", CharacterAction.Knife), ("Stab", CharacterAction.Knife),
+        ("Reload", CharacterAction.Reload),
+        ("Hit", CharacterAction.Flinch), ("Flinch", CharacterAction.Flinch), ("Damage", CharacterAction.Flinch),
+        ("Fire", CharacterAction.Fire), ("Shoot", CharacterAction.Fire),
+        ("Aim", CharacterAction.Aim),
+    ];
+
+    /// <summary>The action a state's name shows, by the words in it (any case); <see cref="CharacterAction.Move"/> for the rest.</summary>
+    public static CharacterAction Classify(string state)
+    {
+        foreach (var (word, action) in StateWords)
+            if (state.Contains(word, StringComparison.OrdinalIgnoreCase)) return action;
+        return CharacterAction.Move;
+    }
+
+    public static bool IsAction(string state) => Classify(state) != CharacterAction.Move;
 
     private static CharacterPose Evaluate(string state, float normalizedTime, float speed, bool aiming, bool holdsGun)
     {
-        var motion = new CharacterMotion(state, normalizedTime, speed, aiming);
-        var t = motion.normalizedTime - MathF.Floor(motion.normalizedTime);
-        if (Is(state, "GameOver")) return GameOver(t);
-        if (Is(state, "Die") || Is(state, "Death") || Is(state, "Dead")) return Death(MathX.Clamp01(motion.normalizedTime));
-        if (Is(state, "Knife") || Is(state, "Strike") || Is(state, "Stab")) return Knife(MathX.Clamp01(motion.normalizedTime));
-        if (Is(state, "Reload")) return Reload(t);
-        if (Is(state, "Hit") || Is(state, "Flinch") || Is(state, "Damage")) return Flinch(MathX.Clamp01(motion.normalizedTime));
-        if (Is(state, "Fire") || Is(state, "Shoot")) return Fire(t);
-        var walk = Walk(t, motion.speed, holdsGun);
-        return motion.aiming || Is(state, "Aim") ? walk with { rightArm = AimRaise, leftArm = SupportArmRaise, torsoLean = 4f } : walk;
+        var cycle = normalizedTime - MathF.Floor(normalizedTime);
+        var once = MathX.Clamp01(normalizedTime);
+        return Classify(state) switch
+        {
+            CharacterAction.GameOver => GameOver(cycle),
+            CharacterAction.Death => Death(once),
+            CharacterAction.Knife => Knife(once),
+            CharacterAction.Reload => Reload(cycle),
+            CharacterAction.Flinch => Flinch(once),
+            CharacterAction.Fire => Fire(cycle),
+            CharacterAction.Aim => Aim(Walk(cycle, speed, holdsGun)),
+            _ => aiming ? Aim(Walk(cycle, speed, holdsGun)) : Walk(cycle, speed, holdsGun),
+        };
     }
+
+    private static CharacterPose Aim(CharacterPose walk) => walk with { rightArm = AimRaise, leftArm = SupportArmRaise, torsoLean = 4f };
 
     public static CharacterPose Walk(float cycle, float speed, bool holdsGun)
     {
@@ -90,6 +111,4 @@ public static class CharacterPoser
         var hop = MathF.Abs(MathF.Sin(t * MathF.Tau)) * 0.12f;
         return new CharacterPose(0f, 0f, 165f, 165f, -6f, 0f, -15f, 0f, hop);
     }
-
-    private static bool Is(string state, string word) => state.Contains(word, StringComparison.OrdinalIgnoreCase);
 }
