@@ -41,10 +41,10 @@ public sealed class GameWindow : IDisposable
     {
         PlatformCheck.EnsureDisplay();
         if (settings.ProbeGraphics) GraphicsProbe.EnsureGraphics();
-        Raylib.SetTraceLogLevel(PlatformCheck.LibraryLogLevel);
-        Raylib.SetConfigFlags(settings.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         try
         {
+            Raylib.SetTraceLogLevel(PlatformCheck.LibraryLogLevel);
+            Raylib.SetConfigFlags(settings.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
             Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
         }
         catch (DllNotFoundException)
@@ -87,9 +87,12 @@ public sealed class GameWindow : IDisposable
     private void RunFrames(World world)
     {
         var frames = 0;
+        var pacedRate = world.TargetFrameRate;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             frames++;
+            // The game may change its target frame rate while it runs.
+            if (settings.PaceFrames && world.TargetFrameRate != pacedRate) Raylib.SetTargetFPS(pacedRate = world.TargetFrameRate);
             var last = settings.MaxFrames > 0 && frames >= settings.MaxFrames;
             RunFrame(world, last ? settings.ScreenshotPath : null);
             if (last) break;
