@@ -1,4 +1,5 @@
 using HomeRush.Engine.UI;
+using Camera = HomeRush.Engine.Rendering.Camera;
 
 namespace HomeRush.Desktop.Interface;
 
@@ -9,6 +10,25 @@ namespace HomeRush.Desktop.Interface;
 public readonly record struct CanvasMapping(Vector2 Origin, float Scale, int ScreenHeight)
 {
     public Vector2 ToScreen(Vector2 canvasPoint) => Origin + canvasPoint * Scale;
+
+    /// <summary>
+    /// Where a world-space canvas shows through <paramref name="camera"/>, turned to face it first when
+    /// it asks to; null when it is behind the camera or seen edge on. A facing canvas projects to an
+    /// upright screen rectangle, so one origin and one scale place all of it.
+    /// </summary>
+    public static CanvasMapping? ForWorldCanvas(Canvas canvas, Camera camera, int screenHeight)
+    {
+        if (canvas.faceCamera) canvas.transform.rotation = camera.transform.rotation;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        canvas.rectTransform.GetWorldCorners(corners);
+        var bottomLeft = camera.WorldToScreenPoint(corners[0]);
+        var bottomRight = camera.WorldToScreenPoint(corners[3]);
+        if (bottomLeft.Z <= camera.nearClipPlane || bottomRight.Z <= camera.nearClipPlane) return null;
+        var widthUnits = canvas.canvasSize.X;
+        var widthPixels = bottomRight.X - bottomLeft.X;
+        if (widthUnits <= 0f || widthPixels <= 1f) return null;
+        return new CanvasMapping(new Vector2(bottomLeft.X, bottomLeft.Y), widthPixels / widthUnits, screenHeight);
+    }
 
     /// <summary>A canvas rect as the library's top-left-origin pixel rectangle.</summary>
     public Raylib_cs.Rectangle ToWindow(Rect canvasRect)

@@ -20,7 +20,6 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
     private readonly SpriteTextures sprites = new();
     private readonly List<Canvas> canvases = [];
     private readonly List<Graphic> graphics = [];
-    private readonly Vector3[] corners = new Vector3[4];
 
     public void Draw(World world)
     {
@@ -39,27 +38,10 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
         foreach (var canvas in canvases)
         {
             if (canvas.renderMode != RenderMode.WorldSpace) continue;
-            if (canvas.faceCamera) canvas.transform.rotation = camera.transform.rotation;
-            if (Place(canvas, camera, world.ScreenHeight) is { } mapping)
+            if (CanvasMapping.ForWorldCanvas(canvas, camera, world.ScreenHeight) is { } mapping)
                 placed.Add((canvas, mapping, Vector3.Distance(camera.transform.position, canvas.transform.position)));
         }
         foreach (var (canvas, mapping, _) in placed.OrderByDescending(p => p.Distance)) DrawCanvas(canvas, mapping);
-    }
-
-    /// <summary>
-    /// A world canvas facing the camera projects to a screen rectangle; one that is behind the camera, or
-    /// seen edge on, is not drawn.
-    /// </summary>
-    private CanvasMapping? Place(Canvas canvas, Camera camera, int screenHeight)
-    {
-        canvas.rectTransform.GetWorldCorners(corners);
-        var bottomLeft = camera.WorldToScreenPoint(corners[0]);
-        var bottomRight = camera.WorldToScreenPoint(corners[3]);
-        if (bottomLeft.Z <= camera.nearClipPlane || bottomRight.Z <= camera.nearClipPlane) return null;
-        var widthUnits = canvas.canvasSize.X;
-        var widthPixels = bottomRight.X - bottomLeft.X;
-        if (widthUnits <= 0f || widthPixels <= 1f) return null;
-        return new CanvasMapping(new Vector2(bottomLeft.X, bottomLeft.Y), widthPixels / widthUnits, screenHeight);
     }
 
     private void DrawCanvas(Canvas canvas, CanvasMapping mapping)
