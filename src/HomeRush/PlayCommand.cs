@@ -1,11 +1,46 @@
+using HomeRush.Desktop;
+using HomeRush.Desktop.Demo;
+using HomeRush.Desktop.Platform;
+using HomeRush.Engine;
+
 namespace HomeRush;
 
-/// <summary>Opens the game window.</summary>
+/// <summary>
+/// Opens the game window. Flags: <c>--frames N</c> closes after N frames, <c>--screenshot PATH</c>
+/// saves the last frame as a PNG, <c>--demo</c> shows the renderer's demo scene.
+/// </summary>
 public static class PlayCommand
 {
     public static int Run(string[] args)
     {
-        Console.WriteLine("HomeRush: the game window is not built yet.");
+        if (args is [GraphicsProbe.Flag]) return GraphicsProbe.RunInChild();
+        if (!PlayOptions.TryParse(args, out var options, out var problem))
+        {
+            Console.Error.WriteLine($"HomeRush: {problem}");
+            Console.Error.WriteLine("Usage: HomeRush play [--demo] [--frames N] [--screenshot PATH]");
+            return 2;
+        }
+
+        using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
+        if (options.Demo || !world.Scenes.IsRegistered(0)) DemoScene.Build(world);
+        else world.Scenes.LoadNow(0);
+
+        try
+        {
+            using var window = GameWindow.Open(options.Window);
+            window.Run(world);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"HomeRush: cannot open the game window: {e.Message}.");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"HomeRush: {e.Message}.");
+            return 1;
+        }
+        if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;
     }
 }

@@ -1,0 +1,53 @@
+using HomeRush.Desktop;
+using HomeRush.Desktop.Demo;
+using HomeRush.Desktop.Platform;
+using HomeRush.Engine;
+
+namespace HomeRush.DesktopBench;
+
+/// <summary>
+/// Frame time of the demo scene with extra meshes and the full HUD, drawn as fast as the machine can
+/// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa]. Prints the median
+/// and the 99th percentile of the measured frames, after a warm-up.
+/// </summary>
+public static class Program
+{
+    private const int WarmUpFrames = 60;
+    private const int DefaultFrames = 600;
+    private const int DefaultExtraMeshes = 200;
+
+    public static int Main(string[] args)
+    {
+        if (args is [GraphicsProbe.Flag]) return GraphicsProbe.RunInChild();
+        var frames = args.Length > 0 ? int.Parse(args[0]) : DefaultFrames;
+        var extra = args.Length > 1 ? int.Parse(args[1]) : DefaultExtraMeshes;
+        using var world = new World(new WorldOptions { Name = "bench" });
+        DemoScene.Build(world, extra);
+        int meshes;
+        using (world.Enter()) meshes = EngineObject.FindObjectsOfType<HomeRush.Engine.Rendering.MeshRenderer>().Count;
+
+        var settings = new WindowSettings
+        {
+            MaxFrames = WarmUpFrames + frames, FixedStep = true, PaceFrames = false, Audio = false, Antialiasing = args.Contains("--msaa"),
+        };
+        try
+        {
+            using var window = GameWindow.Open(settings);
+            window.Run(world);
+            Report(window.Timer.Seconds.Skip(WarmUpFrames).ToArray(), meshes);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"HomeRush.DesktopBench: cannot open the window: {e.Message}.");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static void Report(IReadOnlyList<double> seconds, int meshes)
+    {
+        var median = FrameTimer.Percentile(seconds, 50) * 1000;
+        var p99 = FrameTimer.Percentile(seconds, 99) * 1000;
+        Console.WriteLine($"frames {seconds.Count}, mesh renderers {meshes}, median {median:0.00} ms, p99 {p99:0.00} ms, mean fps {seconds.Count / seconds.Sum():0}");
+    }
+}

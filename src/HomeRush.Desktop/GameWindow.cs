@@ -1,0 +1,136 @@
+using Raylib_cs;
+using HomeRush.Desktop.Graphics;
+using HomeRush.Desktop.Interface;
+using HomeRush.Desktop.Platform;
+using HomeRush.Engine;
+using HomeRush.Engine.Audio;
+using HomeRush.Engine.UI;
+
+namespace HomeRush.Desktop;
+
+/// <summary>
+/// The native window that runs a world: each frame it pumps input into the world, steps it, draws
+/// its cameras, overlay quads and UI, and presents. A world runs just as well without one.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    /// <summary>Longest frame the world is stepped by, so a stall does not become a jump.</summary>
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly WindowSettings settings;
+    private readonly SceneRenderer scene;
+    private readonly FontLibrary fonts;
+    private readonly UiRenderer ui;
+    private readonly FrameTimer timer = new();
+    private readonly InputPump input = new();
+    private bool disposed;
+
+    private GameWindow(WindowSettings settings)
+    {
+        this.settings = settings;
+        scene = new SceneRenderer();
+        fonts = new FontLibrary();
+        ui = new UiRenderer(fonts, scene.Targets);
+    }
+
+    /// <summary>Frame times of the frames run so far, in seconds (draw and present included).</summary>
+    public FrameTimer Timer => timer;
+
+    /// <summary>Opens the window, or throws <see cref="WindowUnavailableException"/> with one line that says why not.</summary>
+    public static GameWindow Open(WindowSettings settings)
+    {
+        PlatformCheck.EnsureDisplay();
+        if (settings.ProbeGraphics) GraphicsProbe.EnsureGraphics();
+        try
+        {
+            Raylib.SetTraceLogLevel(PlatformCheck.LibraryLogLevel);
+            Raylib.SetConfigFlags(settings.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
+        }
+        catch (DllNotFoundException)
+        {
+            throw new WindowUnavailableException("the native graphics library could not be loaded");
+        }
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("no window could be opened (is there a display with OpenGL 3.3?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            return new GameWindow(settings);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Runs <paramref name="world"/> until the window closes, the world quits or the frame limit is reached.</summary>
+    public void Run(World world)
+    {
+        Raylib.SetTargetFPS(settings.PaceFrames ? world.TargetFrameRate : 0);
+        // Layout measures with the font that draws, so wrapping and centring match the picture.
+        using (world.Enter()) TextLayout.measurer = fonts;
+        var audio = world.GetSystem<AudioSystem>();
+        if (settings.Audio) audio.UseDevice(new RaylibAudioDevice());
+        try
+        {
+            RunFrames(world);
+        }
+        finally
+        {
+            // The sound device closes before the window, and the world plays on silently if it outlives it.
+            if (settings.Audio) audio.UseDevice(new SilentAudioDevice());
+        }
+    }
+
+    private void RunFrames(World world)
+    {
+        var frames = 0;
+        var pacedRate = world.TargetFrameRate;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            frames++;
+            // The game may change its target frame rate while it runs.
+            if (settings.PaceFrames && world.TargetFrameRate != pacedRate) Raylib.SetTargetFPS(pacedRate = world.TargetFrameRate);
+            var last = settings.MaxFrames > 0 && frames >= settings.MaxFrames;
+            RunFrame(world, last ? settings.ScreenshotPath : null);
+            if (last) break;
+        }
+    }
+
+    private void RunFrame(World world, string? screenshotPath)
+    {
+        timer.BeginFrame();
+        world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        using (world.Enter()) input.Pump(world.GetSystem<InputState>(), world.ScreenHeight);
+        world.Step(FrameTime(world));
+
+        using (world.Enter())
+        {
+            Raylib.BeginDrawing();
+            scene.DrawTextureCameras();
+            if (!scene.DrawScreenCameras()) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            OverlayRenderer.Draw(world);
+            ui.Draw(world);
+            if (screenshotPath is not null) Screenshot.Save(screenshotPath);
+            Raylib.EndDrawing();
+        }
+        timer.EndFrame();
+    }
+
+    private float FrameTime(World world) => settings.FixedStep
+        ? 1f / Math.Max(1, world.TargetFrameRate)
+        : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        ui.Dispose();
+        fonts.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}

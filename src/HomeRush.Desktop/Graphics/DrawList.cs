@@ -1,0 +1,94 @@
+using HomeRush.Engine;
+using HomeRush.Engine.Rendering;
+using HomeRush.Engine.Rendering.Characters;
+using HomeRush.Engine.Rendering.Effects;
+
+namespace HomeRush.Desktop.Graphics;
+
+/// <summary>
+/// What one camera sees this frame, sorted for drawing: opaque surfaces, then see-through ones from
+/// the farthest in, then additive glows. Pure bookkeeping, so it is tested without a window.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawItem> opaque = [];
+    private readonly List<DrawItem> transparent = [];
+    private readonly List<DrawItem> additive = [];
+    private readonly List<EffectPuff> puffs = [];
+
+    public IReadOnlyList<DrawItem> Opaque => opaque;
+    public IReadOnlyList<DrawItem> Transparent => transparent;
+    public IReadOnlyList<DrawItem> Additive => additive;
+
+    public void Collect(Camera camera)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        additive.Clear();
+        var eye = camera.transform.position;
+        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
+            if (renderer.IsVisibleTo(camera)) AddRenderer(renderer, eye);
+        foreach (var look in EngineObject.FindObjectsOfType<CharacterLook>())
+            if (look.isActiveAndEnabled && camera.Draws(look.gameObject.layer)) AddCharacter(look, eye);
+        foreach (var effect in EngineObject.FindObjectsOfType<Effect>())
+            if (effect.isActiveAndEnabled && camera.Draws(effect.gameObject.layer)) AddEffect(effect, eye);
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    private void AddRenderer(MeshRenderer renderer, Vector3 eye)
+    {
+        var world = renderer.transform.localToWorldMatrix;
+        if (renderer.model is null)
+        {
+            Add(new DrawItem(renderer.mesh, world, renderer.material, Vector3.Distance(eye, world.Translation)));
+            return;
+        }
+        foreach (var part in renderer.model.parts)
+        {
+            var model = part.LocalMatrix * world;
+            Add(new DrawItem(part.shape, model, part.material ?? renderer.material, Vector3.Distance(eye, model.Translation)));
+        }
+    }
+
+    private void AddCharacter(CharacterLook look, Vector3 eye)
+    {
+        var world = look.transform.localToWorldMatrix;
+        foreach (var part in look.BuildParts())
+        {
+            var model = part.local * world;
+            Add(new DrawItem(part.shape, model, part.material, Vector3.Distance(eye, model.Translation)));
+        }
+    }
+
+    private void AddEffect(Effect effect, Vector3 eye)
+    {
+        puffs.Clear();
+        effect.Describe(puffs);
+        foreach (var puff in puffs)
+        {
+            if (puff.radius <= 0f) continue;
+            var material = EffectMaterial(puff);
+            var model = Matrix4x4.CreateScale(puff.radius * 2f) * Matrix4x4.CreateTranslation(puff.position);
+            Add(new DrawItem(PrimitiveType.Sphere, model, material, Vector3.Distance(eye, puff.position)));
+        }
+    }
+
+    private static Material EffectMaterial(EffectPuff puff) =>
+        new(puff.color, puff.blend) { lit = false };
+
+    private void Add(DrawItem item)
+    {
+        switch (item.Material.blend)
+        {
+            case BlendMode.Additive:
+                additive.Add(item);
+                break;
+            case BlendMode.Opaque when item.Material.color.a >= 1f:
+                opaque.Add(item);
+                break;
+            default:
+                transparent.Add(item);
+                break;
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using Raylib_cs;
+using HomeRush.Engine;
+using HomeRush.Engine.Rendering;
+using Camera = HomeRush.Engine.Rendering.Camera;
+using Color = HomeRush.Engine.Color;
+using EngineMaterial = HomeRush.Engine.Rendering.Material;
+using EngineBlend = HomeRush.Engine.Rendering.BlendMode;
+
+namespace HomeRush.Desktop.Graphics;
+
+/// <summary>
+/// Draws every enabled camera of the current world in depth order: cameras with a target texture
+/// into it first, then the others onto the screen, each with the matrices the engine's camera
+/// computes, so what is drawn matches the camera's screen-point helpers.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Color NoLight = Color.black;
+    private static readonly Vector3 DownwardLight = -Vector3.UnitY;
+
+    private readonly LitShader shader = new();
+    private readonly MeshLibrary meshes = new();
+    private readonly DrawList drawList = new();
+    private Raylib_cs.Material material;
+
+    public SceneRenderer()
+    {
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public RenderTargets Targets { get; } = new();
+
+    /// <summary>Camera images that belong in render textures; call before drawing the screen's cameras.</summary>
+    public void DrawTextureCameras()
+    {
+        Targets.FreeReleased();
+        foreach (var camera in Camera.allCameras)
+        {
+            if (camera.targetTexture is not { IsReleased: false } texture) continue;
+            Raylib.BeginTextureMode(Targets.Get(texture));
+            DrawCamera(camera);
+            Raylib.EndTextureMode();
+            texture.lastRenderedFrame = Time.frameCount;
+        }
+    }
+
+    /// <summary>The cameras that draw onto the screen; true when at least one did.</summary>
+    public bool DrawScreenCameras()
+    {
+        var any = false;
+        foreach (var camera in Camera.allCameras)
+        {
+            if (camera.targetTexture is not null) continue;
+            DrawCamera(camera);
+            any = true;
+        }
+        return any;
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        if (camera.clearBackground) Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
+        drawList.Collect(camera);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.ViewMatrix));
+        // The view mirrors Z, which turns every triangle's winding: draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        SetLighting(camera);
+
+        foreach (var item in drawList.Opaque) Draw(item);
+        Rlgl.DisableDepthMask();
+        foreach (var item in drawList.Transparent) Draw(item);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        foreach (var item in drawList.Additive) Draw(item);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+    }
+
+    private void SetLighting(Camera camera)
+    {
+        var sun = Light.Sun;
+        var direction = sun is null ? DownwardLight : sun.direction;
+        var light = sun is null ? NoLight : sun.color * sun.intensity;
+        shader.SetScene(direction, light, RenderSettings.ambientLight, camera.transform.position, Time.time);
+    }
+
+    private unsafe void Draw(DrawItem item)
+    {
+        var look = item.Material;
+        shader.SetSurface(ModeOf(look), look.emission, look.gridSize);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(look.color);
+        meshes.Draw(item.Shape, item.Model, material);
+    }
+
+    private static int ModeOf(EngineMaterial look) => look.blend switch
+    {
+        EngineBlend.Hologram => LitShader.ModeHologram,
+        _ when !look.lit => LitShader.ModeFlat,
+        _ => LitShader.ModeLit,
+    };
+
+    public void Dispose()
+    {
+        Targets.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,62 @@
+using Raylib_cs;
+using HomeRush.Engine;
+
+namespace HomeRush.Desktop.Platform;
+
+/// <summary>
+/// Copies the window's keyboard, mouse and touch state into the engine's input once a frame.
+/// Positions are turned to the engine's bottom-left origin. The desktop reports no real touches (the
+/// library's touch points there are the mouse again), so the left button is reported as one finger.
+/// </summary>
+public sealed class InputPump
+{
+    private readonly MouseTouch mouseTouch = new();
+
+    private static readonly (KeyCode Engine, KeyboardKey Window)[] Keys = BuildKeyMap();
+
+    private static readonly (KeyCode Engine, MouseButton Window)[] Buttons =
+    [
+        (KeyCode.Mouse0, MouseButton.Left),
+        (KeyCode.Mouse1, MouseButton.Right),
+        (KeyCode.Mouse2, MouseButton.Middle),
+    ];
+
+    public void Pump(InputState input, int screenHeight)
+    {
+        input.BeginFrame();
+        foreach (var (engine, window) in Keys) input.SetKey(engine, Raylib.IsKeyDown(window));
+        foreach (var (engine, window) in Buttons) input.SetKey(engine, Raylib.IsMouseButtonDown(window));
+
+        var mouse = Raylib.GetMousePosition();
+        input.MousePosition = new Vector2(mouse.X, screenHeight - mouse.Y);
+        var delta = Raylib.GetMouseDelta();
+        input.MouseDelta = new Vector2(delta.X, -delta.Y);
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
+        input.MousePresent = true;
+        if (mouseTouch.Next(Raylib.IsMouseButtonDown(MouseButton.Left), input.MousePosition) is { } finger) input.AddTouch(finger);
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000 && !char.IsControl((char)c)) input.AddTyped((char)c);
+        // Line editing keys come through as typed control characters as well as key presses.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTyped('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.AddTyped('\n');
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>();
+        for (var i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        map.AddRange(
+        [
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+        ]);
+        return [.. map];
+    }
+}

@@ -1,0 +1,34 @@
+namespace HomeRush.Desktop;
+
+/// <summary>How the game window is opened and how long it runs.</summary>
+public sealed record WindowSettings
+{
+    public const string Title = "HomeRush";
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Close after this many frames; 0 runs until the window is closed.</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Step the world by exactly one frame of the target rate each frame, so a run is repeatable.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>False draws as fast as the machine can, for frame-time measurements.</summary>
+    public bool PaceFrames { get; init; } = true;
+
+    /// <summary>Smooth edges (4x multisampling); costly only on a software renderer.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>
+    /// Check in a child process first that OpenGL 3.3 is there, so a missing driver is one line rather
+    /// than a crash; the program must pass <see cref="Platform.GraphicsProbe.Flag"/> on to the probe.
+    /// </summary>
+    public bool ProbeGraphics { get; init; } = true;
+
+    /// <summary>Sound through the system's audio device when one opens.</summary>
+    public bool Audio { get; init; } = true;
+}

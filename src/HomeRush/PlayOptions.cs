@@ -1,0 +1,42 @@
+using HomeRush.Desktop;
+
+namespace HomeRush;
+
+/// <summary>The flags of <c>play</c>.</summary>
+public sealed record PlayOptions(bool Demo, WindowSettings Window)
+{
+    public static bool TryParse(string[] args, out PlayOptions options, out string problem)
+    {
+        var demo = false;
+        var window = new WindowSettings();
+        options = new PlayOptions(false, window);
+        problem = "";
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--demo":
+                    demo = true;
+                    break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var frames) && frames > 0:
+                    // A counted run steps by exact frames, so its last picture is the same every time.
+                    window = window with { MaxFrames = frames, FixedStep = true };
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    window = window with { ScreenshotPath = args[++i] };
+                    break;
+                default:
+                    problem = $"unknown or incomplete option '{args[i]}'";
+                    return false;
+            }
+        }
+        if (window.ScreenshotPath is not null && window.MaxFrames == 0)
+        {
+            problem = "--screenshot needs --frames N to say which frame to save";
+            return false;
+        }
+        options = new PlayOptions(demo, window);
+        return true;
+    }
+}

@@ -1,0 +1,26 @@
+namespace HomeRush.Desktop.Tests.Executable;
+
+public sealed class PlayOptionsTests
+{
+    [Fact]
+    public void Demo_frames_and_screenshot_are_read_and_a_counted_run_steps_exactly()
+    {
+        Assert.True(PlayOptions.TryParse(["--demo", "--frames", "90", "--screenshot", "out/shot.png"], out var options, out _));
+        Assert.True(options.Demo);
+        Assert.Equal(90, options.Window.MaxFrames);
+        Assert.True(options.Window.FixedStep);
+        Assert.Equal("out/shot.png", options.Window.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--fullscreen")]
+    public void Bad_flags_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.False(PlayOptions.TryParse(args, out _, out var problem));
+        Assert.False(string.IsNullOrWhiteSpace(problem));
+    }
+}

@@ -1,0 +1,103 @@
+using HomeRush.Desktop.Graphics;
+using HomeRush.Desktop.Tests.Support;
+using HomeRush.Engine;
+using HomeRush.Engine.Rendering;
+using HomeRush.Engine.Rendering.Effects;
+
+namespace HomeRush.Desktop.Tests.Graphics;
+
+public sealed class DrawListTests
+{
+    [Fact]
+    public void See_through_surfaces_come_after_opaque_ones_farthest_first()
+    {
+        using var test = new TestWorld();
+        var camera = Camera();
+        Box("Near glass", 3f, new Material(Color.white.WithAlpha(0.5f)));
+        Box("Far glass", 20f, new Material(Color.white, BlendMode.Transparent));
+        Box("Hologram", 10f, Material.Hologram(Color.TeamBlue));
+        Box("Wall", 8f, new Material(Color.gray));
+        Effect.Spawn<MuzzleFlash>(new Vector3(0f, 0f, 5f), Vector3.UnitZ);
+
+        var list = new DrawList();
+        list.Collect(camera);
+
+        Assert.Single(list.Opaque);
+        Assert.Equal([20f, 10f, 3f], list.Transparent.Select(i => MathF.Round(i.Distance)));
+        Assert.NotEmpty(list.Additive);
+    }
+
+    [Fact]
+    public void The_culling_mask_and_inactive_objects_hide_renderers()
+    {
+        using var test = new TestWorld();
+        var camera = Camera();
+        Box("Default", 5f, new Material(Color.gray));
+        Box("Minimap only", 5f, new Material(Color.gray)).gameObject.layer = 9;
+        Box("Hidden", 5f, new Material(Color.gray)).gameObject.SetActive(false);
+        camera.cullingMask = ~(1 << 9);
+
+        var list = new DrawList();
+        list.Collect(camera);
+
+        Assert.Single(list.Opaque);
+    }
+
+    [Fact]
+    public void A_composite_model_draws_each_part_with_its_own_material_placed_on_the_object()
+    {
+        using var test = new TestWorld();
+        var camera = Camera();
+        var red = new Material(Color.red);
+        var model = new CompositeModel("Post", [
+            new ModelPart(PrimitiveType.Cube, Vector3.Zero, Vector3.One),
+            new ModelPart(PrimitiveType.Sphere, new Vector3(0f, 1f, 0f), new Vector3(0.5f), red),
+        ]);
+        var post = new GameObject("Post");
+        post.transform.position = new Vector3(4f, 0f, 10f);
+        post.transform.localScale = new Vector3(2f);
+        var renderer = post.AddComponent<MeshRenderer>();
+        renderer.model = model;
+
+        var list = new DrawList();
+        list.Collect(camera);
+
+        var sphere = list.Opaque.Single(i => i.Shape == PrimitiveType.Sphere);
+        Assert.Same(red, sphere.Material);
+        Assert.Equal(new Vector3(4f, 2f, 10f), sphere.Model.Translation);
+        Assert.Same(renderer.material, list.Opaque.Single(i => i.Shape == PrimitiveType.Cube).Material);
+    }
+
+    [Fact]
+    public void Converted_matrices_place_a_point_where_the_camera_says_it_is()
+    {
+        using var test = new TestWorld();
+        var camera = Camera();
+        camera.transform.SetPositionAndRotation(new Vector3(1f, 6f, -8f), MathX.Euler(25f, 15f, 0f));
+        var point = new Vector3(2f, 1f, 3f);
+
+        // The window's library multiplies column vectors: clip = P * V * p.
+        var column = new Vector4(point, 1f);
+        var clip = Multiply(RaylibConvert.ToRaylib(camera.ProjectionMatrix), Multiply(RaylibConvert.ToRaylib(camera.ViewMatrix), column));
+        var pixel = new Vector2((clip.X / clip.W + 1f) * 0.5f * Screen.width, (clip.Y / clip.W + 1f) * 0.5f * Screen.height);
+
+        var expected = camera.WorldToScreenPoint(point);
+        Assert.Equal(expected.X, pixel.X, 2);
+        Assert.Equal(expected.Y, pixel.Y, 2);
+    }
+
+    private static Vector4 Multiply(Matrix4x4 m, Vector4 v) => new(
+        m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z + m.M14 * v.W,
+        m.M21 * v.X + m.M22 * v.Y + m.M23 * v.Z + m.M24 * v.W,
+        m.M31 * v.X + m.M32 * v.Y + m.M33 * v.Z + m.M34 * v.W,
+        m.M41 * v.X + m.M42 * v.Y + m.M43 * v.Z + m.M44 * v.W);
+
+    private static Camera Camera() => new GameObject("Camera").AddComponent<Camera>();
+
+    private static MeshRenderer Box(string name, float ahead, Material material)
+    {
+        var box = new GameObject(name);
+        box.transform.position = new Vector3(0f, 0f, ahead);
+        return MeshRenderer.Add(box, PrimitiveType.Cube, material);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace HomeRush.Desktop.Tests.Support;
+
+/// <summary>Runs the built game executable and collects what it printed.</summary>
+public static class ProcessRunner
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>HomeRush.dll next to the tests, or in the executable's own build folder of the same configuration.</summary>
+    public static string FindGame()
+    {
+        var here = AppContext.BaseDirectory;
+        var beside = Path.Combine(here, "HomeRush.dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(here, "HomeRush.runtimeconfig.json"))) return beside;
+        var configuration = new DirectoryInfo(here).Parent!.Name;
+        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "HomeRush", "bin", configuration, "net10.0", "HomeRush.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("HomeRush.dll was not built");
+    }
+
+    public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo(fileName) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(key);
+            else start.Environment[key] = value;
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{fileName} did not finish within {Limit.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}

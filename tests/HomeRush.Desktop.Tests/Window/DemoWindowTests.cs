@@ -1,0 +1,126 @@
+using HomeRush.Desktop.Demo;
+using HomeRush.Desktop.Tests.Support;
+using HomeRush.Engine;
+using HomeRush.Engine.Rendering;
+
+namespace HomeRush.Desktop.Tests.Window;
+
+/// <summary>
+/// Runs the real executable in a window (under Xvfb when there is no display) and checks the
+/// picture it saved against where the engine's own camera maths says things are.
+/// </summary>
+public sealed class DemoWindowTests
+{
+    private const int Frames = 90;
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private static readonly Lazy<(ProcessRunner.Result Run, string Path)> Screenshot = new(TakeScreenshot);
+
+    [Fact]
+    public void Demo_run_saves_a_full_size_picture_with_much_in_it()
+    {
+        var (run, path) = Screenshot.Value;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var image = PngImage.Load(path);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+        Assert.True(image.CountDistinctColours() > 2000, $"only {image.CountDistinctColours()} colours");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Each_team_base_shows_its_colour_where_the_camera_projects_it(int team)
+    {
+        var image = PngImage.Load(Screenshot.Value.Path);
+        var at = ProjectInDemo(DemoLayout.BaseFront(team == 0 ? DemoLayout.BlueBase : DemoLayout.RedBase));
+        var (r, g, b) = Average(image, (int)at.X, (int)at.Y);
+        if (team == 0) Assert.True(b > r + 60 && b > g + 20, $"blue base at {at}: ({r}, {g}, {b})");
+        else Assert.True(r > g + 80 && r > b + 80, $"red base at {at}: ({r}, {g}, {b})");
+    }
+
+    [Fact]
+    public void Player_panel_is_drawn_in_the_top_left_corner()
+    {
+        var image = PngImage.Load(Screenshot.Value.Path);
+        var expected = DemoLayout.PanelColor.ToBytes();
+        // A point inside the panel's right half, clear of the portrait and the texts.
+        var (r, g, b) = Average(image, (int)(DemoLayout.PanelMin.X + DemoLayout.PanelSize.X - 24f), (int)(DemoLayout.PanelMin.Y + 10f));
+        Assert.True(Math.Abs(r - expected.R) < 30 && Math.Abs(g - expected.G) < 30 && Math.Abs(b - expected.B) < 30,
+            $"panel pixel ({r}, {g}, {b}), expected about ({expected.R}, {expected.G}, {expected.B})");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line()
+    {
+        var run = ProcessRunner.Run("dotnet", [ProcessRunner.FindGame(), "--demo", "--frames", "2"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0]);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_one_line_not_a_crash()
+    {
+        var run = RunGame(["--demo", "--frames", "2", "--screenshot", "/proc/homerush/shot.png"]);
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.DoesNotContain("   at ", run.Errors + run.Output);
+    }
+
+    [Fact]
+    public void Without_OpenGL_3_3_the_game_says_so_in_one_line_instead_of_crashing()
+    {
+        // Mesa's software driver under Xvfb can be told to offer an older OpenGL only.
+        var run = ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", ProcessRunner.FindGame(), "--demo", "--frames", "2"],
+            new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" });
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("OpenGL", lines[0]);
+    }
+
+    private static Vector2 ProjectInDemo(Vector3 world)
+    {
+        using var test = new TestWorld();
+        DemoScene.Build(test.World);
+        var point = Camera.main!.WorldToScreenPoint(world);
+        Assert.True(point.Z > 0f && point.X is > 0 and < Width && point.Y is > 0 and < Height, $"{world} is off screen at {point}");
+        return new Vector2(point.X, point.Y);
+    }
+
+    private static (int R, int G, int B) Average(PngImage image, int x, int y)
+    {
+        const int Half = 3;
+        int r = 0, g = 0, b = 0, n = 0;
+        for (var dy = -Half; dy <= Half; dy++)
+        for (var dx = -Half; dx <= Half; dx++)
+        {
+            var (pr, pg, pb) = image.At(Math.Clamp(x + dx, 0, image.Width - 1), Math.Clamp(y + dy, 0, image.Height - 1));
+            r += pr; g += pg; b += pb; n++;
+        }
+        return (r / n, g / n, b / n);
+    }
+
+    /// <summary>The game in a window: on the display there is, else on a fresh virtual one.</summary>
+    private static ProcessRunner.Result RunGame(string[] args)
+    {
+        string[] game = ["dotnet", ProcessRunner.FindGame(), .. args];
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        return hasDisplay
+            ? ProcessRunner.Run(game[0], game[1..])
+            : ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", .. game]);
+    }
+
+    private static (ProcessRunner.Result, string) TakeScreenshot()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"homerush-demo-{Environment.ProcessId}.png");
+        File.Delete(path);
+        var run = RunGame(["--demo", "--frames", Frames.ToString(), "--screenshot", path]);
+        Assert.True(File.Exists(path), $"no screenshot (exit {run.ExitCode}): {run.Errors}{run.Output}");
+        return (run, path);
+    }
+}
