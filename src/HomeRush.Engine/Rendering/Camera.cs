@@ -1,3 +1,5 @@
+using HomeRush.Engine.Physics;
+
 namespace HomeRush.Engine.Rendering;
 
 /// <summary>
