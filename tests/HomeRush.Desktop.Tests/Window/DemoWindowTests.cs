@@ -65,6 +65,24 @@ public sealed class DemoWindowTests
     }
 
     [Fact]
+    public void The_aim_line_dashes_are_drawn_where_the_overlay_put_them()
+    {
+        var image = PngImage.Load(Screenshot.Value.Path);
+        // The same demo stepped the same frames headless gives the same quads.
+        using var test = new TestWorld();
+        DemoScene.Build(test.World);
+        test.Frames(Frames);
+        var dashes = test.World.GetSystem<ScreenQuads>().Quads;
+        Assert.True(dashes.Count >= 5, $"{dashes.Count} dashes");
+        foreach (var dash in dashes.Take(5))
+        {
+            var centre = (dash.a + dash.b + dash.c + dash.d) / 4f;
+            var (r, g, b) = image.At((int)centre.X, (int)centre.Y);
+            Assert.True(r > 200 && g > 200 && b > 200, $"dash at {centre}: ({r}, {g}, {b})");
+        }
+    }
+
+    [Fact]
     public void Player_panel_is_drawn_in_the_top_left_corner()
     {
         var image = PngImage.Load(Screenshot.Value.Path);
