@@ -17,13 +17,15 @@ public static class PlayCommand
         if (!PlayOptions.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine($"HomeRush: {problem}");
-            Console.Error.WriteLine("Usage: HomeRush play [--demo] [--frames N] [--screenshot PATH]");
+            Console.Error.WriteLine("Usage: HomeRush play [--demo] [--frames N] [--screenshot PATH] [--server HOST:PORT] [--account-url URL]");
             return 2;
         }
 
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
         if (options.Demo || !world.Scenes.IsRegistered(0)) DemoScene.Build(world);
         else world.Scenes.LoadNow(0);
+        // The demo plays alone; the game itself needs its room server and account service.
+        using var services = options.Demo ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
 
         try
         {

@@ -3,11 +3,13 @@ using HomeRush.Desktop;
 namespace HomeRush;
 
 /// <summary>The flags of <c>play</c>.</summary>
-public sealed record PlayOptions(bool Demo, WindowSettings Window)
+public sealed record PlayOptions(bool Demo, WindowSettings Window, string? Server = null, string? AccountUrl = null)
 {
     public static bool TryParse(string[] args, out PlayOptions options, out string problem)
     {
         var demo = false;
+        string? server = null;
+        string? accountUrl = null;
         var window = new WindowSettings();
         options = new PlayOptions(false, window);
         problem = "";
@@ -23,6 +25,12 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window)
                     window = window with { MaxFrames = frames, FixedStep = true };
                     i++;
                     break;
+                case "--server" when i + 1 < args.Length && args[i + 1].Contains(':'):
+                    server = args[++i];
+                    break;
+                case "--account-url" when i + 1 < args.Length && Uri.TryCreate(args[i + 1], UriKind.Absolute, out _):
+                    accountUrl = args[++i];
+                    break;
                 case "--screenshot" when i + 1 < args.Length:
                     window = window with { ScreenshotPath = args[++i] };
                     break;
@@ -36,7 +44,7 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window)
             problem = "--screenshot needs --frames N to say which frame to save";
             return false;
         }
-        options = new PlayOptions(demo, window);
+        options = new PlayOptions(demo, window, server, accountUrl);
         return true;
     }
 }

@@ -12,7 +12,20 @@ public sealed class PlayOptionsTests
         Assert.Equal("out/shot.png", options.Window.ScreenshotPath);
     }
 
+    [Fact]
+    public void A_named_server_and_account_service_are_read()
+    {
+        Assert.True(PlayOptions.TryParse(["--server", "10.1.2.3:7777", "--account-url", "http://10.1.2.3:9000/"], out var options, out _));
+        Assert.Equal("10.1.2.3:7777", options.Server);
+        Assert.Equal("http://10.1.2.3:9000/", options.AccountUrl);
+        Assert.True(PlayOptions.TryParse([], out var plain, out _));
+        Assert.Null(plain.Server);
+    }
+
     [Theory]
+    [InlineData("--server")]
+    [InlineData("--server", "nocolon")]
+    [InlineData("--account-url", "not a url")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]

@@ -1,0 +1,14 @@
+using HomeRush.Engine;
+using HomeRush.Net.Client;
+
+namespace HomeRush.Game.Platform;
+
+/// <summary>Where this world's game finds the room server; the lobby connects with <see cref="Rooms"/>.</summary>
+public sealed class GameServices : IWorldSystem
+{
+    public ConnectSettings Rooms { get; set; } = new();
+
+    public void Attach(World world)
+    {
+    }
+}

@@ -1,0 +1,87 @@
+using HomeRush.Engine;
+using HomeRush.Game.Account.Platform;
+using HomeRush.Game.Platform;
+using HomeRush.Net.Client;
+using HomeRush.Services.Accounts;
+using HomeRush.Services.Rooms;
+
+namespace HomeRush;
+
+/// <summary>
+/// The services a game window talks to. A named server is used as it is; with none named the game
+/// uses the room server and account service already on this machine (another copy of the game, or a
+/// dedicated server), or else starts them inside its own process, so one command gives the whole game.
+/// </summary>
+public sealed class LocalServices : IDisposable
+{
+    private static readonly TimeSpan PingTimeout = TimeSpan.FromSeconds(1);
+
+    private readonly LocalServer? rooms;
+    private readonly RunningAccountService? accounts;
+
+    private LocalServices(LocalServer? rooms, RunningAccountService? accounts)
+    {
+        this.rooms = rooms;
+        this.accounts = accounts;
+    }
+
+    /// <summary>Resolves the addresses, starts what is missing and points the world's clients at them.</summary>
+    public static LocalServices Start(World world, string? server, string? accountUrl)
+    {
+        var addresses = ServiceAddresses.From(server, accountUrl);
+        LocalServer? rooms = null;
+        var roomSettings = addresses.Rooms;
+        if (!addresses.RoomServerNamed)
+        {
+            rooms = LocalServerHost.EnsureRunning(log: world.Log);
+            roomSettings = new ConnectSettings { Host = rooms.Host, Port = rooms.Port, AppVersion = roomSettings.AppVersion };
+        }
+        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, world.Log) : null;
+
+        using (world.Enter())
+        {
+            world.GetSystem<GameServices>().Rooms = roomSettings;
+            world.GetSystem<AccountPlatform>().ServiceAddress = accounts?.Url ?? addresses.Accounts;
+        }
+        return new LocalServices(rooms, accounts);
+    }
+
+    private static RunningAccountService? EnsureAccountService(Uri address, GameLog log)
+    {
+        if (Answers(address)) return null;
+        try
+        {
+            return AccountServiceHost.StartAsync(new AccountServiceOptions
+            {
+                Host = address.Host,
+                Port = address.Port,
+                DataFolder = AccountServiceOptions.UserDataFolder,
+                Log = log.Write,
+            }).GetAwaiter().GetResult();
+        }
+        catch (IOException e)
+        {
+            log.Write($"Account service could not start on {address}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static bool Answers(Uri address)
+    {
+        using var http = new HttpClient { Timeout = PingTimeout };
+        try
+        {
+            return http.GetAsync(new Uri(address, "ping")).GetAwaiter().GetResult().IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        accounts?.StopAsync().GetAwaiter().GetResult();
+        rooms?.Dispose();
+    }
+}
