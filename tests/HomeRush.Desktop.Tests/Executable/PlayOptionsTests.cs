@@ -15,9 +15,9 @@ public sealed class PlayOptionsTests
     [Fact]
     public void A_named_server_and_account_service_are_read()
     {
-        Assert.True(PlayOptions.TryParse(["--server", "10.1.2.3:7777", "--account-url", "http://10.1.2.3:9000/"], out var options, out _));
-        Assert.Equal("10.1.2.3:7777", options.Server);
-        Assert.Equal("http://10.1.2.3:9000/", options.AccountUrl);
+        Assert.True(PlayOptions.TryParse(["--server", "127.0.0.1:17777", "--account-url", "http://127.0.0.1:19000/"], out var options, out _));
+        Assert.Equal("127.0.0.1:17777", options.Server);
+        Assert.Equal("http://127.0.0.1:19000/", options.AccountUrl);
         Assert.True(PlayOptions.TryParse([], out var plain, out _));
         Assert.Null(plain.Server);
     }
