@@ -1,17 +1,12 @@
+using HomeRush.Engine.Tests.Support;
 namespace HomeRush.Engine.Tests.Animation;
 
 /// <summary>A headless world entered on the test's thread, stepped with fixed frame times.</summary>
-internal sealed class SteppedWorld : IDisposable
+internal sealed class SteppedWorld : EnteredWorld
 {
-    private readonly World.WorldScope scope;
-
-    public SteppedWorld(string name = "test")
+    public SteppedWorld(string name = "test") : base(name)
     {
-        World = new World(new WorldOptions { Name = name });
-        scope = World.Enter();
     }
-
-    public World World { get; }
 
     public void Step(float deltaTime, int frames = 1) => World.Step(frames, deltaTime);
 
@@ -22,9 +17,4 @@ internal sealed class SteppedWorld : IDisposable
         World.Step(frames, deltaTime);
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        scope.Dispose();
-    }
 }

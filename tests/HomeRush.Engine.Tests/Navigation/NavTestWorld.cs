@@ -1,24 +1,19 @@
 using System.Numerics;
 using HomeRush.Engine.Navigation;
 using HomeRush.Engine.Physics;
+using HomeRush.Engine.Tests.Support;
 
 namespace HomeRush.Engine.Tests.Navigation;
 
 /// <summary>A 16 by 16 floor with walls placed by each test; frames of 1/60 s.</summary>
-internal sealed class NavTestWorld : IDisposable
+internal sealed class NavTestWorld : EnteredWorld
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly World.WorldScope scope;
-
-    public NavTestWorld()
+    public NavTestWorld() : base("navigation-test")
     {
-        World = new World(new WorldOptions { Name = "navigation-test" });
-        scope = World.Enter();
         Wall("floor", new Vector3(0f, -0.5f, 0f), new Vector3(16f, 1f, 16f));
     }
-
-    public World World { get; }
 
     public static GameObject Wall(string name, Vector3 center, Vector3 size)
     {
@@ -61,9 +56,4 @@ internal sealed class NavTestWorld : IDisposable
         return false;
     }
 
-    public void Dispose()
-    {
-        scope.Dispose();
-        World.Dispose();
-    }
 }

@@ -1,22 +1,17 @@
 using System.Numerics;
 using HomeRush.Engine.Physics;
+using HomeRush.Engine.Tests.Support;
 
 namespace HomeRush.Engine.Tests.Physics;
 
 /// <summary>A world entered on the test's thread, stepped one physics step per frame, with builders for the shapes tests need.</summary>
-internal sealed class PhysicsTestWorld : IDisposable
+internal sealed class PhysicsTestWorld : EnteredWorld
 {
     public const float StepTime = 0.02f;
 
-    private readonly World.WorldScope scope;
-
-    public PhysicsTestWorld()
+    public PhysicsTestWorld() : base("physics-test")
     {
-        World = new World(new WorldOptions { Name = "physics-test" });
-        scope = World.Enter();
     }
-
-    public World World { get; }
 
     public PhysicsWorld System => World.GetSystem<PhysicsWorld>();
 
@@ -52,9 +47,4 @@ internal sealed class PhysicsTestWorld : IDisposable
         return body;
     }
 
-    public void Dispose()
-    {
-        scope.Dispose();
-        World.Dispose();
-    }
 }

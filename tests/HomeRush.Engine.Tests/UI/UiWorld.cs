@@ -1,22 +1,19 @@
 using System.Numerics;
+using HomeRush.Engine.Tests.Support;
 using HomeRush.Engine.UI;
 
 namespace HomeRush.Engine.Tests.UI;
 
 /// <summary>A headless world for UI tests: builds canvases and widgets, and drives the mouse and fingers one frame at a time.</summary>
-internal sealed class UiWorld : IDisposable
+internal sealed class UiWorld : EnteredWorld
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly World.WorldScope scope;
-
-    public UiWorld(int screenWidth = 1280, int screenHeight = 720)
+    public UiWorld(int screenWidth = 1280, int screenHeight = 720) : base("ui-test")
     {
-        World = new World(new WorldOptions { Name = "ui-test" }) { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
-        scope = World.Enter();
+        World.ScreenWidth = screenWidth;
+        World.ScreenHeight = screenHeight;
     }
-
-    public World World { get; }
 
     public InputState Input => World.GetSystem<InputState>();
 
@@ -82,9 +79,4 @@ internal sealed class UiWorld : IDisposable
         Frame();
     }
 
-    public void Dispose()
-    {
-        scope.Dispose();
-        World.Dispose();
-    }
 }
