@@ -6,8 +6,7 @@ namespace HomeRush.Engine;
 /// </summary>
 public sealed class WorldLocal<T>
 {
-    private static int nextSlot;
-    private readonly int slot = Interlocked.Increment(ref nextSlot) - 1;
+    private readonly int slot = WorldLocalSlots.Next();
     private readonly Func<T>? initial;
 
     public WorldLocal(Func<T>? initial = null) => this.initial = initial;
