@@ -7,7 +7,8 @@ namespace HomeRush.Game.Match;
 
 // Room callbacks and seats. A seat given on joining is provisional: the seats of the match are
 // dealt again on every client from the room's members when the match is made (the room fills, or
-// hero selection loads), so all clients agree on them and on the humans per team.
+// hero selection loads) and whenever the members change during hero selection, so all clients
+// agree on them and on the humans per team by the time the battle loads.
 public sealed partial class GameManagerAll
 {
     private bool seatedAlone;
@@ -40,6 +41,7 @@ public sealed partial class GameManagerAll
     {
         base.OnPlayerEnteredRoom(newPlayer);
         Log.Write("Has new Player: " + newPlayer.NickName);
+        if (InHeroSelection()) SeatForMatch();
         if (RoomService.CurrentRoom is not { } room || !IsFull(room.PlayerCount)) return;
         HideLobbyPanels();
         playerJoinedRoom = room.PlayerCount;
@@ -53,6 +55,15 @@ public sealed partial class GameManagerAll
         base.OnMasterClientSwitched(newMasterClient);
         // Bots and turrets change hands only in the battle; its set-up brings that hand-over.
     }
+
+    /// <summary>A player who leaves before the battle frees a seat for a bot; the rest are dealt again, alike on every client.</summary>
+    public override void OnPlayerLeftRoom(Player otherPlayer)
+    {
+        base.OnPlayerLeftRoom(otherPlayer);
+        if (InHeroSelection()) SeatForMatch();
+    }
+
+    private static bool InHeroSelection() => SceneManager.GetActiveScene().buildIndex == SceneIds.HeroSelection;
 
     private void OnSceneLoaded(Scene scene)
     {

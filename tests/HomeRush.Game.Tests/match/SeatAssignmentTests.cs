@@ -52,6 +52,20 @@ public sealed class SeatAssignmentTests : IDisposable
     }
 
     [Fact]
+    public void A_player_leaving_during_hero_selection_leaves_the_others_seated_alike_with_room_for_a_bot()
+    {
+        var worlds = MatchOf(3);
+        Do(worlds[0], () => RoomService.LeaveRoom());
+        var stayed = worlds[1..];
+        cluster.RunUntil(() => stayed.All(w => Client(w).CurrentRoom!.PlayerCount == 2));
+        cluster.RunTicks(2);
+
+        var rosters = stayed.Select(Roster).ToArray();
+        Assert.All(rosters, r => Assert.Equal([1, 1], r.teamsPlayerCount));
+        Assert.Equal([(0, 0), (1, 0)], rosters.Select(r => (r.myTeam, r.myNumber)).Order());
+    }
+
+    [Fact]
     public void A_full_room_keeps_the_fixed_table_and_runs_the_lag_check()
     {
         var worlds = MatchOf(6);
