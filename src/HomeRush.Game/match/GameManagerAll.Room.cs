@@ -85,6 +85,8 @@ public sealed partial class GameManagerAll
         playerJoinedRoom = count;
         SeatFromMembers(room);
         teamsPlayerCount = SeatRule.TeamsPlayerCount(count);
+        // A match the search timer started never saw a full room, yet its battle needs the check as much.
+        EnableLagCheck(count);
     }
 
     private void SeatAlone()

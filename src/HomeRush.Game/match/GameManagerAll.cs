@@ -86,7 +86,7 @@ public sealed partial class GameManagerAll : RoomCallbacks
         }
     }
 
-    /// <summary>Does nothing. Kept for the controls bound to it.</summary>
+    /// <summary>Nothing in the game calls it; kept for a control that may be bound to it.</summary>
     public void SelectPlayer(int choose) => myTeam = choose;
 
     /// <summary>Copies the account mirror of the lobby into the cache; outside the lobby the cache stays as it is.</summary>

@@ -49,6 +49,7 @@ public sealed class SeatAssignmentTests : IDisposable
             Assert.Equal(Enumerable.Range(0, counts[team]), slots);
         }
         Assert.All(rosters, r => Assert.Equal(humans, r.playerJoinedRoom));
+        Assert.All(rosters, r => Assert.Equal(humans > 1, r.checkLagMaster!.enabled));
     }
 
     [Fact]
@@ -66,13 +67,12 @@ public sealed class SeatAssignmentTests : IDisposable
     }
 
     [Fact]
-    public void A_full_room_keeps_the_fixed_table_and_runs_the_lag_check()
+    public void A_full_room_keeps_the_fixed_table()
     {
         var worlds = MatchOf(6);
         (int, int)[] table = [(1, 0), (0, 1), (1, 1), (0, 2), (1, 2), (0, 0)];
         Assert.Equal(table, worlds.Select(Roster).Select(r => (r.myTeam, r.myNumber)));
         Assert.All(worlds, w => Assert.Equal([3, 3], Roster(w).teamsPlayerCount));
-        Assert.All(worlds, w => Assert.True(Roster(w).checkLagMaster!.enabled));
         Assert.Contains("Has new Player: p6", worlds[0].Log.Lines);
         Assert.Contains("online_", worlds[5].Log.Lines);
     }
