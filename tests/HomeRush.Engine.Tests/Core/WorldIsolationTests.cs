@@ -5,6 +5,8 @@ namespace HomeRush.Engine.Tests.Core;
 public class WorldIsolationTests
 {
     private static readonly WorldLocal<string?> Singleton = new();
+    private static readonly WorldLocal<int[]?> FirstOfItsType = new();
+    private static readonly WorldLocal<List<int>?> AlsoFirstOfItsType = new();
 
     [Fact]
     public void Two_worlds_keep_separate_clocks_scenes_and_singletons()
@@ -54,5 +56,18 @@ public class WorldIsolationTests
             }
         });
         Assert.Equal(new[] { "value 0", "value 1" }, seen);
+    }
+
+    [Fact]
+    public void World_locals_of_different_types_keep_their_own_values()
+    {
+        using var world = new World();
+        using (world.Enter())
+        {
+            FirstOfItsType.Value = [1];
+            AlsoFirstOfItsType.Value = [2];
+            Assert.Equal([1], FirstOfItsType.Value);
+            Assert.Equal([2], AlsoFirstOfItsType.Value);
+        }
     }
 }
