@@ -18,7 +18,8 @@ public sealed class DemoEffects : Behaviour
     private float nextBlast = FirstBlast;
     private float nextSpark;
 
-    protected override void Start() => Effect.Spawn<Smoke>(blastPoint, Vector3.UnitY).destroyWhenDone = false;
+    /// <summary>Smoke from a blast before the demo began, so the first frames already show some.</summary>
+    protected override void Start() => Effect.Spawn<Smoke>(blastPoint, Vector3.UnitY);
 
     protected override void Update()
     {
@@ -26,6 +27,7 @@ public sealed class DemoEffects : Behaviour
         {
             nextBlast += BlastInterval;
             Effect.Spawn<Explosion>(blastPoint + Vector3.UnitY * 0.8f, Vector3.UnitY);
+            Effect.Spawn<Smoke>(blastPoint, Vector3.UnitY);
             AudioSource.PlayClipAtPoint(SoundBank.Explosion, blastPoint);
         }
         if (Time.time >= nextSpark)

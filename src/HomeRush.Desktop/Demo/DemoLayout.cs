@@ -11,9 +11,9 @@ public static class DemoLayout
     public const float WallThickness = 0.6f;
 
     /// <summary>The main camera looks down the arena's length from behind the blue side, slightly raised.</summary>
-    public static readonly Vector3 CameraPosition = new(-1f, 19f, -28f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 1f);
-    public const float CameraFieldOfView = 50f;
+    public static readonly Vector3 CameraPosition = new(-1f, 15f, -23f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 3f);
+    public const float CameraFieldOfView = 55f;
 
     public static readonly Vector3 BlueBase = new(-20f, 0f, 0f);
     public static readonly Vector3 RedBase = new(20f, 0f, 0f);

@@ -1,3 +1,5 @@
+using HomeRush.Engine.Physics;
+
 namespace HomeRush.Engine.Rendering;
 
 /// <summary>
@@ -21,7 +23,7 @@ public sealed class Camera : Behaviour
     public float depth { get; set; }
     public Color backgroundColor { get; set; } = Color.FromHex(0x1B2233);
 
-    /// <summary>False keeps what earlier cameras drew and only clears depth.</summary>
+    /// <summary>False draws over what earlier cameras drew, without clearing colour or depth.</summary>
     public bool clearBackground { get; set; } = true;
     public RenderTexture? targetTexture { get; set; }
 

@@ -1,5 +1,6 @@
 using HomeRush.Desktop.Tests.Support;
 using HomeRush.Engine;
+using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 
 namespace HomeRush.Desktop.Tests.Rendering;
@@ -48,6 +49,24 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void A_ray_through_the_pixel_where_a_box_is_drawn_hits_that_box()
+    {
+        using var test = new TestWorld();
+        var camera = MakeCamera(new Vector3(0f, 12f, -14f), Quaternion.Identity, orthographic: false);
+        camera.transform.LookAt(Vector3.Zero);
+        var left = Box("Left", new Vector3(-4f, 0.5f, 2f));
+        var right = Box("Right", new Vector3(5f, 0.5f, -1f));
+
+        foreach (var box in new[] { left, right })
+        {
+            var pixel = camera.WorldToScreenPoint(box.transform.position);
+            Assert.True(Physics.Raycast(camera.ScreenPointToRay(new Vector2(pixel.X, pixel.Y)), out var hit, 100f));
+            Assert.Same(box, hit.collider);
+        }
+        Assert.True(camera.WorldToScreenPoint(right.transform.position).X > camera.WorldToScreenPoint(left.transform.position).X);
+    }
+
+    [Fact]
     public void Main_camera_is_the_enabled_tagged_one_and_cameras_draw_by_depth()
     {
         using var test = new TestWorld();
@@ -75,6 +94,13 @@ public sealed class CameraTests
         var corner = camera.WorldToScreenPoint(new Vector3(camera.orthographicSize * 2f, camera.orthographicSize, 3f));
         Assert.Equal(320f, corner.X, 2);
         Assert.Equal(160f, corner.Y, 2);
+    }
+
+    private static BoxCollider Box(string name, Vector3 position)
+    {
+        var box = new GameObject(name);
+        box.transform.position = position;
+        return box.AddComponent<BoxCollider>();
     }
 
     private static Camera MakeCamera(Vector3 position, Quaternion rotation, bool orthographic)

@@ -2,6 +2,7 @@ using HomeRush.Desktop.Demo;
 using HomeRush.Desktop.Tests.Support;
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering;
+using HomeRush.Engine.UI;
 
 namespace HomeRush.Desktop.Tests.Window;
 
@@ -37,6 +38,48 @@ public sealed class DemoWindowTests
         var (r, g, b) = Average(image, (int)at.X, (int)at.Y);
         if (team == 0) Assert.True(b > r + 60 && b > g + 20, $"blue base at {at}: ({r}, {g}, {b})");
         else Assert.True(r > g + 80 && r > b + 80, $"red base at {at}: ({r}, {g}, {b})");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_minimap_shows_each_base_where_its_top_down_camera_sees_it(int team)
+    {
+        var image = PngImage.Load(Screenshot.Value.Path);
+        // A corner of the base's roof, clear of the turret and the beacon above it.
+        var basePosition = team == 0 ? DemoLayout.BlueBase : DemoLayout.RedBase;
+        var at = ProjectInMinimap(basePosition + new Vector3(-1.5f, 3.5f, 1.5f));
+        var (r, g, b) = Average(image, (int)at.X, (int)at.Y);
+        if (team == 0) Assert.True(b > r + 60 && b > g + 20, $"blue roof on the minimap at {at}: ({r}, {g}, {b})");
+        else Assert.True(r > g + 50 && r > b + 50, $"red roof on the minimap at {at}: ({r}, {g}, {b})");
+    }
+
+    [Fact]
+    public void The_minimap_is_upright_with_the_far_half_of_the_arena_at_the_top()
+    {
+        var image = PngImage.Load(Screenshot.Value.Path);
+        // The middle wall stands only on the far half; the near half has open floor there.
+        var wall = Average(image, ProjectInMinimap(new Vector3(0f, 2f, 9f)));
+        var floor = Average(image, ProjectInMinimap(new Vector3(0f, 0f, -9.5f)));
+        Assert.True(wall.R > 150 && wall.R > floor.R + 40, $"wall ({wall.R}, {wall.G}, {wall.B}), floor ({floor.R}, {floor.G}, {floor.B})");
+    }
+
+    [Fact]
+    public void The_aim_line_dashes_are_drawn_where_the_overlay_put_them()
+    {
+        var image = PngImage.Load(Screenshot.Value.Path);
+        // The same demo stepped the same frames headless gives the same quads.
+        using var test = new TestWorld();
+        DemoScene.Build(test.World);
+        test.Frames(Frames);
+        var dashes = test.World.GetSystem<ScreenQuads>().Quads;
+        Assert.True(dashes.Count >= 5, $"{dashes.Count} dashes");
+        foreach (var dash in dashes.Take(5))
+        {
+            var centre = (dash.a + dash.b + dash.c + dash.d) / 4f;
+            var (r, g, b) = image.At((int)centre.X, (int)centre.Y);
+            Assert.True(r > 200 && g > 200 && b > 200, $"dash at {centre}: ({r}, {g}, {b})");
+        }
     }
 
     [Fact]
@@ -91,6 +134,20 @@ public sealed class DemoWindowTests
         Assert.True(point.Z > 0f && point.X is > 0 and < Width && point.Y is > 0 and < Height, $"{world} is off screen at {point}");
         return new Vector2(point.X, point.Y);
     }
+
+    /// <summary>Where a world point shows on screen through the minimap camera and the image that shows its texture.</summary>
+    private static Vector2 ProjectInMinimap(Vector3 world)
+    {
+        using var test = new TestWorld();
+        DemoScene.Build(test.World);
+        var camera = GameObject.Find("MinimapCamera")!.GetComponent<Camera>()!;
+        var image = GameObject.Find("Minimap")!.GetComponent<RawImage>()!;
+        var viewport = camera.WorldToViewportPoint(world);
+        Assert.True(viewport.X is > 0 and < 1 && viewport.Y is > 0 and < 1, $"{world} is off the minimap at {viewport}");
+        return image.rectTransform.GetScreenRect().PointAt(new Vector2(viewport.X, viewport.Y));
+    }
+
+    private static (int R, int G, int B) Average(PngImage image, Vector2 at) => Average(image, (int)at.X, (int)at.Y);
 
     private static (int R, int G, int B) Average(PngImage image, int x, int y)
     {

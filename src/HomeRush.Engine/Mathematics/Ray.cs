@@ -1,7 +1,0 @@
-namespace HomeRush.Engine;
-
-/// <summary>A half line from <see cref="origin"/> along a unit <see cref="direction"/>.</summary>
-public readonly record struct Ray(Vector3 origin, Vector3 direction)
-{
-    public Vector3 GetPoint(float distance) => origin + direction * distance;
-}
