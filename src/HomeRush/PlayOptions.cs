@@ -3,11 +3,12 @@ using HomeRush.Desktop;
 namespace HomeRush;
 
 /// <summary>The flags of <c>play</c>.</summary>
-public sealed record PlayOptions(bool Demo, WindowSettings Window)
+public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false)
 {
     public static bool TryParse(string[] args, out PlayOptions options, out string problem)
     {
         var demo = false;
+        var battle = false;
         var window = new WindowSettings();
         options = new PlayOptions(false, window);
         problem = "";
@@ -17,6 +18,9 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window)
             {
                 case "--demo":
                     demo = true;
+                    break;
+                case "--battle":
+                    battle = true;
                     break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var frames) && frames > 0:
                     // A counted run steps by exact frames, so its last picture is the same every time.
@@ -36,7 +40,7 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window)
             problem = "--screenshot needs --frames N to say which frame to save";
             return false;
         }
-        options = new PlayOptions(demo, window);
+        options = new PlayOptions(demo, window, battle);
         return true;
     }
 }

@@ -75,7 +75,7 @@ public static class ArenaLayout
     /// <summary>The rack of starting guns, out of the way against the south wall.</summary>
     public static readonly Vector3 GunRack = new(0f, 0.5f, -14f);
 
-    public static readonly Vector3 OverviewCameraPosition = new(0f, 30f, -29f);
-    public static readonly Vector3 OverviewCameraTarget = new(0f, 0f, 1f);
-    public const float OverviewFieldOfView = 55f;
+    public static readonly Vector3 OverviewCameraPosition = new(0f, 32f, -26f);
+    public static readonly Vector3 OverviewCameraTarget = new(0f, 0f, 0.5f);
+    public const float OverviewFieldOfView = 58f;
 }
