@@ -30,7 +30,11 @@ public static class BattleTuning
     /// <summary>The starting gun laid out for each seat (team × 3 + slot): a pistol for most, the carbine for each slot 2.</summary>
     public static readonly IReadOnlyList<int> StartingGunBySeat = [0, 0, 5, 0, 0, 5];
 
-    /// <summary>Disguise length in seconds.</summary>
+    /// <summary>Item slots without a bag and with one: a bag adds a second row of three.</summary>
+    public const int minSlot = 3;
+    public const int maxSlot = 6;
+
+    /// <summary>Disguise length in seconds: long enough to slip past a lane, short enough not to camp in.</summary>
     public const float maxTimeBox = 6f;
 
     /// <summary>Raised local position of the camera pivot while a long gun (7 or 8) is drawn: higher to see farther.</summary>
