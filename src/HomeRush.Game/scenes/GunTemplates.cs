@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
+using HomeRush.Engine.Rendering.Effects;
 using HomeRush.Game.Weapons;
 
 namespace HomeRush.Game.Scenes;
@@ -16,6 +17,18 @@ public static class GunTemplates
     private static readonly Vector3 HandPose = Vector3.Zero;
     private const float BulletRadius = 0.06f;
     private const float RocketRadius = 0.14f;
+
+    /// <summary>Reach of a rocket's blast as drawn; the damage sphere comes with the explosives.</summary>
+    public const float RocketBlastRadius = 3f;
+
+    private static readonly Template MuzzleEffect = Effect<MuzzleFlash>("MuzzleFlash");
+    private static readonly Template HitEffect = Effect<HitSpark>("HitSpark");
+    private static readonly Template RocketHitEffect = new("RocketBlast", root =>
+    {
+        var blast = root.AddComponent<Explosion>();
+        blast.maxRadius = RocketBlastRadius;
+        blast.destroyWhenDone = false;
+    });
 
     private static readonly Material Flash = Material.Glow(Color.FromHex(0xFFD36B));
     private static readonly Material RocketBody = new(Color.FromHex(0x6B7A3A)) { name = "Rocket" };
@@ -86,7 +99,14 @@ public static class GunTemplates
         bullet.accuracy = entry.accuracy;
         bullet.timeLife = entry.bulletLife;
         bullet.isB41 = entry.isB41;
+        bullet.muzzlePrefab = MuzzleEffect;
+        // Only a projectile with a hit effect deals damage, so every gun's has one.
+        bullet.hitPrefab = entry.isB41 ? RocketHitEffect : HitEffect;
     });
+
+    /// <summary>An effect whose object the projectile's own timers remove, not the effect.</summary>
+    private static Template Effect<T>(string name) where T : Effect, new() =>
+        new(name, root => root.AddComponent<T>().destroyWhenDone = false);
 
     public static Template Shell() => new("Shell", root =>
     {

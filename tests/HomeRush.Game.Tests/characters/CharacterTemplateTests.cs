@@ -98,6 +98,23 @@ public sealed class CharacterTemplateTests
     }
 
     [Fact]
+    public void Aiming_raises_the_arms_of_the_drawn_figure_while_the_legs_keep_walking()
+    {
+        using var test = new BattleWorld(loadScene: false);
+        var character = test.Spawn(0);
+        var animator = character.GetComponent<Animator>()!;
+        var look = character.GetComponent<CharacterLook>()!;
+        animator.SetFloat(CharacterAnimators.Speed, 1f);
+        animator.SetBool(CharacterAnimators.Aiming, true);
+        test.Seconds(0.5f);
+        Assert.Equal(CharacterAction.Aim, CharacterPoser.Classify(look.motion.upperState ?? ""));
+        Assert.Equal(CharacterAnimators.LocomotionState, look.motion.state);
+        animator.SetBool(CharacterAnimators.Aiming, false);
+        test.Seconds(0.5f);
+        Assert.Null(look.motion.upperState);
+    }
+
+    [Fact]
     public void The_game_over_trigger_ends_any_state_in_the_cheer()
     {
         using var test = new BattleWorld(loadScene: false);

@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
+using HomeRush.Engine.Rendering.Effects;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
@@ -55,6 +56,10 @@ public sealed class GunCatalogueTests
             Assert.Equal(id, gun.thisID);
             Assert.NotNull(gun.shotPoint);
             Assert.Equal(BattleLayers.BulletTag, bullet.gameObject.tag);
+            // Without a hit effect a projectile stops on contact and deals nothing.
+            var hit = EngineObject.Instantiate(bullet.hitPrefab!);
+            Assert.Equal(gun.isB41, hit.GetComponent<Explosion>() is not null);
+            Assert.NotNull(hit.GetComponent<Effect>());
             // The launcher throws out no casing; its first muzzle child is the visible rocket.
             Assert.Equal(gun.isB41, gun.shellOut is null);
             if (gun.isB41) Assert.Equal(GunTemplates.RocketName, gun.shotPoint!.GetChild(0).name);
