@@ -33,6 +33,8 @@ public sealed class BattleArena : Behaviour
     public int timeCountDown = BattleTuning.timeCountDown;
     public int numberZombieStart = BattleTuning.numberZombieStart;
 
+    public const float PlayerSpawnOffset = 5f;
+
     public List<GameObject> BotsOf(int team) => team == 0 ? Bot0 : Bot1;
 
     /// <summary>Where the local player of <paramref name="team"/> appears: 5 units along -X (team 0) or +X (team 1) from its main home.</summary>
@@ -42,6 +44,4 @@ public sealed class BattleArena : Behaviour
         var sign = team == 0 ? 1f : -1f;
         return home - sign * PlayerSpawnOffset * Vector3.UnitX;
     }
-
-    public const float PlayerSpawnOffset = 5f;
 }

@@ -130,8 +130,7 @@ public static class BattleScene
         character.layer = BattleLayers.Character;
         character.AddComponent<MeshRenderer>().model = MainHomeModel(team);
         // Wider than the building, so a shot meets the home's hit volume before its wall.
-        var hit = CharacterTemplates.AddHitVolume(character, ArenaLayout.MainHomeSize.X * 0.75f, ArenaLayout.MainHomeSize.Y + 0.8f);
-        hit.name = CharacterTemplates.HitVolumeName;
+        CharacterTemplates.AddHitVolume(character, ArenaLayout.MainHomeSize.X * 0.75f, ArenaLayout.MainHomeSize.Y + 0.8f);
         home.SetActive(false);
         setup.MainHome[team] = home;
 

@@ -139,6 +139,22 @@ public sealed class BattleSceneTests
     }
 
     [Theory]
+    [InlineData(0f, "CentreBlock")]
+    [InlineData(10f, "WallEast")]
+    [InlineData(-10f, "WallEast")]
+    public void A_fired_rifle_round_flies_until_the_first_wall_in_its_way(float z, string expected)
+    {
+        using var test = new BattleWorld();
+        var rifle = GunCatalogue.Guns[2];
+        var start = new Vector3(ArenaLayout.MainHomeTarget(0).X, ChestHeight, z);
+        var round = EngineObject.Instantiate(GunTemplates.Bullet(rifle), start, MathX.Euler(0f, 90f, 0f));
+        var probe = round.AddComponent<ContactProbe>();
+        round.GetComponent<Rigidbody>()!.velocity = round.transform.forward * rifle.bulletSpeed;
+        test.Seconds(1.5f);
+        Assert.Equal(expected, probe.first);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     public void A_players_spawn_point_is_walkable_and_leads_to_the_enemy_home(int team)
@@ -180,5 +196,12 @@ public sealed class BattleSceneTests
             Assert.Equal(3, test.Arena.BotsOf(team).Count(b => b.activeInHierarchy));
         }
         Assert.Equal("5", test.Arena.txtCountDown!.text);
+    }
+
+    private sealed class ContactProbe : Behaviour
+    {
+        public string? first;
+
+        protected override void OnCollisionEnter(Collision collision) => first ??= collision.gameObject.name;
     }
 }
