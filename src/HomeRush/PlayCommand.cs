@@ -2,12 +2,14 @@ using HomeRush.Desktop;
 using HomeRush.Desktop.Demo;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
+using HomeRush.Game.Scenes;
 
 namespace HomeRush;
 
 /// <summary>
 /// Opens the game window. Flags: <c>--frames N</c> closes after N frames, <c>--screenshot PATH</c>
-/// saves the last frame as a PNG, <c>--demo</c> shows the renderer's demo scene.
+/// saves the last frame as a PNG, <c>--demo</c> shows the renderer's demo scene, <c>--battle</c> the
+/// battle arena from its overview camera.
 /// </summary>
 public static class PlayCommand
 {
@@ -17,15 +19,16 @@ public static class PlayCommand
         if (!PlayOptions.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine($"HomeRush: {problem}");
-            Console.Error.WriteLine("Usage: HomeRush play [--demo] [--frames N] [--screenshot PATH] [--server HOST:PORT] [--account-url URL]");
+            Console.Error.WriteLine("Usage: HomeRush play [--demo | --battle] [--frames N] [--screenshot PATH] [--server HOST:PORT] [--account-url URL]");
             return 2;
         }
 
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
-        if (options.Demo || !world.Scenes.IsRegistered(0)) DemoScene.Build(world);
+        if (options.Battle) BattlePreview.Build(world);
+        else if (options.Demo || !world.Scenes.IsRegistered(0)) DemoScene.Build(world);
         else world.Scenes.LoadNow(0);
         // The demo plays alone; the game itself needs its room server and account service.
-        using var services = options.Demo ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
+        using var services = options.Demo || options.Battle ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
 
         try
         {

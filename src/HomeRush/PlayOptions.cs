@@ -3,11 +3,12 @@ using HomeRush.Desktop;
 namespace HomeRush;
 
 /// <summary>The flags of <c>play</c>.</summary>
-public sealed record PlayOptions(bool Demo, WindowSettings Window, string? Server = null, string? AccountUrl = null)
+public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null)
 {
     public static bool TryParse(string[] args, out PlayOptions options, out string problem)
     {
         var demo = false;
+        var battle = false;
         string? server = null;
         string? accountUrl = null;
         var window = new WindowSettings();
@@ -19,6 +20,9 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, string? Serve
             {
                 case "--demo":
                     demo = true;
+                    break;
+                case "--battle":
+                    battle = true;
                     break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var frames) && frames > 0:
                     // A counted run steps by exact frames, so its last picture is the same every time.
@@ -44,7 +48,7 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, string? Serve
             problem = "--screenshot needs --frames N to say which frame to save";
             return false;
         }
-        options = new PlayOptions(demo, window, server, accountUrl);
+        options = new PlayOptions(demo, window, battle, server, accountUrl);
         return true;
     }
 }
