@@ -17,7 +17,9 @@ public static class Fighters
     public const string Path = "Test/Fighter";
     public const float MaxHealth = 100f;
 
-    public static void Register(World world) => world.Templates.Register(Path, new Template("Fighter", root =>
+    public static void Register(World world) => world.Templates.Register(Path, Template());
+
+    public static Template Template() => new("Fighter", root =>
     {
         var view = root.AddComponent<NetworkView>();
         var hub = root.AddComponent<_Character>();
@@ -31,7 +33,7 @@ public static class Fighters
         health.takeDam = volume;
         hub.takeDamage = volume.AddComponent<_TakeDamage>();
         hub.takeDamage.character = hub;
-    }));
+    });
 
     /// <summary>Spawns a fighter of <paramref name="team"/> owned by <paramref name="owner"/> and returns its copy in every world, in order.</summary>
     public static _Character[] Spawn(MatchCluster cluster, World[] worlds, World owner, int team, int slot = 0)
