@@ -186,6 +186,7 @@ public static class BattleScene
                 var bot = World.Current.Templates.Find(hero.CharacterPath)!
                     .Instantiate(World.Current, ArenaLayout.BotPosition(team, k), heading, holder.transform);
                 bot.name = $"Bot{team}_{hero.nameHero}";
+                CharacterRig.MakeBot(bot);
                 bot.GetComponent<HeroLook>()!.ApplyTeam(team);
                 bot.SetActive(false);
                 setup.BotsOf(team).Add(bot);
