@@ -61,7 +61,7 @@ public static class CharacterTemplates
             character.material_blue = blue;
             character.material_red = red;
             character.animator = animator;
-            AddHitVolume(root);
+            CharacterCombat.Add(root, character, AddHitVolume(root), hero);
             character.weaponContainer = AddChild(root, WeaponContainerName, HandHolder).transform;
             character.hideGunTrans = AddChild(root, HideGunName, BackHolder).transform;
         });
