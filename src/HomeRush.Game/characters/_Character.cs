@@ -247,7 +247,9 @@ public sealed class _Character : Behaviour
         StartCoroutine(BoxTimer());
         if (!IsLocalPlayer) return;
         ringBox?.gameObject.SetActive(true);
-        if (btnTypeBox) btnTypeBox!.sprite = box == PackBox ? packUi : barrelUi;
+        if (!btnTypeBox) return;
+        btnTypeBox!.sprite = box == PackBox ? packUi : barrelUi;
+        btnTypeBox.color = Color.white;
     }
 
     private void EndBox()
