@@ -178,14 +178,20 @@ public sealed class _Character : Behaviour
         // Only the local player's own character turns the overview: a remote player's team call
         // would otherwise swing this client's overview round to the other side.
         if (IsOwnedHere && Battle.GameSetup.GS is { cameraM: { } overview } && overview)
-            overview.transform.rotation = OverviewHeading(overview.transform.rotation, angle);
+            OrbitToSide(overview.transform, angle);
     }
 
-    /// <summary>The overview keeps its downward tilt and takes the side's heading.</summary>
-    private static Quaternion OverviewHeading(Quaternion current, float yaw)
+    /// <summary>
+    /// The overview swings round the point of the ground it looks at until it faces along the side's
+    /// heading, keeping its height, distance and tilt; turned on the spot it would stare level at a wall.
+    /// </summary>
+    private static void OrbitToSide(Transform overview, float yaw)
     {
-        var pitch = MathX.ToEuler(current).X;
-        return MathX.Euler(pitch, yaw, 0f);
+        var forward = overview.forward;
+        if (forward.Y >= 0f) return;
+        var centre = overview.position + forward * (-overview.position.Y / forward.Y);
+        var turn = MathX.DeltaAngle(overview.eulerAngles.Y, yaw);
+        overview.RotateAround(centre, Vector3.UnitY, turn);
     }
 
     private void ApplyTeamMaterial()

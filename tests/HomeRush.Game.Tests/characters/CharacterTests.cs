@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering.Characters;
+using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
 
@@ -46,6 +47,20 @@ public sealed class CharacterTests
         var expected = MathX.Euler(0f, yaw, 0f) * Vector3.UnitZ;
         Assert.True(Vector3.Distance(expected, character.objectCam!.transform.forward) < 1e-4f, $"{character.objectCam.transform.forward}");
         Assert.Equal(team == 0 ? -1f : 1f, expected.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0, -90f)]
+    [InlineData(1, 90f)]
+    public void The_local_players_side_swings_the_overview_round_the_arena_keeping_its_tilt(int team, float yaw)
+    {
+        using var battle = new OfflineBattle();
+        var overview = GameSetup.GS!.cameraM!.transform;
+        var (pitch, height) = (overview.eulerAngles.X, overview.position.Y);
+        battle.Spawn(team);
+        Assert.Equal(yaw, MathX.DeltaAngle(0f, overview.eulerAngles.Y), 2);
+        Assert.Equal(pitch, overview.eulerAngles.X, 2);
+        Assert.Equal(height, overview.position.Y, 3);
     }
 
     [Fact]
