@@ -84,6 +84,16 @@ public sealed class CharacterTests
     }
 
     [Fact]
+    public void A_players_character_in_training_is_named_New_Player()
+    {
+        using var battle = new OfflineBattle();
+        GameSetup.GS!.isTraining = true;
+        var character = battle.Spawn(0);
+        battle.Frames(1);
+        Assert.Equal("New Player", character.playerInfor.playerName);
+    }
+
+    [Fact]
     public void A_disguise_hides_the_drawn_gun_and_draws_it_again_when_its_time_runs_out()
     {
         using var battle = new OfflineBattle();

@@ -67,6 +67,55 @@ public sealed class LocomotionTests
     }
 
     [Fact]
+    public void The_aim_line_shows_while_aiming_with_the_gun_drawn_and_goes_when_the_aim_ends()
+    {
+        using var battle = new OfflineBattle();
+        var character = battle.Spawn(0, position: OpenGround);
+        battle.Seconds(HomeRush.Game.Weapons._Inventory.StartingGunDelay + 0.2f);
+        var line = character.connectCubes!;
+        var moment = character.characterMoment!;
+
+        SetAimButton(battle, true);
+        Assert.True(moment.aiming);
+        Assert.True(line.renderLine);
+        Assert.Same(character.inventory!.gunController!.shotPoint, line.cube);
+        Assert.Same(moment.endDottedLine, line.cube2);
+
+        SetAimButton(battle, false);
+        Assert.False(moment.aiming);
+        Assert.False(line.renderLine);
+        Assert.False(character.animator!.GetBool(CharacterAnimators.Aiming));
+
+        character.inventory.SetHideGun();
+        SetAimButton(battle, true);
+        Assert.True(moment.aiming);
+        Assert.False(line.renderLine);
+    }
+
+    [Fact]
+    public void After_the_end_of_the_match_input_no_longer_moves_the_character()
+    {
+        using var battle = new OfflineBattle();
+        var character = battle.Spawn(1, position: OpenGround);
+        WithoutRootMotion(character);
+        battle.Frames(1);
+        character.EndGame();
+        battle.World.GetSystem<InputState>().SetAxis(InputAxes.Vertical, 1f);
+        battle.Seconds(0.5f);
+        Assert.Equal(OpenGround, character.transform.position);
+        Assert.False(character.characterController!.enabled);
+        Assert.False(character.takeDamage!.enabled);
+    }
+
+    private static void SetAimButton(OfflineBattle battle, bool held)
+    {
+        var input = battle.World.GetSystem<InputState>();
+        input.BeginFrame();
+        input.SetKey(KeyCode.Mouse1, held);
+        battle.Frames(1);
+    }
+
+    [Fact]
     public void Setting_movement_on_a_dead_character_changes_nothing()
     {
         using var battle = new OfflineBattle();
