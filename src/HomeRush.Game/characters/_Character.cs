@@ -121,7 +121,8 @@ public sealed class _Character : Behaviour
     protected override void Start()
     {
         isMine = IsOwnedHere;
-        if (isMine && !isZombie) SetPlayerName();
+        // A main home holds no seat: its name call would overwrite the slot-0 player's name in the roster.
+        if (isMine && !isZombie && !isInMainHome) SetPlayerName();
         if (ringBox) ringBox!.gameObject.SetActive(false);
         if (!IsOwnedHere && !isBot) HidePlayerOnlyParts();
         if (isBot && !isInMainHome) SetBotOnSwichMaster(true);
@@ -225,7 +226,7 @@ public sealed class _Character : Behaviour
     public void RPC_SetPlayerName(int team, int number, string playerName)
     {
         playerInfor.playerName = playerName;
-        GameManagerAll.instan?.SetArrayPlayerInforName(team, number, playerName);
+        if (!isInMainHome) GameManagerAll.instan?.SetArrayPlayerInforName(team, number, playerName);
     }
 
     public void SetInMainHome() => Send(RemoteCalls.SetInMainHome);

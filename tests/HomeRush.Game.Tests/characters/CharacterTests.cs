@@ -2,7 +2,9 @@ using HomeRush.Engine;
 using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
+using HomeRush.Net.Client;
 
 namespace HomeRush.Game.Tests.Characters;
 
@@ -91,6 +93,20 @@ public sealed class CharacterTests
         var character = battle.Spawn(0);
         battle.Frames(1);
         Assert.Equal("New Player", character.playerInfor.playerName);
+    }
+
+    [Fact]
+    public void A_main_home_leaves_the_name_of_the_player_in_slot_0_alone()
+    {
+        using var battle = new OfflineBattle();
+        RoomService.NickName = "Master";
+        var roster = new GameObject("GameManagerAll").AddComponent<GameManagerAll>();
+        roster.SetArrayPlayerInfor(0, 0, new _PlayerInfor { playerName = "Alice" });
+        var home = GameSetup.GS!.MainHome[0]!;
+        home.SetActive(true);
+        home.GetComponentInChildren<_Character>()!.SetInMainHome();
+        battle.Frames(2);
+        Assert.Equal("Alice", roster.playerInfors[0, 0]!.playerName);
     }
 
     [Fact]
