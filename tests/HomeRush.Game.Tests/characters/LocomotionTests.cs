@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Audio;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
@@ -105,6 +106,37 @@ public sealed class LocomotionTests
         Assert.Equal(OpenGround, character.transform.position);
         Assert.False(character.characterController!.enabled);
         Assert.False(character.takeDamage!.enabled);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Footsteps_come_no_closer_than_their_rate_half_as_loud_while_aiming_and_not_at_all_while_disguised(bool aim, bool disguised)
+    {
+        using var battle = new OfflineBattle();
+        var character = battle.Spawn(1, position: OpenGround);
+        var moment = WithoutRootMotion(character);
+        // Longer than the walk, so every step is still sounding when it is counted.
+        moment.Footsteps = [new AudioClip("step", new float[4000], 1000)];
+        battle.Frames(1);
+        if (disguised) character.SetBox(_Character.PackBox);
+        var input = battle.World.GetSystem<InputState>();
+        input.SetAxis(InputAxes.Vertical, 1f);
+        input.SetKey(KeyCode.Mouse1, aim);
+        const float Walk = 2f;
+        battle.Seconds(Walk);
+
+        var steps = battle.World.GetSystem<AudioSystem>().Voices.Where(v => v.source == moment.Audio && v.isOneShot).ToList();
+        if (disguised)
+        {
+            Assert.Empty(steps);
+            return;
+        }
+        Assert.InRange(steps.Count, (int)(Walk / moment.FootStepsRate) - 1, (int)(Walk / moment.FootStepsRate) + 1);
+        var loudest = steps.Max(v => v.volume);
+        var speed = character.animator!.GetFloat(CharacterAnimators.Speed);
+        Assert.Equal(speed * (aim ? 0.5f : 1f), loudest, 1);
     }
 
     private static void SetAimButton(OfflineBattle battle, bool held)
