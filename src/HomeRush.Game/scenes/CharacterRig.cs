@@ -63,6 +63,7 @@ public static class CharacterRig
         character.damage = hero.DamageFactor;
         character.connectCubes = root.AddComponent<ConnectCubes>();
         var moment = root.AddComponent<_CharacterMoment>();
+        moment.Footsteps = [SoundBank.Footstep];
         character.characterMoment = moment;
         character.characterController = root.AddComponent<_CharacterController>();
         root.AddComponent<CharacterAnimatorStream>();
