@@ -9,6 +9,7 @@ namespace HomeRush.Desktop.Tests.Window;
 /// Runs the executable with <c>--preview</c> in a window (under Xvfb when there is no display) and
 /// checks the arena it drew from the overview camera against the engine's camera maths.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class BattleWindowTests
 {
     private const int Frames = 60;

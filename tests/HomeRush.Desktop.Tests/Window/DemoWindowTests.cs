@@ -10,6 +10,7 @@ namespace HomeRush.Desktop.Tests.Window;
 /// Runs the real executable in a window (under Xvfb when there is no display) and checks the
 /// picture it saved against where the engine's own camera maths says things are.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DemoWindowTests
 {
     private const int Frames = 90;
