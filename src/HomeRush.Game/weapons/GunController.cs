@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Audio;
+using HomeRush.Game.Characters;
 
 namespace HomeRush.Game.Weapons;
 
@@ -18,6 +19,7 @@ public sealed class GunController : Behaviour
     public Template? Shell;
     public int bulletInClip;
     public int maxBulletInClip;
+    public _Character? character;
     public bool shootLoop;
     public int thisID;
     public bool isB41;
@@ -25,4 +27,14 @@ public sealed class GunController : Behaviour
     public AudioClip? audioShot;
     public AudioClip? audioReload;
     public float gunDamage = 1f;
+
+    public void ActiveBullet() { }
+
+    public void SetBulletInClip(int amountBullet) { }
+
+    public void PlayAudioReload() { }
+
+    public void SetTrans() { }
+
+    public void ExpostShell() { }
 }

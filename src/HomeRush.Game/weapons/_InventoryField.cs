@@ -1,0 +1,14 @@
+using HomeRush.Engine;
+using HomeRush.Engine.Physics;
+using HomeRush.Engine.UI;
+using HomeRush.Game.Characters;
+
+namespace HomeRush.Game.Weapons;
+
+/// <summary>The area around the local player's character in which ground items are listed for pick-up.</summary>
+public sealed class _InventoryField : Behaviour
+{
+    public SphereCollider? sphereCollider;
+    public _Character? character;
+    public Image? BGBtnOnOff;
+}
