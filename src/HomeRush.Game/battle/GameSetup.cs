@@ -1,21 +1,35 @@
 using System.Collections;
+using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.Audio;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Match;
+using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
+using HomeRush.Net.Client;
 using HomeRush.Net.Views;
 
 namespace HomeRush.Game.Battle;
 
 /// <summary>
-/// The battle scene's set-up: the shared start countdown, spawning of the local character, main
-/// homes and bots, scattering of spare items, and the references the rest of the battle reaches
-/// through <see cref="GS"/>.
+/// The battle scene's set-up: the start countdown shared through the server clock, then the local
+/// character, the main homes, the bots that fill empty seats and (on the master) the spare items;
+/// it also holds the references the rest of the battle reaches through <see cref="GS"/>.
 /// </summary>
-public sealed class GameSetup : Behaviour
+public sealed partial class GameSetup : Behaviour
 {
+    public const string GraphicKey = "GRAPHIC";
+    public const string GoText = "Go!";
+    public const int TargetFrameRate = 60;
+    public const float StartCallDelay = 1f;
+    public const float CountDownTick = 1f;
+    public const float CreateOnAllDelay = 1f;
+    public const float PlayerInforLateDelay = 1f;
+    public const float PlayerSpawnOffset = 5f;
+    public const string CharacterResourceFolder = "PhotonPrefaps/Character/";
+
     private static readonly WorldLocal<GameSetup?> Instance = new();
 
     public static GameSetup? GS
@@ -39,7 +53,7 @@ public sealed class GameSetup : Behaviour
     public List<GameObject> Zombies = [];
     public int numberZombieStart;
     public Text? txtCountDown;
-    public int timeCountDown;
+    public int timeCountDown = BattleTuning.timeCountDown;
     public NetworkView? PV;
     public int countPlayer;
     public int pointIndexSelected;
@@ -73,47 +87,111 @@ public sealed class GameSetup : Behaviour
     public bool[] botEndGameAttack = new bool[2];
     public int teamLose;
 
-    public void OnStart() { }
+    /// <summary>Not in the authored list: the rack of starting guns tagged "HandGunStart" and the gun catalogue.</summary>
+    public GameObject? handGunStart;
+    public WeaponProperties? weaponProperties;
 
-    public void CreatePlayer() { }
+    private bool countDownStarted;
+    private bool started;
 
-    public void CreateOnAll() { }
+    /// <summary>True once "Go!" has shown on this client.</summary>
+    public bool IsStarted => started;
 
-    public void CreateAiIfOffloneMode() { }
+    protected override void Awake()
+    {
+        GS ??= this;
+        PV ??= GetComponent<NetworkView>();
+        QualitySettings.SetQualityLevel(Prefs.GetInt(GraphicKey, QualitySettings.GetQualityLevel()));
+    }
 
-    public void CreateAIIfOnlineMode() { }
+    protected override void OnDestroy()
+    {
+        if (GS == this) GS = null;
+    }
 
-    public void SpawnItems() { }
+    protected override void Start()
+    {
+        Application.targetFrameRate = TargetFrameRate;
+        if (isTraining) return;
+        panelWiatStart?.SetActive(false);
+        if (RoomService.IsMasterClient) StartCoroutine(waitStart());
+        playerDied = [1, 1];
+        CollectSpareItems();
+        CollectZombies();
+    }
 
-    public void CreateOnMaster() { }
+    private void CollectSpareItems()
+    {
+        if (lisItem is null) return;
+        foreach (Transform child in lisItem.transform)
+            if (child.GetComponent<ItemController>() is { } item) itemControllersInScene.Add(item);
+    }
 
-    public void SetText(string s) { }
-
-    public void _SetView() { }
-
-    public void RPC_StartCountDown(float timeStart) { }
+    private void CollectZombies()
+    {
+        if (listZombies is null) return;
+        foreach (Transform child in listZombies.transform) Zombies.Add(child.gameObject);
+    }
 
     public IEnumerator waitStart()
     {
-        yield break;
+        yield return new WaitForSeconds(StartCallDelay);
+        RemoteCalls.Of(ViewKind.GameSetup, RemoteCalls.StartCountDown).Send(PV, (float)RoomService.Time);
+    }
+
+    public void RPC_StartCountDown(float timeStart)
+    {
+        // A second start call (a new master sending again) must not start a second match here.
+        if (countDownStarted) return;
+        countDownStarted = true;
+        timeStartFromServer = timeStart;
+        maxTimeCountDown = timeCountDown + timeStart;
+        StartCoroutine(CountDown());
     }
 
     public IEnumerator CountDown()
     {
-        yield break;
+        while (true)
+        {
+            yield return new WaitForSeconds(CountDownTick);
+            var now = (float)RoomService.Time;
+            if (now <= maxTimeCountDown)
+            {
+                SetText(SecondsLeftText(maxTimeCountDown - now));
+                continue;
+            }
+            SetText(GoText);
+            OnStart();
+            yield break;
+        }
+    }
+
+    /// <summary>Whole seconds, cut toward zero: 3.99 s left reads "3".</summary>
+    public static string SecondsLeftText(float secondsLeft) => ((int)secondsLeft).ToString(CultureInfo.InvariantCulture);
+
+    public void SetText(string s)
+    {
+        if (txtCountDown is not null) txtCountDown.text = s;
+    }
+
+    public void OnStart()
+    {
+        if (started) return;
+        started = true;
+        TimeStartMatch = Time.time;
+        panelWiatStart?.SetActive(true);
+        cameraM?.SetActive(false);
+        StartCoroutine(CreateOnStart());
+        CreatePlayer();
     }
 
     public IEnumerator CreateOnStart()
     {
-        yield break;
+        yield return new WaitForSeconds(CreateOnAllDelay);
+        CreateOnAll();
+        if (RoomService.IsMasterClient) SpawnItems();
     }
 
-    public IEnumerator waitSetPlayerInforLate()
-    {
-        yield break;
-    }
-
-    public void EndGame(int team) { }
-
-    public void MainHomeHealthFill(int team, float amountFill) { }
+    /// <summary>Shows the overview camera; being the one tagged "MainCamera", it becomes the current camera.</summary>
+    public void _SetView() => cameraM?.SetActive(true);
 }

@@ -1,13 +1,28 @@
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Match;
+using HomeRush.Net.Client;
 using HomeRush.Net.Views;
 
 namespace HomeRush.Game.Weapons;
 
-/// <summary>A ground item's record: what it is, what it holds, and whether it lies on the ground or is carried.</summary>
+/// <summary>
+/// A ground item: a gun, a bag, a usable item or ammunition, lying in the arena (model shown) or
+/// carried (model hidden). Its network view, owned by the master client, names it in remote calls.
+/// </summary>
 public sealed class ItemController : Behaviour
 {
-    public string typeItem = "";
+    public const string GunKind = "Gun";
+    public const string BagKind = "Bag";
+    public const string ItemKind = "Item";
+    public const string BulletKind = "Bullet";
+
+    /// <summary>A dropped item lands a little off the point, mostly ahead, so several drops do not stack.</summary>
+    public const float DropSpreadX = 1f;
+    public const float DropBehind = -0.5f;
+    public const float DropAhead = 1f;
+
+    public string typeItem = GunKind;
     public string nameID = "";
     public int bulletID;
     public GameObject? ItemObject;
@@ -15,19 +30,54 @@ public sealed class ItemController : Behaviour
     public int amount;
     public int typeGun;
     public int gunID;
-    public _InventoryField? inventoryField;
+    public Behaviour? inventoryField;
     public NetworkView? itemPhotonView;
     public GameObject? rocketB41;
 
-    public void PickUp() { }
+    protected override void Awake() => itemPhotonView ??= GetComponent<NetworkView>();
 
-    public void Drop(Vector3 pos) { }
+    /// <summary>The item's view id, its name on the wire.</summary>
+    public int ViewID => itemPhotonView?.ViewID ?? 0;
 
-    public void SetAmount(int amountX) { }
+    public void PickUp() => Send(RemoteCalls.PickUp);
 
-    public void RPC_PickUp() { }
+    public void Drop(Vector3 pos)
+    {
+        var r = Random.Range(-DropSpreadX, DropSpreadX);
+        var s = Random.Range(DropBehind, DropAhead);
+        Send(RemoteCalls.Drop, new Vector3(pos.X + r, transform.position.Y, pos.Z + s));
+    }
 
-    public void RPC_Drop(Vector3 temp) { }
+    public void SetAmount(int amountX) => Send(RemoteCalls.SetAmount, amountX);
 
-    public void RPC_SetAmount(int amountX) { }
+    public void UseItem(int amountUse)
+    {
+        amount -= amountUse;
+        Send(RemoteCalls.SynsAmountItem, amount);
+    }
+
+    public void RPC_PickUp()
+    {
+        // The ground-item field comes with the rest of the pick-up; until then there is none to reset.
+        inventoryField = null;
+        ItemObject?.SetActive(false);
+    }
+
+    public void RPC_Drop(Vector3 temp)
+    {
+        ItemObject?.SetActive(true);
+        transform.position = temp;
+        transform.rotation = MathX.Euler(0f, Random.Range(0, 360), 0f);
+        rocketB41?.SetActive(amount > 0);
+    }
+
+    public void RPC_SetAmount(int amountX) => amount = amountX;
+
+    public void RPC_SynsAmountItem(int amountX)
+    {
+        amount = amountX;
+        if (amount <= 0 && RoomService.IsMasterClient) RoomService.Destroy(gameObject);
+    }
+
+    private void Send(string call, params object[] args) => RemoteCalls.Of(ViewKind.Item, call).Send(itemPhotonView, args);
 }
