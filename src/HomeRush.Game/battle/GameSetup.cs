@@ -197,16 +197,6 @@ public sealed partial class GameSetup : Behaviour
         if (RoomService.IsMasterClient) SpawnItems();
     }
 
-    /// <summary>The match is over: the end-of-match sequence arrives later, so for now only the flag is kept.</summary>
-    public void EndGame(int team) => endGame = true;
-
-    /// <summary>Writes a main home's health onto the local player's two main-home bars.</summary>
-    public void MainHomeHealthFill(int team, float amountFill)
-    {
-        if (myCharacter is null || team is < 0 or > 1) return;
-        if (myCharacter.fillMainHome[team] is { } fill) fill.fillAmount = amountFill;
-    }
-
     /// <summary>Shows the overview camera; being the one tagged "MainCamera", it becomes the current camera.</summary>
     public void _SetView() => cameraM?.SetActive(true);
 }

@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Game.Battle;
 
 namespace HomeRush.Game.Characters;
 
@@ -6,4 +7,16 @@ namespace HomeRush.Game.Characters;
 public sealed class _AISensor : Behaviour
 {
     public _Character? enemytarget;
+
+    /// <summary>The patrol goals a wandering bot picks from.</summary>
+    public List<GameObject> path = [];
+
+    /// <summary>From now on every goal is the enemy's main-home target; the walk under way is left alone.</summary>
+    public void EndGameAttack()
+    {
+        path.Clear();
+        var character = GetComponentInParent<_Character>();
+        if (character is null || GameSetup.GS?.mainHomeTarget[character.enemyTeam] is not { } target) return;
+        path.Add(target);
+    }
 }
