@@ -52,6 +52,8 @@ public static class BattleScene
 
         AddSun();
         setup.cameraM = AddOverviewCamera();
+        EndOfMatchContent.AddRig(setup, setup.cameraM);
+        AddResultsCanvas(setup);
         AddGround();
         AddWalls();
         for (var team = 0; team < 2; team++) AddMainHome(setup, team);
@@ -241,6 +243,17 @@ public static class BattleScene
             GroundItems.FillGun(GroundItems.AddRecord(item, BattleViewIds.RackGun(seat), model), gunId);
         }
         return rack;
+    }
+
+    /// <summary>The results canvas, hidden, handed to the shake receiver that opens it.</summary>
+    private static void AddResultsCanvas(GameSetup setup)
+    {
+        var results = ResultsCanvas.Build();
+        setup.stressReceiver!.endGameCanvas = results.gameObject;
+        setup.stressReceiver.showEndGame = results;
+        setup.audioSource = setup.gameObject.AddComponent<AudioSource>();
+        setup.audioSource.playOnAwake = false;
+        setup.victory = SoundBank.Victory;
     }
 
     private static void AddWaitingCanvas(GameSetup setup)
