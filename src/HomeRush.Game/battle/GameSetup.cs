@@ -197,6 +197,17 @@ public sealed partial class GameSetup : Behaviour
         if (RoomService.IsMasterClient) SpawnItems();
     }
 
+    /// <summary>Releases pool entry <paramref name="index"/> at release point <paramref name="point"/>.</summary>
+    public void RPC_DropZombie(int index, int point)
+    {
+        if (Zombies.Count == 0 || index < 0 || index >= Zombies.Count) return;
+        var zombie = Zombies[index];
+        Zombies.RemoveAt(index);
+        if (!zombie) return;
+        zombie.SetActive(true);
+        if (point >= 0 && point < pathPoint.Count) zombie.transform.position = pathPoint[point].position;
+    }
+
     /// <summary>Shows the overview camera; being the one tagged "MainCamera", it becomes the current camera.</summary>
     public void _SetView() => cameraM?.SetActive(true);
 }
