@@ -4,6 +4,7 @@ using HomeRush.Engine.Navigation;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Ai;
 using HomeRush.Game.Match;
 using HomeRush.Game.Weapons;
 using HomeRush.Net.Views;

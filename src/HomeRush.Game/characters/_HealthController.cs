@@ -2,6 +2,7 @@ using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Ai;
 
 namespace HomeRush.Game.Characters;
 
