@@ -91,6 +91,8 @@ public sealed partial class GameSetup : Behaviour
     public GameObject? handGunStart;
     public WeaponProperties? weaponProperties;
 
+    public List<GameObject> BotsOf(int team) => team == 0 ? Bot0 : Bot1;
+
     private bool countDownStarted;
     private bool started;
 
@@ -123,15 +125,18 @@ public sealed partial class GameSetup : Behaviour
     private void CollectSpareItems()
     {
         if (lisItem is null) return;
-        foreach (Transform child in lisItem.transform)
+        foreach (var child in Children(lisItem))
             if (child.GetComponent<ItemController>() is { } item) itemControllersInScene.Add(item);
     }
 
     private void CollectZombies()
     {
         if (listZombies is null) return;
-        foreach (Transform child in listZombies.transform) Zombies.Add(child.gameObject);
+        foreach (var child in Children(listZombies)) Zombies.Add(child.gameObject);
     }
+
+    private static IEnumerable<Transform> Children(GameObject holder) =>
+        Enumerable.Range(0, holder.transform.childCount).Select(holder.transform.GetChild).ToArray();
 
     public IEnumerator waitStart()
     {
@@ -190,6 +195,16 @@ public sealed partial class GameSetup : Behaviour
         yield return new WaitForSeconds(CreateOnAllDelay);
         CreateOnAll();
         if (RoomService.IsMasterClient) SpawnItems();
+    }
+
+    /// <summary>The match is over: the end-of-match sequence arrives later, so for now only the flag is kept.</summary>
+    public void EndGame(int team) => endGame = true;
+
+    /// <summary>Writes a main home's health onto the local player's two main-home bars.</summary>
+    public void MainHomeHealthFill(int team, float amountFill)
+    {
+        if (myCharacter is null || team is < 0 or > 1) return;
+        if (myCharacter.fillMainHome[team] is { } fill) fill.fillAmount = amountFill;
     }
 
     /// <summary>Shows the overview camera; being the one tagged "MainCamera", it becomes the current camera.</summary>

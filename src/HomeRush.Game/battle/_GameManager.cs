@@ -15,4 +15,12 @@ public sealed class _GameManager : Behaviour
     }
 
     public _InputController? inputController;
+
+    /// <summary>The first one awake is kept; a later one is simply not registered.</summary>
+    protected override void Awake() => instan ??= this;
+
+    protected override void OnDestroy()
+    {
+        if (instan == this) instan = null;
+    }
 }

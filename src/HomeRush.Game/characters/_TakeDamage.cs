@@ -1,12 +1,55 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Physics;
+using HomeRush.Game.Battle;
+using HomeRush.Game.Scenes;
+using HomeRush.Game.Weapons;
+using HomeRush.Net.Client;
 
 namespace HomeRush.Game.Characters;
 
-/// <summary>The hit receiver on a character's volume tagged "TakeDamage": weapons report hits here.</summary>
-public sealed class _TakeDamage : Behaviour
+/// <summary>
+/// The hit receiver on a character's volume tagged "TakeDamage". Every client reports the hits it
+/// sees, each worth the damage divided by the players in the room, so that the copies of one hit
+/// seen on all clients add up to one.
+/// </summary>
+public sealed class _TakeDamage : RoomCallbacks
 {
+    public const string MainHomeHitLog = "____1_____";
+
     public _Character? character;
+
+    /// <summary>Players in the room (0 to 255), read at start and again when the master changes.</summary>
     public int amountPlayer = 1;
 
-    public void TakeDamage(int team, int playerNumber, float damge) { }
+    protected override void Awake() => character ??= GetComponentInParent<_Character>();
+
+    protected override void Start() => CountPlayers();
+
+    public override void OnMasterClientSwitched(Player newMasterClient) => CountPlayers();
+
+    private void CountPlayers()
+    {
+        // Training holds one player; an empty or unknown room must not turn a hit into a division by zero.
+        var count = GameSetup.GS is { isTraining: true } ? 1 : RoomService.PlayerList.Length;
+        amountPlayer = Math.Clamp(count, 1, byte.MaxValue);
+    }
+
+    public void TakeDamage(int team, int playerNumber, float damge)
+    {
+        if (character is null || character.healthController is not { } health) return;
+        if (character.isDied || health.isSuper || damge <= 0f || team == character.team) return;
+        health.takeDamage(team, playerNumber, damge / amountPlayer);
+        if (character.isInMainHome) Log.Write(MainHomeHitLog);
+    }
+
+    /// <summary>A round of the other team makes a live character flinch; the damage comes from the round itself.</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!CanFlinch() || collision.gameObject.tag != BattleLayers.BulletTag) return;
+        if (collision.gameObject.GetComponent<BulletController>() is { } round && round.team != character!.team)
+            character.animator?.SetTrigger(CharacterAnimators.TakeDamage);
+    }
+
+    private bool CanFlinch() =>
+        character is { isInMainHome: false, isDied: false } && character.healthController is { isSuper: false };
 }

@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Game.Battle;
 
 namespace HomeRush.Game.Scenes;
 
@@ -13,7 +14,7 @@ public static class BattlePreview
         BattleScene.Register(world);
         world.Scenes.LoadNow(BattleTuning.BuildIndex);
         using var _ = world.Enter();
-        var arena = GameObject.Find(BattleScene.GameSetupName)!.GetComponent<BattleArena>()!;
+        var arena = GameObject.Find(BattleScene.GameSetupName)!.GetComponent<GameSetup>()!;
         for (var team = 0; team < 2; team++)
         {
             arena.MainHome[team]!.SetActive(true);

@@ -4,16 +4,19 @@ using HomeRush.Engine.Navigation;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Weapons;
+using HomeRush.Net.Views;
 
 namespace HomeRush.Game.Scenes;
 
 /// <summary>
 /// The battle scene (build index 2): the arena, both main homes with their bases, the points, the
 /// bots (one per hero and team, inactive), the spare items, the starting-gun rack, the overview
-/// camera "MainCamM" and the waiting canvas. The set-up object "GameSetup" carries the references
-/// (<see cref="BattleArena"/>); its behaviour and the helpers "_GameManager" and
-/// "SetPhysicsLayersMatrix" are placeholders until the battle logic arrives.
+/// camera "MainCamM" and the waiting canvas. The set-up object "GameSetup" (<see cref="GameSetup"/>)
+/// holds the references and runs the start; "_GameManager" and "SetPhysicsLayersMatrix" stand beside it.
+/// Every networked object of the scene gets a fixed view id from <see cref="BattleViewIds"/>.
 /// </summary>
 public static class BattleScene
 {
@@ -35,11 +38,17 @@ public static class BattleScene
         world.GetSystem<PhysicsWorld>().Layers.SetName(BattleLayers.Wall, BattleLayers.WallName);
         RenderSettings.ambientLight = BattleMaterials.Ambient;
 
-        var setup = new GameObject(GameSetupName).AddComponent<BattleArena>();
+        var holder = new GameObject(GameSetupName);
+        holder.AddComponent<NetworkView>().ViewID = BattleViewIds.GameSetup;
+        var setup = holder.AddComponent<GameSetup>();
+        setup.timeCountDown = BattleTuning.timeCountDown;
+        setup.numberZombieStart = BattleTuning.numberZombieStart;
+        setup.blueTeam = Color.TeamBlue;
+        setup.redTeam = Color.TeamRed;
         setup.heroList = HeroCatalogue.Create(setup.transform);
         setup.weaponProperties = GunCatalogue.Create(setup.transform);
-        new GameObject("_GameManager");
-        new GameObject("SetPhysicsLayersMatrix");
+        new GameObject("_GameManager").AddComponent<_GameManager>();
+        new GameObject("SetPhysicsLayersMatrix").AddComponent<SetPhysicsLayersMatrix>();
 
         AddSun();
         setup.cameraM = AddOverviewCamera();
@@ -110,7 +119,7 @@ public static class BattleScene
     }
 
     /// <summary>The main home of a team: its base building (hidden at the end of the match) and, inactive until the start, the main-home character.</summary>
-    private static void AddMainHome(BattleArena setup, int team)
+    private static void AddMainHome(GameSetup setup, int team)
     {
         var position = ArenaLayout.MainHomePosition(team);
         var heading = MathX.Euler(0f, ArenaLayout.MainHomeHeading(team), 0f);
@@ -130,7 +139,8 @@ public static class BattleScene
         character.layer = BattleLayers.Character;
         character.AddComponent<MeshRenderer>().model = MainHomeModel(team);
         // Wider than the building, so a shot meets the home's hit volume before its wall.
-        CharacterTemplates.AddHitVolume(character, ArenaLayout.MainHomeSize.X * 0.75f, ArenaLayout.MainHomeSize.Y + 0.8f);
+        var volume = CharacterTemplates.AddHitVolume(character, ArenaLayout.MainHomeSize.X * 0.75f, ArenaLayout.MainHomeSize.Y + 0.8f);
+        MainHomeParts.Add(character, volume, team);
         home.SetActive(false);
         setup.MainHome[team] = home;
 
@@ -153,7 +163,7 @@ public static class BattleScene
         ]);
     }
 
-    private static void AddPoints(BattleArena setup)
+    private static void AddPoints(GameSetup setup)
     {
         setup.spawnPoints = AddPointList("SpawnPoints", "SpawnPoint", ArenaLayout.SpawnPoints);
         setup.pathPoint = AddPointList("PathPoints", "PathPoint", ArenaLayout.PathPoints);
@@ -174,7 +184,7 @@ public static class BattleScene
     }
 
     /// <summary>One bot per hero for each team, standing in its base and inactive until the start needs it.</summary>
-    private static void AddBots(BattleArena setup)
+    private static void AddBots(GameSetup setup)
     {
         for (var team = 0; team < 2; team++)
         {
@@ -187,6 +197,7 @@ public static class BattleScene
                     .Instantiate(World.Current, ArenaLayout.BotPosition(team, k), heading, holder.transform);
                 bot.name = $"Bot{team}_{hero.nameHero}";
                 bot.GetComponent<HeroLook>()!.ApplyTeam(team);
+                BattleViewIds.Assign(bot, BattleViewIds.Bot(team, k));
                 bot.SetActive(false);
                 setup.BotsOf(team).Add(bot);
             }
@@ -207,6 +218,8 @@ public static class BattleScene
             model.transform.localScale = new Vector3(0.5f);
             MeshRenderer.Add(model, PrimitiveType.Cube, BattleMaterials.Crate);
             model.SetActive(false);
+            var record = GroundItems.AddRecord(item, BattleViewIds.SpareItem(i), model);
+            GroundItems.FillSpare(record, i);
         }
         return holder;
     }
@@ -221,12 +234,16 @@ public static class BattleScene
             var item = new GameObject($"HandGun{seat / BattleTuning.numberPlayerInATeam}_{seat % BattleTuning.numberPlayerInATeam}") { tag = BattleLayers.ItemTag };
             item.transform.SetParent(rack.transform, worldPositionStays: false);
             item.transform.localPosition = new Vector3((seat - 2.5f) * 1.2f, 0f, 0f);
-            GunTemplates.Gun(BattleTuning.StartingGunBySeat[seat]).Instantiate(world, null, null, item.transform);
+            var gunId = BattleTuning.StartingGunBySeat[seat];
+            var model = GunTemplates.Gun(gunId).Instantiate(world, null, null, item.transform);
+            // The rack shows the gun, not a live one: only a drawn copy fires.
+            model.GetComponent<GunController>()!.enabled = false;
+            GroundItems.FillGun(GroundItems.AddRecord(item, BattleViewIds.RackGun(seat), model), gunId);
         }
         return rack;
     }
 
-    private static void AddWaitingCanvas(BattleArena setup)
+    private static void AddWaitingCanvas(GameSetup setup)
     {
         var canvas = UiFactory.Canvas("Canvas");
         setup.canvas = canvas.gameObject;

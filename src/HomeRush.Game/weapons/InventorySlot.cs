@@ -1,3 +1,4 @@
+using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 
@@ -15,5 +16,17 @@ public sealed class InventorySlot : Behaviour
     public Text? txtAmount;
     public int index;
 
-    public void SetInfor(ItemController itemController) { }
+    public void SetInfor(ItemController itemController)
+    {
+        gameObject.SetActive(true);
+        this.itemController = itemController;
+        if (icon is not null) icon.sprite = itemController.icon;
+        if (txtNameItem is not null) txtNameItem.text = itemController.nameID;
+        ShowAmount(itemController.amount);
+    }
+
+    public void ShowAmount(int amount)
+    {
+        if (txtAmount is not null) txtAmount.text = amount.ToString(CultureInfo.InvariantCulture);
+    }
 }

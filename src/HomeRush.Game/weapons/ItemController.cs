@@ -30,7 +30,7 @@ public sealed class ItemController : Behaviour
     public int amount;
     public int typeGun;
     public int gunID;
-    public Behaviour? inventoryField;
+    public _InventoryField? inventoryField;
     public NetworkView? itemPhotonView;
     public GameObject? rocketB41;
 
@@ -58,8 +58,7 @@ public sealed class ItemController : Behaviour
 
     public void RPC_PickUp()
     {
-        // The ground-item field comes with the rest of the pick-up; until then there is none to reset.
-        inventoryField = null;
+        inventoryField?.ResetField();
         ItemObject?.SetActive(false);
     }
 

@@ -1,11 +1,24 @@
+using System.Collections;
 using HomeRush.Engine;
+using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Match;
+using HomeRush.Game.Scenes;
+using HomeRush.Net.Client;
 
 namespace HomeRush.Game.Weapons;
 
-/// <summary>A character's gun, bag and item slots. Its owner decides; every decision is mirrored on the other clients.</summary>
-public sealed class _Inventory : Behaviour
+/// <summary>
+/// A character's gun, bag and item slots. Its owner decides; every decision is mirrored on the
+/// other clients by the calls on the character's view. This holds the gun: drawing the starting gun,
+/// taking, dropping, hiding and reloading it; the item slots and the bag come with the items.
+/// </summary>
+public sealed partial class _Inventory : Behaviour
 {
+    public const float StartingGunDelay = 1f;
+    public const string CameraRaiseLog = "_____H_____";
+    public const int SeatsPerTeam = 3;
+
     public _Character? character;
     public GameObject? Gun;
     public WeaponProperties? gunLibrary;
@@ -17,38 +30,151 @@ public sealed class _Inventory : Behaviour
     public InventorySlot?[] inventorySlots = [];
     public InventorySlot? bagSlot;
     public InventorySlot? gunSlot;
-    public int maxSlot;
-    public int minSlot;
+    public int maxSlot = BattleTuning.maxSlot;
+    public int minSlot = BattleTuning.minSlot;
     public int numberSlot;
     public bool isHideGun;
     public Transform? cameraPivot;
     public Vector3 DefaulCamPos;
-    public Vector3 camHeight;
+    public Vector3 camHeight = BattleTuning.camHeight;
     public Vector3 toward;
-    public float speedHeightCam;
+    public float speedHeightCam = BattleTuning.speedHeightCam;
     public GameObject? noteSlotsLimit;
 
-    public bool CheckHasBullet() => false;
+    private bool movingCamera;
 
-    public void PickUpGun(ItemController itemController) { }
+    protected override void Awake() => character ??= GetComponent<_Character>();
 
-    public void DropGun() { }
+    protected override void Start()
+    {
+        numberSlot = minSlot;
+        if (character is null || !character.isMine || character.isZombie) return;
+        StartCoroutine(TakeStartingGun());
+        if (cameraPivot is not null) DefaulCamPos = cameraPivot.localPosition;
+        Send(RemoteCalls.DropBag);
+    }
 
-    public void HideGun() { }
+    /// <summary>Every character starts with the gun laid out on the rack for its team and slot.</summary>
+    private IEnumerator TakeStartingGun()
+    {
+        yield return new WaitForSeconds(StartingGunDelay);
+        if (character is null || GameObject.FindWithTag(BattleLayers.HandGunStartTag) is not { } rack) yield break;
+        var seat = character.playerInfor.playerNumber + SeatsPerTeam * character.team;
+        if (seat < 0 || seat >= rack.transform.childCount) yield break;
+        if (rack.transform.GetChild(seat).GetComponent<ItemController>() is not { } item) yield break;
+        PickUpGun(item);
+        item.PickUp();
+    }
 
-    public void UnHideGun() { }
+    public bool CheckCanPickup()
+    {
+        for (var i = 0; i < UsableSlots; i++)
+            if (itemControllers[i] is null) return true;
+        return false;
+    }
 
-    public void SetHideGun() { }
+    public bool CheckHasBullet()
+    {
+        if (gunController is null) return false;
+        for (var i = 0; i < UsableSlots; i++)
+            if (itemControllers[i] is { } item && item.bulletID == gunController.bulletID) return true;
+        return false;
+    }
 
-    public void Reload() { }
+    private int UsableSlots => Math.Min(numberSlot, itemControllers.Length);
 
-    public void RPC_SyncBulletInClip(int amount) { }
+    private bool RaisesCamera(ItemController item) =>
+        cameraPivot is not null && character is { isMine: true } && GunCatalogue.CameraRaisingGuns.Contains(item.gunID);
 
-    public void RPC_DrawGun(int ID) { }
+    public void PickUpGun(ItemController itemController)
+    {
+        if (gunItemController is not null) DropGun();
+        HideOutOfAmmo();
+        gunItemController = itemController;
+        isHideGun = false;
+        if (RaisesCamera(itemController))
+        {
+            Log.Write(CameraRaiseLog);
+            MoveCamera(camHeight);
+        }
+        if (gunSlot is not null && character?.canvas is { } canvas && canvas.gameObject.activeInHierarchy)
+        {
+            gunSlot.isActive = true;
+            gunSlot.SetInfor(itemController);
+        }
+        Send(RemoteCalls.DrawGun, itemController.ViewID);
+        if (gunController is not null) character?.animator?.SetBool(CharacterAnimators.ShootLoop, gunController.shootLoop);
+    }
 
-    public void RPC_DropGun() { }
+    public void RPC_DrawGun(int ID)
+    {
+        if (character is null || RoomService.GetView(ID)?.GetComponent<ItemController>() is not { } item) return;
+        if (Library()?.guns is not { } guns || item.gunID < 0 || item.gunID >= guns.Count) return;
+        gunItemController = item;
+        character.animator?.SetInteger(CharacterAnimators.TypeGun, item.typeGun);
+        character.animator?.SetTrigger(CharacterAnimators.ChangeGun);
+        // A draw that overtakes the drop of the gun before must not leave two guns in the hand.
+        if (Gun) Destroy(Gun);
+        var holder = character.weaponContainer ?? character.transform;
+        Gun = Instantiate(guns[item.gunID], holder);
+        Gun.transform.localPosition = Vector3.Zero;
+        Gun.transform.localRotation = Quaternion.Identity;
+        gunController = Gun.GetComponent<GunController>();
+        if (gunController is not null)
+        {
+            gunController.character = character;
+            gunController.SetBulletInClip(item.amount);
+            gunController.thisID = item.gunID;
+            gunController.SetTrans();
+        }
+        character.knifeController?.gameObject.SetActive(false);
+    }
 
-    public void RPC_HideGun() { }
+    private WeaponProperties? Library() => gunLibrary ??= GameSetup.GS?.weaponProperties;
 
-    public void RPC_UnHideGun() { }
+    public void DropGun()
+    {
+        if (gunItemController is { } item)
+        {
+            if (RaisesCamera(item)) MoveCamera(DefaulCamPos);
+            item.SetAmount(gunController?.bulletInClip ?? item.amount);
+            item.Drop(character?.transform.position ?? transform.position);
+            gunItemController = null;
+        }
+        HideOutOfAmmo();
+        Send(RemoteCalls.DropGun);
+        if (gunSlot is not null && character is { isMine: true, isBot: false }) gunSlot.gameObject.SetActive(false);
+    }
+
+    public void RPC_DropGun()
+    {
+        gunItemController = null;
+        gunController = null;
+        if (Gun) Destroy(Gun);
+        Gun = null;
+        character?.knifeController?.gameObject.SetActive(true);
+        character?.animator?.SetInteger(CharacterAnimators.TypeGun, 0);
+        character?.animator?.SetTrigger(CharacterAnimators.ChangeGun);
+    }
+
+    private void HideOutOfAmmo()
+    {
+        if (character is { isBot: false }) character.characterController?.notOutOfAmmo?.SetActive(false);
+    }
+
+    private void MoveCamera(Vector3 target)
+    {
+        toward = target;
+        movingCamera = true;
+    }
+
+    protected override void Update()
+    {
+        if (!movingCamera || cameraPivot is null) return;
+        cameraPivot.localPosition = MathX.MoveTowards(cameraPivot.localPosition, toward, speedHeightCam * Time.deltaTime);
+        if (cameraPivot.localPosition != toward) return;
+        movingCamera = false;
+    }
+
+    private void Send(string call, params object[] args) => RemoteCalls.Of(ViewKind.Character, call).Send(character?.photonView, args);
 }

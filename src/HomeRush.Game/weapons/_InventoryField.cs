@@ -11,4 +11,7 @@ public sealed class _InventoryField : Behaviour
     public SphereCollider? sphereCollider;
     public _Character? character;
     public Image? BGBtnOnOff;
+
+    /// <summary>Forgets the listed items; the listing itself comes with the ground-item panel.</summary>
+    public void ResetField() { }
 }

@@ -149,6 +149,8 @@ public sealed class BattleSceneTests
         var start = new Vector3(ArenaLayout.MainHomeTarget(0).X, ChestHeight, z);
         var round = EngineObject.Instantiate(GunTemplates.Bullet(rifle), start, MathX.Euler(0f, 90f, 0f));
         var probe = round.AddComponent<ContactProbe>();
+        // Straight, so the wall and not the spread decides what it meets.
+        round.GetComponent<BulletController>()!.accuracy = BulletController.NoSpread;
         round.GetComponent<Rigidbody>()!.velocity = round.transform.forward * rifle.bulletSpeed;
         test.Seconds(1.5f);
         Assert.Equal(expected, probe.first);

@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Game.Battle;
 using HomeRush.Game.Scenes;
 
 namespace HomeRush.Game.Tests.Scenes;
@@ -20,7 +21,7 @@ public sealed class BattleWorld : IDisposable
 
     public World World { get; }
 
-    public BattleArena Arena => GameObject.Find(BattleScene.GameSetupName)!.GetComponent<BattleArena>()!;
+    public GameSetup Arena => GameObject.Find(BattleScene.GameSetupName)!.GetComponent<GameSetup>()!;
 
     public void Frames(int count) => World.Step(count, FrameTime);
 

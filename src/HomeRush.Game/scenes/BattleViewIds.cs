@@ -1,0 +1,32 @@
+using HomeRush.Engine;
+using HomeRush.Net.Views;
+
+namespace HomeRush.Game.Scenes;
+
+/// <summary>
+/// The battle scene's fixed network view ids. The roster and the lag check keep 1 and 2 from the
+/// lobby; everything here lies above them and below the first block of instantiated views.
+/// </summary>
+public static class BattleViewIds
+{
+    public const int GameSetup = 10;
+    private const int RackGunBase = 100;
+    private const int SpareItemBase = 120;
+    private const int BotBase = 200;
+    private const int BotsPerTeam = 20;
+    private const int MainHomeBase = 300;
+
+    public static int RackGun(int seat) => RackGunBase + seat;
+
+    public static int SpareItem(int index) => SpareItemBase + index;
+
+    public static int Bot(int team, int hero) => BotBase + team * BotsPerTeam + hero;
+
+    public static int MainHome(int team) => MainHomeBase + team;
+
+    /// <summary>Gives the object's network view, if its template has one, its scene id.</summary>
+    public static void Assign(GameObject target, int id)
+    {
+        if (target.GetComponentInChildren<NetworkView>(includeInactive: true) is { } view) view.ViewID = id;
+    }
+}
