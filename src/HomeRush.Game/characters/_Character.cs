@@ -1,3 +1,4 @@
+using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Engine.Navigation;
@@ -6,7 +7,9 @@ using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Match;
+using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
+using HomeRush.Net.Client;
 using HomeRush.Net.Views;
 
 namespace HomeRush.Game.Characters;
@@ -75,31 +78,274 @@ public sealed class _Character : Behaviour
     public bool isShowGun;
     public bool isBox;
 
-    public void SetTeam(int teamX) { }
+    public const string CustomAvatarTag = "customAvatar";
+    public const string TrainingName = "New Player";
+    public const string StartClock = "03:00";
+    public const float SideYaw = 90f;
+    public const float BoxTick = 0.1f;
+    public const float PingInterval = 1f;
+    public const float AgentWakeDelay = 0.2f;
+    public const int NoBox = 0;
+    public const int PackBox = 1;
+    public const int BarrelBox = 2;
 
-    public void SwapTeam() { }
+    /// <summary>Names a bot draws from; the first seven are fixed, the rest are ours.</summary>
+    public static readonly IReadOnlyList<string> BotNames =
+    [
+        "Hunter", "Flash", "RichHunter", "Winer", "man", "close", "mpt",
+        "Rook", "Pebble", "Maverick", "Sunny", "Ghost", "Tango", "Biscuit", "Viper", "Clover",
+        "Nomad", "Pixel", "Rocket", "Mango", "Shadow", "Echo", "Bolt", "Juniper", "Rascal",
+        "Comet", "Tinker", "Blaze", "Noodle", "Falcon", "Gizmo", "Ranger", "Marble", "Scout",
+        "Drifter", "Sparrow",
+    ];
 
-    public void RPC_SetTeam(int teamX) { }
+    protected override void Start()
+    {
+        isMine = IsOwnedHere;
+        if (isMine && !isZombie) SetPlayerName();
+        if (ringBox) ringBox!.gameObject.SetActive(false);
+        if (!IsOwnedHere && !isBot) HidePlayerOnlyParts();
+        if (isBot && !isInMainHome) SetBotOnSwichMaster(true);
+        if (IsOwnedHere && !isBot && txtPing)
+        {
+            StartCoroutine(ShowPing());
+            if (txtTimeGame) txtTimeGame!.text = StartClock;
+        }
+    }
 
-    public void SetPlayerInfor(int PlayerNumber) { }
+    /// <summary>Whether this client owns the network view; a character without one is a local one.</summary>
+    private bool IsOwnedHere => !photonView || photonView!.IsMine;
 
-    public void SetPlayerInforLate(int playerNumber) { }
+    private bool IsLocalPlayer => !isBot && isMine;
 
-    public void RPC_SyncCharacterToAll(int PlayerNumber) { }
+    private void HidePlayerOnlyParts()
+    {
+        objectCam?.SetActive(false);
+        objectCanvas?.SetActive(false);
+        inventoryField?.SetActive(false);
+        cameraO?.SetActive(false);
+        if (input) input!.enabled = false;
+    }
 
-    public void SetPlayerName() { }
+    public void SetTeam(int teamX) => Send(RemoteCalls.SetTeam, teamX);
 
-    public void RPC_SetPlayerName(int team, int number, string playerName) { }
+    public void SwapTeam()
+    {
+        if (team == 1) SetTeam(0);
+        else if (team == 0) SetTeam(1);
+    }
 
-    public void SetInMainHome() { }
+    public void RPC_SetTeam(int teamX)
+    {
+        team = teamX;
+        enemyTeam = teamX == 0 ? 1 : 0;
+        if (bodyMesh)
+        {
+            bodyMesh!.SetActive(true);
+            typeWeaponContainer = bodyMesh.CompareTag(CustomAvatarTag) ? 0 : 1;
+        }
+        else typeWeaponContainer = 1;
+        if (animator) animator!.enabled = true;
+        if (!isBot) TurnViewsToSide();
+        ApplyTeamMaterial();
+    }
 
-    public void RPC_SetInMainHome() { }
+    /// <summary>Each side looks down the arena toward the other: team 0 turns one way, team 1 the other.</summary>
+    private void TurnViewsToSide()
+    {
+        var angle = team != 0 ? SideYaw : -SideYaw;
+        if (objectCam) objectCam!.transform.rotation = MathX.Euler(0f, angle, 0f);
+        if (canvas && canvas!.rotaJoy) canvas.rotaJoy!.localRotation = MathX.Euler(0f, 0f, angle);
+        // Only the local player's own character turns the overview: a remote player's team call
+        // would otherwise swing this client's overview round to the other side.
+        if (IsOwnedHere && Battle.GameSetup.GS is { cameraM: { } overview } && overview)
+            overview.transform.rotation = OverviewHeading(overview.transform.rotation, angle);
+    }
 
-    public void SetBox(int box) { }
+    /// <summary>The overview keeps its downward tilt and takes the side's heading.</summary>
+    private static Quaternion OverviewHeading(Quaternion current, float yaw)
+    {
+        var pitch = MathX.ToEuler(current).X;
+        return MathX.Euler(pitch, yaw, 0f);
+    }
 
-    public void RPC_SetBox(int box) { }
+    private void ApplyTeamMaterial()
+    {
+        var material = team != 0 ? material_red : material_blue;
+        if (material is null) return;
+        foreach (var mesh in meshs)
+            if (mesh) mesh.teamMaterial = material;
+        defaulMat = material;
+    }
 
-    public void SetBotOnSwichMaster(bool first) { }
+    public void SetPlayerInfor(int PlayerNumber)
+    {
+        playerInfor.playerNumber = PlayerNumber;
+        if (txtNumber) txtNumber!.text = (PlayerNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        GameManagerAll.instan?.SetArrayPlayerInfor(team, PlayerNumber, playerInfor);
+    }
 
-    public void EndGame() { }
+    public void SetPlayerInforLate(int playerNumber) => Send(RemoteCalls.SyncCharacterToAll, playerNumber);
+
+    public void RPC_SyncCharacterToAll(int PlayerNumber) => SetPlayerInfor(PlayerNumber);
+
+    public void SetPlayerName()
+    {
+        var name = isBot ? BotNames[Random.Range(0, BotNames.Count)]
+            : Battle.GameSetup.GS is { isTraining: true } ? TrainingName
+            : RoomService.NickName;
+        Send(RemoteCalls.SetPlayerName, team, playerInfor.playerNumber, name);
+    }
+
+    public void RPC_SetPlayerName(int team, int number, string playerName)
+    {
+        playerInfor.playerName = playerName;
+        GameManagerAll.instan?.SetArrayPlayerInforName(team, number, playerName);
+    }
+
+    public void SetInMainHome() => Send(RemoteCalls.SetInMainHome);
+
+    public void RPC_SetInMainHome()
+    {
+        isInMainHome = true;
+        healthController?.InMainHome();
+        if (GameManagerAll.instan is { } roster && team == roster.myTeam) canvasOnHead?.SetActive(false);
+    }
+
+    public void SetBox(int box)
+    {
+        Log.Write("BOX");
+        if (box >= PackBox) BeginBox(box);
+        else EndBox();
+        Send(RemoteCalls.SetBox, box);
+    }
+
+    private void BeginBox(int box)
+    {
+        isShowGun = inventory is { isHideGun: false, gunController: { } gun } && gun;
+        if (isShowGun) inventory!.SetHideGun();
+        timeBox = maxTimeBox;
+        StartCoroutine(BoxTimer());
+        if (!IsLocalPlayer) return;
+        ringBox?.gameObject.SetActive(true);
+        if (btnTypeBox) btnTypeBox!.sprite = box == PackBox ? packUi : barrelUi;
+    }
+
+    private void EndBox()
+    {
+        if (isShowGun && inventory)
+        {
+            inventory!.isHideGun = true;
+            inventory.SetHideGun();
+        }
+        if (IsLocalPlayer) ringBox?.gameObject.SetActive(false);
+    }
+
+    /// <summary>Never cancelled: an early end still gets its SetBox(0), and two disguises drain the time twice as fast.</summary>
+    private IEnumerator BoxTimer()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(BoxTick);
+            if (timeBox <= 0f)
+            {
+                SetBox(NoBox);
+                yield break;
+            }
+            timeBox -= BoxTick;
+            if (ringBox && ringBox!.gameObject.activeSelf) ringBox.fillAmount = timeBox / maxTimeBox;
+        }
+    }
+
+    public void RPC_SetBox(int box)
+    {
+        if (box < 0) return;
+        var disguised = box > 0;
+        if (!disguised)
+        {
+            pack?.SetActive(false);
+            barrel?.SetActive(false);
+        }
+        else if (box == PackBox)
+        {
+            pack?.SetActive(true);
+            barrel?.SetActive(false);
+        }
+        else if (box == BarrelBox)
+        {
+            pack?.SetActive(false);
+            barrel?.SetActive(true);
+        }
+        bodyMesh?.SetActive(!disguised);
+        HealthBar?.SetActive(!disguised);
+        isBox = disguised;
+    }
+
+    private GameObject? HealthBar => healthController?.healthUi?.transform.parent?.gameObject;
+
+    private IEnumerator ShowPing()
+    {
+        while (true)
+        {
+            if (txtPing) txtPing!.text = RoomService.GetPing().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            yield return new WaitForSeconds(PingInterval);
+        }
+    }
+
+    public void SetBotOnSwichMaster(bool first)
+    {
+        if (!RoomService.IsMasterClient)
+        {
+            isMine = false;
+            if (AiSensor) AiSensor!.enabled = false;
+            if (agent) agent!.enabled = false;
+            if (!isZombie) botPickupField?.SetActive(false);
+            if (input) input!.enabled = false;
+            return;
+        }
+        isMine = true;
+        if (agent)
+        {
+            if (first) StartCoroutine(WakeAgentLater());
+            else agent!.enabled = true;
+        }
+        if (isZombie) zombieController?.btn_ShootUp();
+        else
+        {
+            botPickupField?.SetActive(true);
+            characterController?.btn_ShootUp();
+        }
+        if (input) input!.enabled = true;
+        if (AiSensor) AiSensor!.enabled = true;
+        if (isDied && jailController)
+            RemoteCalls.Of(ViewKind.Jail, RemoteCalls.DestroyJail).Send(jailController!.jailPhotonView);
+    }
+
+    private IEnumerator WakeAgentLater()
+    {
+        yield return new WaitForSeconds(AgentWakeDelay);
+        if (agent) agent!.enabled = true;
+    }
+
+    public void EndGame()
+    {
+        animator?.SetTrigger(CharacterAnimators.GameOver);
+        if (AiSensor) AiSensor!.enabled = false;
+        if (agent) agent!.isStopped = true;
+        if (jailController && isDied) jailController!.DestroyJailOnEndGame();
+        Disable(characterController);
+        Disable(characterMoment);
+        Disable(healthController);
+        Disable(inventory);
+        Disable(input);
+        Disable(takeDamage);
+        Disable(zombieController);
+    }
+
+    private void Send(string call, params object[] args) => RemoteCalls.Of(ViewKind.Character, call).Send(photonView, args);
+
+    private static void Disable(Behaviour? behaviour)
+    {
+        if (behaviour) behaviour!.enabled = false;
+    }
 }

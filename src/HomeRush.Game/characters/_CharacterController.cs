@@ -1,5 +1,11 @@
+using System.Collections;
+using System.Globalization;
 using HomeRush.Engine;
+using HomeRush.Engine.Animation;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Battle;
+using HomeRush.Game.Match;
+using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
 
 namespace HomeRush.Game.Characters;
@@ -20,33 +26,229 @@ public sealed class _CharacterController : Behaviour
     public GameObject? notOutOfAmmo;
     public bool isShooting;
 
-    public void btn_ShootDown() { }
+    /// <summary>Seconds a movement lock may last without its release event.</summary>
+    public const float MoveLockSafety = 1.5f;
 
-    public void btn_ShootUp() { }
+    /// <summary>
+    /// Seconds after a reload request by which its completion must have come; a reload cut off by
+    /// death, a weapon change or an item use never completes, and without this it would block every
+    /// later reload.
+    /// </summary>
+    public const float ReloadGiveUp = CharacterAnimators.ReloadLength + 0.5f;
 
-    public void btn_ReloadDown() { }
+    private Routine? moveLockSafety;
+    private Routine? reloadWatch;
 
-    public void SetTriggerReload() { }
+    protected override void Awake()
+    {
+        character ??= GetComponent<_Character>();
+        inventory ??= GetComponent<_Inventory>();
+    }
 
-    public void SetTriggerChangeGun(int typeGun) { }
+    protected override void Start()
+    {
+        readlyShoot = true;
+        input = character?.input;
+    }
 
-    public void SetTriggerUsingItem() { }
+    private Animator? Animator => character?.animator;
 
-    public void RPC_SetTriggerReLoad() { }
+    private GunController? HeldGun => inventory?.gunController is { } gun && gun ? gun : null;
 
-    public void RPC_SetTriggerChangeGun(int typeGun) { }
+    private bool GunHidden => inventory is { isHideGun: true };
 
-    public void RPC_SetTriggerUsingItem() { }
+    private bool IsPlayer => character is { isBot: false };
 
-    public void A_Shoot() { }
+    private bool IsControlledHere => character is { isMine: true };
 
-    public void A_ReloadComplete() { }
+    private bool UsingObject => character?.characterMoment is { UsingObject: true };
 
-    public void A_AddDamage() { }
+    private static bool MatchOver => GameSetup.GS is { endGame: true };
 
-    public void A_MissDamage() { }
+    protected override void Update()
+    {
+        if (input is null || !IsControlledHere || character!.isDied || MatchOver) return;
+        if (input.reload && !UsingObject)
+        {
+            btn_ReloadDown();
+            input.reload = false;
+        }
+        if (input.ShootDown && !UsingObject)
+        {
+            btn_ShootDown();
+            isShooting = true;
+            input.ShootDown = false;
+        }
+        if (input.ShootUp)
+        {
+            btn_ShootUp();
+            isShooting = false;
+            input.ShootUp = false;
+        }
+    }
 
-    public void A_CantMove() { }
+    public void btn_ShootDown()
+    {
+        if (character is null || character.isBox) return;
+        var gun = HeldGun;
+        if (gun is not null && readlyShoot && !GunHidden)
+        {
+            if (gun.bulletInClip <= 0) btn_ReloadDown();
+            else Animator?.SetBool(CharacterAnimators.Fire, true);
+        }
+        else if (gun is null || GunHidden)
+        {
+            Animator?.SetBool(CharacterAnimators.Fire, true);
+            Animator?.SetInteger(CharacterAnimators.KnifeType, Random.Range(0, CharacterAnimators.KnifeCount));
+        }
+        if (IsPlayer && character.connectCubes is { renderLine: true } line) line.renderLine = false;
+    }
 
-    public void A_canMove() { }
+    public void btn_ShootUp()
+    {
+        if (!IsControlledHere) return;
+        Animator?.SetBool(CharacterAnimators.Fire, false);
+        if (IsPlayer && imgShootDirection) imgShootDirection!.color = Color.white;
+    }
+
+    public void btn_ReloadDown()
+    {
+        if (!IsControlledHere) return;
+        var dead = character!.isDied;
+        var gun = HeldGun;
+        var hasAmmo = gun is not null && inventory!.CheckHasBullet();
+        if (!dead && !reloading && gun is not null && hasAmmo && !GunHidden)
+        {
+            SetTriggerReload();
+            reloading = true;
+            WatchReload();
+            if (notOutOfAmmo && notOutOfAmmo!.activeSelf) notOutOfAmmo.SetActive(false);
+            return;
+        }
+        if (dead || gun is null || hasAmmo || GunHidden) return;
+        if (!IsPlayer) inventory!.SetHideGun();
+        else ShowOutOfAmmo();
+    }
+
+    private void ShowOutOfAmmo()
+    {
+        if (!notOutOfAmmo) return;
+        if (inventory?.gunSlot is { } slot && slot) notOutOfAmmo!.transform.position = slot.transform.position;
+        notOutOfAmmo!.SetActive(true);
+    }
+
+    private void WatchReload()
+    {
+        StopCoroutine(reloadWatch);
+        reloadWatch = StartCoroutine(GiveUpReloadLater());
+    }
+
+    private IEnumerator GiveUpReloadLater()
+    {
+        yield return new WaitForSeconds(ReloadGiveUp);
+        reloadWatch = null;
+        reloading = false;
+    }
+
+    public void SetTriggerReload()
+    {
+        Animator?.SetTrigger(CharacterAnimators.Reload);
+        Send(RemoteCalls.SetTriggerReLoad);
+    }
+
+    public void SetTriggerChangeGun(int typeGun)
+    {
+        Animator?.SetTrigger(CharacterAnimators.ChangeGun);
+        Animator?.SetInteger(CharacterAnimators.TypeGun, typeGun);
+        Send(RemoteCalls.SetTriggerChangeGun, typeGun);
+    }
+
+    public void SetTriggerUsingItem()
+    {
+        Animator?.SetTrigger(CharacterAnimators.UsingItem);
+        Send(RemoteCalls.SetTriggerUsingItem);
+    }
+
+    public void RPC_SetTriggerReLoad()
+    {
+        HeldGun?.PlayAudioReload();
+        Animator?.SetTrigger(CharacterAnimators.Reload);
+    }
+
+    public void RPC_SetTriggerChangeGun(int typeGun)
+    {
+        Animator?.SetTrigger(CharacterAnimators.ChangeGun);
+        Animator?.SetInteger(CharacterAnimators.TypeGun, typeGun);
+    }
+
+    public void RPC_SetTriggerUsingItem() => Animator?.SetTrigger(CharacterAnimators.UsingItem);
+
+    private void Send(string call, params object[] args) =>
+        RemoteCalls.Of(ViewKind.Character, call).Send(character?.photonView, args);
+
+    public void A_Shoot()
+    {
+        var gun = HeldGun;
+        if (character is null || character.isDied || gun is null || UsingObject || GunHidden || MatchOver)
+        {
+            btn_ShootUp();
+            return;
+        }
+        if (!IsControlledHere)
+        {
+            gun.ActiveBullet();
+            return;
+        }
+        if (gun.bulletInClip <= 0)
+        {
+            btn_ShootUp();
+            btn_ReloadDown();
+            return;
+        }
+        gun.ActiveBullet();
+        if (!IsPlayer) return;
+        if (inventory?.gunSlot?.txtAmount is { } amount && amount) amount.text = gun.bulletInClip.ToString(CultureInfo.InvariantCulture);
+        if (imgShootDirection) imgShootDirection!.color = shootColor;
+    }
+
+    public void A_ReloadComplete()
+    {
+        if (MatchOver || !IsControlledHere || character!.isDied || UsingObject || HeldGun is null || GunHidden) return;
+        inventory!.Reload();
+        reloading = false;
+        StopCoroutine(reloadWatch);
+        reloadWatch = null;
+        readlyShoot = true;
+    }
+
+    public void A_AddDamage()
+    {
+        if (HeldGun is { } gun && gun.gameObject.activeSelf) gun.gameObject.SetActive(false);
+        if (Knife is { } knife) knife.AddDamage();
+    }
+
+    public void A_MissDamage() => Knife?.MissDamage();
+
+    private KnifeController? Knife => character?.knifeController is { } knife && knife && knife.gameObject.activeSelf ? knife : null;
+
+    public void A_CantMove()
+    {
+        character?.characterMoment?.SetCanMove(false);
+        StopCoroutine(moveLockSafety);
+        moveLockSafety = StartCoroutine(ReleaseMoveLockLater());
+    }
+
+    public void A_canMove()
+    {
+        character?.characterMoment?.SetCanMove(true);
+        StopCoroutine(moveLockSafety);
+        moveLockSafety = null;
+    }
+
+    private IEnumerator ReleaseMoveLockLater()
+    {
+        yield return new WaitForSeconds(MoveLockSafety);
+        moveLockSafety = null;
+        if (character is { isDied: false, characterMoment: { m_CanMove: false } }) A_canMove();
+    }
 }
