@@ -25,7 +25,6 @@ public sealed class _AISensor : Behaviour
     public const float FireBandOuter = 2f;
     public const float TurnRate = 5f;
     public const float SpeedDampTime = 0.01f;
-    public const string AimingFlag = "Aiming";
     public const string SpeedValue = "Speed";
 
     public _Character? character;
@@ -51,7 +50,8 @@ public sealed class _AISensor : Behaviour
 
     private bool Alive => character is not null && !character.isDied;
 
-    protected override void Start()
+    /// <summary>Runs each time the character switches the sensor on, so a new master starts afresh.</summary>
+    protected override void OnEnable()
     {
         if (!Owned)
         {
@@ -67,6 +67,7 @@ public sealed class _AISensor : Behaviour
 
     protected override void OnDisable()
     {
+        StopAllCoroutines();
         state = BotState.Idle;
         waiting = null;
     }
@@ -221,12 +222,7 @@ public sealed class _AISensor : Behaviour
 
     private void TurnTowards(Vector3 targetPosition)
     {
-        if (!Alive || character is null) return;
-        var body = character.transform;
-        var direction = (targetPosition - body.position).WithY(0f);
-        if (direction == Vector3.Zero) return;
-        var look = MathX.LookRotation(Vector3.Normalize(direction));
-        body.rotation = MathX.Slerp(body.rotation, look, TurnRate * Time.deltaTime);
+        if (Alive) BotInput.TurnTowards(character!.transform, targetPosition, TurnRate, Time.deltaTime);
     }
 
     /// <summary>Drops the target and looks afresh: the sphere goes off and on, so whoever is still inside is seen again.</summary>
@@ -331,43 +327,17 @@ public sealed class _AISensor : Behaviour
         if (sphereCollider is not null) sphereCollider.enabled = on;
     }
 
-    private void StartFiring()
-    {
-        if (character?.input is not { } input || input.ShootDown) return;
-        input.ShootUp = false;
-        input.ShootDown = true;
-    }
+    private void StartFiring() => BotInput.StartFiring(character?.input);
 
-    private void StopFiring()
-    {
-        if (character?.input is not { } input || input.ShootUp) return;
-        input.ShootUp = true;
-        input.ShootDown = false;
-    }
+    private void StopFiring() => BotInput.StopFiring(character?.input);
 
-    private void StartAiming()
-    {
-        if (character?.input is not { } input || input.aim) return;
-        input.aim = true;
-        input.endAim = false;
-    }
+    private void StartAiming() => BotInput.StartAiming(character?.input);
 
-    private void EndAiming()
-    {
-        if (character?.input is not { } input || input.endAim) return;
-        input.aim = false;
-        input.endAim = true;
-    }
+    private void EndAiming() => BotInput.EndAiming(character?.input);
 
-    private bool AimingFlagSet() => character?.animator?.GetBool(AimingFlag) ?? false;
+    private bool AimingFlagSet() => BotInput.IsAiming(character?.animator);
 
-    private void SetAimingFlag()
-    {
-        if (character?.animator is { } animator && !animator.GetBool(AimingFlag)) animator.SetBool(AimingFlag, true);
-    }
+    private void SetAimingFlag() => BotInput.SetAimingFlag(character?.animator);
 
-    private void ClearAimingFlag()
-    {
-        if (character?.animator is { } animator && animator.GetBool(AimingFlag)) animator.SetBool(AimingFlag, false);
-    }
+    private void ClearAimingFlag() => BotInput.ClearAimingFlag(character?.animator);
 }
