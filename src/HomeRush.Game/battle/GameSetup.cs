@@ -200,6 +200,24 @@ public sealed partial class GameSetup : Behaviour
     /// <summary>The match is over: the end-of-match sequence arrives later, so for now only the flag is kept.</summary>
     public void EndGame(int team) => endGame = true;
 
+    /// <summary>The result reached this client; the results come with the end of the match.</summary>
+    public void RPC_EndGame(int team)
+    {
+        endGame = true;
+        teamLose = team;
+    }
+
+    /// <summary>Releases pool entry <paramref name="index"/> at release point <paramref name="point"/>.</summary>
+    public void RPC_DropZombie(int index, int point)
+    {
+        if (Zombies.Count == 0 || index < 0 || index >= Zombies.Count) return;
+        var zombie = Zombies[index];
+        Zombies.RemoveAt(index);
+        if (!zombie) return;
+        zombie.SetActive(true);
+        if (point >= 0 && point < pathPoint.Count) zombie.transform.position = pathPoint[point].position;
+    }
+
     /// <summary>Writes a main home's health onto the local player's two main-home bars.</summary>
     public void MainHomeHealthFill(int team, float amountFill)
     {
