@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.Audio;
+using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Match;
+using HomeRush.Game.Weapons;
 using HomeRush.Net.Client;
 
 namespace HomeRush.Game.Battle;
@@ -121,6 +123,7 @@ public sealed partial class GameSetup
     {
         yield return new WaitForSeconds(StopFightersDelay);
         foreach (var character in FindObjectsOfType<_Character>()) character.EndGame();
+        foreach (var gun in FindObjectsOfType<BaseGun>()) gun.EndGame();
     }
 
     public void StopAllAudio()
