@@ -66,9 +66,13 @@ public sealed class ShowEndGame : Behaviour
     public string KEYFISTTRAINING = "FistTraining_Test_01";
 
     private Routine? leaving;
+    private bool opened;
 
+    /// <summary>Opens once: a result that arrives again (several clients sent it) must not pay the reward twice.</summary>
     public void OnStart(int teamLose)
     {
+        if (opened) return;
+        opened = true;
         var roster = GameManagerAll.instan;
         var myTeam = roster?.myTeam ?? 0;
         var (word, baseCoins, result) = ResultOf(teamLose, myTeam);
