@@ -61,7 +61,7 @@ public static class CharacterTemplates
             character.material_blue = blue;
             character.material_red = red;
             character.animator = animator;
-            AddHitVolume(root);
+            CharacterRig.AddHitReceiver(character, AddHitVolume(root));
             character.weaponContainer = AddChild(root, WeaponContainerName, HandHolder).transform;
             character.hideGunTrans = AddChild(root, HideGunName, BackHolder).transform;
         });
