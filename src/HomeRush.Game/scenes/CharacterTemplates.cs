@@ -61,7 +61,9 @@ public static class CharacterTemplates
             character.material_blue = blue;
             character.material_red = red;
             character.animator = animator;
-            CharacterRig.AddHitReceiver(character, AddHitVolume(root));
+            CharacterCombat.Add(root, character, AddHitVolume(root), hero);
+            // The long guns raise the pivot under the rig, not the rig that follows the character.
+            character.inventory!.cameraPivot = CharacterRig.CameraPivotOf(character);
             character.weaponContainer = AddChild(root, WeaponContainerName, HandHolder).transform;
             character.hideGunTrans = AddChild(root, HideGunName, BackHolder).transform;
         });
