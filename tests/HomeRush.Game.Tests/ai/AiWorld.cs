@@ -54,6 +54,7 @@ public sealed class AiWorld : IDisposable
     {
         var hub = Character("Bot", team, position, isBot: true);
         hub.input = hub.gameObject.AddComponent<_InputController>();
+        hub.input.isBot = true;
         hub.agent = hub.gameObject.AddComponent<NavMeshAgent>();
         var senses = new GameObject("AISensor");
         senses.transform.SetParent(hub.transform, worldPositionStays: false);
