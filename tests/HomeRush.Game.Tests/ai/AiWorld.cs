@@ -7,6 +7,7 @@ using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
 using HomeRush.Net.Client;
+using HomeRush.Net.Views;
 
 namespace HomeRush.Game.Tests.Ai;
 
@@ -30,7 +31,9 @@ public sealed class AiWorld : IDisposable
         RoomService.CreateRoom(null);
         var area = new Bounds(Vector3.Zero, new Vector3(80f, 4f, 80f));
         World.GetSystem<NavGrid>().Build(new NavGridSettings { area = area, layerMask = 1 << BattleLayers.Wall });
-        Setup = new GameObject("GameSetup").AddComponent<GameSetup>();
+        var holder = new GameObject("GameSetup");
+        holder.AddComponent<NetworkView>().ViewID = BattleViewIds.GameSetup;
+        Setup = holder.AddComponent<GameSetup>();
         Setup.isTraining = true;
         for (var team = 0; team < 2; team++)
         {
