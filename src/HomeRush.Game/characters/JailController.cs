@@ -8,5 +8,11 @@ public sealed class JailController : Behaviour
 {
     public NetworkView? jailPhotonView;
 
+    // The jail's health, its breaking and the revival arrive with the jail itself; until then a
+    // death ends in a dead character and these calls change nothing.
     public void DestroyJailOnEndGame() { }
+
+    public void RPC_SyncHealth(float health) { }
+
+    public void RPC_DestroyJail() { }
 }

@@ -99,6 +99,26 @@ public sealed class _Character : Behaviour
         "Drifter", "Sparrow",
     ];
 
+    protected override void Awake()
+    {
+        photonView ??= GetComponent<NetworkView>();
+        animator ??= GetComponent<Animator>();
+        input ??= GetComponent<_InputController>();
+        inventory ??= GetComponent<_Inventory>();
+        characterController ??= GetComponent<_CharacterController>();
+        characterMoment ??= GetComponent<_CharacterMoment>();
+        healthController ??= GetComponent<_HealthController>();
+        takeDamage ??= GetComponentInChildren<_TakeDamage>();
+        zombieController ??= GetComponent<_ZombieController>();
+        isMine = IsOwnedHere;
+    }
+
+    /// <summary>The camera rig leaves the character when made, so it goes with it here.</summary>
+    protected override void OnDestroy()
+    {
+        if (objectCam && objectCam!.transform.parent != transform) Destroy(objectCam);
+    }
+
     protected override void Start()
     {
         isMine = IsOwnedHere;

@@ -196,6 +196,7 @@ public static class BattleScene
                 var bot = World.Current.Templates.Find(hero.CharacterPath)!
                     .Instantiate(World.Current, ArenaLayout.BotPosition(team, k), heading, holder.transform);
                 bot.name = $"Bot{team}_{hero.nameHero}";
+                CharacterRig.MakeBot(bot);
                 bot.GetComponent<HeroLook>()!.ApplyTeam(team);
                 BattleViewIds.Assign(bot, BattleViewIds.Bot(team, k));
                 bot.SetActive(false);

@@ -44,7 +44,9 @@ public static class CharacterTemplates
             root.transform.localScale = new Vector3(hero.style.bulk, hero.style.height, hero.style.bulk);
             var animator = root.AddComponent<Animator>();
             animator.runtimeAnimatorController = controller;
-            var look = root.AddComponent<CharacterLook>();
+            // The figure is its own object, so a disguise or the jail can hide it and leave the rest.
+            var body = AddChild(root, CharacterRig.BodyName, Vector3.Zero);
+            var look = body.AddComponent<CharacterLook>();
             look.animator = animator;
             look.teamMaterial = blue;
             look.skinMaterial = skin;
@@ -54,9 +56,14 @@ public static class CharacterTemplates
             team.look = look;
             team.material_blue = blue;
             team.material_red = red;
-            AddHitVolume(root);
-            AddChild(root, WeaponContainerName, HandHolder);
-            AddChild(root, HideGunName, BackHolder);
+            var character = CharacterRig.Build(root, body, hero);
+            character.meshs = [look];
+            character.material_blue = blue;
+            character.material_red = red;
+            character.animator = animator;
+            CharacterRig.AddHitReceiver(character, AddHitVolume(root));
+            character.weaponContainer = AddChild(root, WeaponContainerName, HandHolder).transform;
+            character.hideGunTrans = AddChild(root, HideGunName, BackHolder).transform;
         });
     }
 

@@ -20,7 +20,7 @@ public sealed class CharacterTemplateTests
             Assert.NotNull(template);
             var character = EngineObject.Instantiate(template);
             var animator = character.GetComponent<Animator>()!;
-            Assert.Same(animator, character.GetComponent<CharacterLook>()!.animator);
+            Assert.Same(animator, character.GetComponentInChildren<CharacterLook>()!.animator);
             foreach (var parameter in new[] { "Speed", "X", "Y", "Aiming", "Fire", "ShootLoop", "KnifeType", "TypeGun", "Reload", "ChangeGun", "UsingItem", "TakeDamage", "Dead", "Death", "RandomInt", "GameOver" })
                 Assert.True(animator.HasParameter(parameter), $"{hero.nameHero} lacks {parameter}");
             var hit = character.transform.Find(CharacterTemplates.HitVolumeName)!.gameObject;
@@ -42,7 +42,7 @@ public sealed class CharacterTemplateTests
         var look = character.GetComponent<HeroLook>()!;
         look.ApplyTeam(1 - team);
         look.ApplyTeam(team);
-        Assert.Equal(Color.FromHex(colour), character.GetComponent<CharacterLook>()!.teamMaterial.color);
+        Assert.Equal(Color.FromHex(colour), character.GetComponentInChildren<CharacterLook>()!.teamMaterial.color);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class CharacterTemplateTests
         animator.SetTrigger(CharacterAnimators.Dead);
         test.Seconds(1f);
         Assert.Equal(CharacterAnimators.DeathState(randomInt), animator.GetCurrentStateName(0));
-        Assert.Equal(CharacterAction.Death, CharacterPoser.Classify(character.GetComponent<CharacterLook>()!.motion.state));
+        Assert.Equal(CharacterAction.Death, CharacterPoser.Classify(character.GetComponentInChildren<CharacterLook>()!.motion.state));
         animator.SetBool(CharacterAnimators.Death, false);
         test.Seconds(0.5f);
         Assert.Equal(CharacterAnimators.LocomotionState, animator.GetCurrentStateName(0));
@@ -103,7 +103,7 @@ public sealed class CharacterTemplateTests
         using var test = new BattleWorld(loadScene: false);
         var character = test.Spawn(0);
         var animator = character.GetComponent<Animator>()!;
-        var look = character.GetComponent<CharacterLook>()!;
+        var look = character.GetComponentInChildren<CharacterLook>()!;
         animator.SetFloat(CharacterAnimators.Speed, 1f);
         animator.SetBool(CharacterAnimators.Aiming, true);
         test.Seconds(0.5f);

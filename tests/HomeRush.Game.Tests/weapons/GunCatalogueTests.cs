@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Engine.Rendering.Effects;
+using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
@@ -93,6 +94,8 @@ public sealed class GunCatalogueTests
         using var test = new BattleWorld(loadScene: false);
         var gun = Guns[gunId];
         var character = test.Spawn(0);
+        // The clip alone: with no gun in hand the action controller would let go of the trigger.
+        EngineObject.DestroyImmediate(character.GetComponent<_CharacterController>());
         var shots = character.AddComponent<ShotCounter>();
         var animator = character.GetComponent<Animator>()!;
         animator.SetBool(CharacterAnimators.ShootLoop, true);

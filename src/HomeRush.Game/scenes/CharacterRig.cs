@@ -1,0 +1,198 @@
+using HomeRush.Engine;
+using HomeRush.Engine.Audio;
+using HomeRush.Engine.Physics;
+using HomeRush.Engine.Rendering;
+using HomeRush.Engine.UI;
+using HomeRush.Game.Characters;
+using HomeRush.Net.Views;
+
+namespace HomeRush.Game.Scenes;
+
+/// <summary>
+/// What a hero's character carries besides its figure: the network view, the body, the input,
+/// movement, action, inventory and health components, the hit receiver, the camera rig with the
+/// aim marker, the screen overlay, the plate over the head and the two disguise models. A bot keeps only what the bot logic needs
+/// (<see cref="MakeBot"/>).
+/// </summary>
+public static class CharacterRig
+{
+    public const string BodyName = "Body";
+    public const string CameraRigName = "ObjectCam";
+    public const string CameraPivotName = "CameraPivot";
+    public const string CameraName = "PlayerCamera";
+    public const string OverlayName = "ObjectCanvas";
+    public const string PlateName = "CanvasOnHead";
+    public const string PlateBarName = "HealthBar";
+    public const string PlateFillName = "HealthFill";
+    public const string GunSlotName = "GunSlot";
+    public const string AimMarkerName = "AimTarget";
+    public const string LineEndName = "EndDottedLine";
+    public const string PackName = "Pack";
+    public const string BarrelName = "Barrel";
+
+    /// <summary>High behind the rig and looking down, so the lanes ahead read as far as the other home.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 9f, -7.5f);
+    public const float CameraPitch = 50f;
+    public const float CameraFieldOfView = 55f;
+    public const float PlateHeight = 2.5f;
+    public const float CharacterMass = 70f;
+
+    private static readonly Material PackMaterial = new(Color.FromHex(0xB08850)) { name = "Pack" };
+    private static readonly Material BarrelMaterial = new(Color.FromHex(0x8A3B2A)) { name = "Barrel" };
+    private static readonly Material MarkerMaterial = new(new Color(1f, 0.85f, 0.2f, 0.8f)) { name = "AimMarker" };
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
+
+    /// <summary>Adds the rig to a character root that already carries its animator and figure in <paramref name="body"/>.</summary>
+    public static _Character Build(GameObject root, GameObject body, HeroEntry hero)
+    {
+        root.AddComponent<NetworkView>();
+        var rigidbody = root.AddComponent<Rigidbody>();
+        rigidbody.useGravity = false;
+        rigidbody.mass = CharacterMass;
+        rigidbody.constraints = RigidbodyConstraints.FreezeAll;
+        root.AddComponent<AudioSource>();
+
+        var input = root.AddComponent<_InputController>();
+        var character = root.AddComponent<_Character>();
+        character.input = input;
+        character.bodyMesh = body;
+        character.maxTimeBox = BattleTuning.maxTimeBox;
+        character.damage = hero.DamageFactor;
+        character.connectCubes = root.AddComponent<ConnectCubes>();
+        var moment = root.AddComponent<_CharacterMoment>();
+        character.characterMoment = moment;
+        character.characterController = root.AddComponent<_CharacterController>();
+        root.AddComponent<CharacterAnimatorStream>();
+        var inventory = root.AddComponent<Weapons._Inventory>();
+        inventory.character = character;
+        inventory.itemControllers = new Weapons.ItemController?[BattleTuning.maxSlot];
+        character.inventory = inventory;
+        var health = root.AddComponent<_HealthController>();
+        health.character = character;
+        health.maxHealth = hero.health;
+        character.healthController = health;
+
+        moment.endDottedLine = Child(root, LineEndName, Vector3.Zero).transform;
+        AddCameraRig(root, character, moment);
+        AddOverlay(root, character);
+        AddPlate(root, character);
+        character.pack = Disguise(root, PackName, PrimitiveType.Cube, new Vector3(1.1f, 1.1f, 1.1f), PackMaterial);
+        character.barrel = Disguise(root, BarrelName, PrimitiveType.Cylinder, new Vector3(1.1f, 0.75f, 1.1f), BarrelMaterial);
+        return character;
+    }
+
+    /// <summary>The receiver on the character's hit volume, for the weapons to hand their hits to.</summary>
+    public static void AddHitReceiver(_Character character, GameObject hitVolume)
+    {
+        var receiver = hitVolume.AddComponent<_TakeDamage>();
+        receiver.character = character;
+        character.takeDamage = receiver;
+        character.healthController!.takeDam = hitVolume;
+    }
+
+    /// <summary>A bot is driven by its logic: no camera, overlay or device input of its own.</summary>
+    public static void MakeBot(GameObject bot)
+    {
+        if (bot.GetComponent<_Character>() is not { } character) return;
+        character.isBot = true;
+        if (character.input) character.input!.isBot = true;
+        DestroyPart(character.objectCam);
+        DestroyPart(character.objectCanvas);
+        DestroyPart(character.cameraO);
+        character.objectCam = character.objectCanvas = character.cameraO = null;
+        character.canvas = null;
+        character.ringBox = null;
+        character.txtPing = null;
+        character.txtTimeGame = null;
+    }
+
+    private static void DestroyPart(GameObject? part)
+    {
+        if (part) EngineObject.DestroyImmediate(part);
+    }
+
+    private static void AddCameraRig(GameObject root, _Character character, _CharacterMoment moment)
+    {
+        var rig = Child(root, CameraRigName, Vector3.Zero);
+        rig.AddComponent<CharacterCamera>().target = root.transform;
+        var pivot = Child(rig, CameraPivotName, Vector3.Zero);
+        var holder = Child(pivot, CameraName, CameraOffset);
+        holder.tag = Camera.MainCameraTag;
+        holder.transform.localRotation = MathX.Euler(CameraPitch, 0f, 0f);
+        var camera = holder.AddComponent<Camera>();
+        camera.fieldOfView = CameraFieldOfView;
+        camera.backgroundColor = BattleMaterials.SkyColor;
+        holder.AddComponent<AudioListener>();
+        character.objectCam = rig;
+        moment.m_cam = camera;
+        character.inventory!.cameraPivot = pivot.transform;
+
+        var marker = Child(rig, AimMarkerName, Vector3.Zero);
+        marker.transform.localScale = new Vector3(0.5f, 0.02f, 0.5f);
+        MeshRenderer.Add(marker, PrimitiveType.Cylinder, MarkerMaterial);
+        moment.AimTargetVisual = marker;
+    }
+
+    private static void AddOverlay(GameObject root, _Character character)
+    {
+        var canvas = UiFactory.Canvas(OverlayName);
+        canvas.transform.SetParent(root.transform, worldPositionStays: false);
+        character.objectCanvas = canvas.gameObject;
+        var overlay = canvas.gameObject.AddComponent<_Canvas>();
+        character.canvas = overlay;
+
+        character.txtTimeGame = UiFactory.Text("txtTimeGame", canvas, AnchorPreset.TopCenter, new Vector2(0f, -30f), new Vector2(160f, 44f), "", 32);
+        character.fillMainHome[0] = UiFactory.Bar("fillMainHome0", canvas, AnchorPreset.TopCenter, new Vector2(-200f, -30f), new Vector2(200f, 18f), Color.TeamBlue);
+        character.fillMainHome[1] = UiFactory.Bar("fillMainHome1", canvas, AnchorPreset.TopCenter, new Vector2(200f, -30f), new Vector2(200f, 18f), Color.TeamRed);
+        character.txtPing = UiFactory.Text("txtPing", canvas, AnchorPreset.TopRight, new Vector2(-60f, -24f), new Vector2(100f, 30f), "", 18);
+
+        var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), Color.white);
+        character.btnTypeBox = box;
+        character.ringBox = UiFactory.Dial("ringBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.6f));
+
+        var controller = character.characterController!;
+        controller.imgShootDirection = UiFactory.Image("imgShootDirection", canvas, AnchorPreset.BottomCenter, new Vector2(0f, 150f), new Vector2(24f, 24f), Color.white, SpriteLibrary.Disc);
+        var notice = UiFactory.Panel("notOutOfAmmo", canvas, AnchorPreset.BottomCenter, new Vector2(0f, 120f), new Vector2(220f, 40f), Shade);
+        UiFactory.Label(notice, "Out of ammo", 20);
+        notice.gameObject.SetActive(false);
+        controller.notOutOfAmmo = notice.gameObject;
+
+        var gunSlot = UiFactory.Panel(GunSlotName, canvas, AnchorPreset.BottomCenter, new Vector2(0f, 60f), new Vector2(220f, 56f), Shade);
+        var slot = gunSlot.gameObject.AddComponent<Weapons.InventorySlot>();
+        slot.icon = UiFactory.Image("icon", gunSlot, AnchorPreset.MiddleLeft, new Vector2(30f, 0f), new Vector2(44f, 44f), Color.white);
+        slot.txtNameItem = UiFactory.Text("txtNameItem", gunSlot, AnchorPreset.MiddleCenter, new Vector2(10f, 0f), new Vector2(110f, 40f), "", 18);
+        slot.txtAmount = UiFactory.Text("txtAmount", gunSlot, AnchorPreset.MiddleRight, new Vector2(-30f, 0f), new Vector2(50f, 40f), "", 22);
+        slot.inventory = character.inventory;
+        character.inventory!.gunSlot = slot;
+
+        overlay.rotaJoy = UiFactory.Rect("AimStick", canvas, AnchorPreset.BottomRight, new Vector2(-220f, 110f), new Vector2(120f, 120f)).transform;
+    }
+
+    private static void AddPlate(GameObject root, _Character character)
+    {
+        var plate = UiFactory.WorldCanvas(PlateName, new Vector2(120f, 40f), root.transform);
+        plate.transform.localPosition = new Vector3(0f, PlateHeight, 0f);
+        character.canvasOnHead = plate.gameObject;
+        var bar = UiFactory.Panel(PlateBarName, plate, AnchorPreset.MiddleCenter, new Vector2(0f, -8f), new Vector2(110f, 14f), Shade);
+        character.healthController!.healthUi = UiFactory.Bar(PlateFillName, bar, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.white);
+        character.txtNumber = UiFactory.Text("txtNumber", plate, AnchorPreset.MiddleCenter, new Vector2(0f, 12f), new Vector2(40f, 22f), "", 18);
+    }
+
+    private static GameObject Disguise(GameObject root, string name, PrimitiveType shape, Vector3 size, Material material)
+    {
+        var model = Child(root, name, new Vector3(0f, size.Y * 0.5f, 0f));
+        model.transform.localScale = size;
+        MeshRenderer.Add(model, shape, material);
+        model.SetActive(false);
+        return model;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent.transform, worldPositionStays: false);
+        child.transform.localPosition = localPosition;
+        child.layer = parent.layer;
+        return child;
+    }
+}
