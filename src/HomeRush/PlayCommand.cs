@@ -2,14 +2,16 @@ using HomeRush.Desktop;
 using HomeRush.Desktop.Demo;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
+using HomeRush.Game.Battle;
 using HomeRush.Game.Scenes;
+using HomeRush.Net.Client;
 
 namespace HomeRush;
 
 /// <summary>
 /// Opens the game window. Flags: <c>--frames N</c> closes after N frames, <c>--screenshot PATH</c>
-/// saves the last frame as a PNG, <c>--demo</c> shows the renderer's demo scene, <c>--battle</c> the
-/// battle arena from its overview camera.
+/// saves the last frame as a PNG, <c>--demo</c> shows the renderer's demo scene, <c>--battle</c> starts
+/// an offline match as hero <c>--hero N</c>, and with <c>--server HOST:PORT</c> joins an online one.
 /// </summary>
 public static class PlayCommand
 {
@@ -19,12 +21,12 @@ public static class PlayCommand
         if (!PlayOptions.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine($"HomeRush: {problem}");
-            Console.Error.WriteLine("Usage: HomeRush play [--demo | --battle] [--frames N] [--screenshot PATH] [--server HOST:PORT] [--account-url URL]");
+            Console.Error.WriteLine("Usage: HomeRush play [--demo | --battle [--hero N]] [--frames N] [--screenshot PATH] [--server HOST:PORT] [--account-url URL]");
             return 2;
         }
 
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
-        if (options.Battle) BattlePreview.Build(world);
+        if (options.Battle) StartBattle(world, options);
         else if (options.Demo || !world.Scenes.IsRegistered(0)) DemoScene.Build(world);
         else world.Scenes.LoadNow(0);
         // The demo plays alone; the game itself needs its room server and account service.
@@ -47,5 +49,16 @@ public static class PlayCommand
         }
         if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;
+    }
+
+    private static void StartBattle(World world, PlayOptions options)
+    {
+        var hero = Math.Min(options.Hero, HeroCatalogue.Heroes.Count - 1);
+        if (options.Server is null)
+        {
+            BattleLauncher.StartOffline(world, hero);
+            return;
+        }
+        BattleLauncher.StartOnline(world, hero, ServiceAddresses.From(options.Server, null).Rooms);
     }
 }

@@ -3,12 +3,13 @@ using HomeRush.Desktop;
 namespace HomeRush;
 
 /// <summary>The flags of <c>play</c>.</summary>
-public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null)
+public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null, int Hero = 0)
 {
     public static bool TryParse(string[] args, out PlayOptions options, out string problem)
     {
         var demo = false;
         var battle = false;
+        var hero = 0;
         string? server = null;
         string? accountUrl = null;
         var window = new WindowSettings();
@@ -23,6 +24,10 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
                     break;
                 case "--battle":
                     battle = true;
+                    break;
+                case "--hero" when i + 1 < args.Length && int.TryParse(args[i + 1], out var chosen) && chosen >= 0:
+                    hero = chosen;
+                    i++;
                     break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var frames) && frames > 0:
                     // A counted run steps by exact frames, so its last picture is the same every time.
@@ -48,7 +53,7 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
             problem = "--screenshot needs --frames N to say which frame to save";
             return false;
         }
-        options = new PlayOptions(demo, window, battle, server, accountUrl);
+        options = new PlayOptions(demo, window, battle, server, accountUrl, hero);
         return true;
     }
 }

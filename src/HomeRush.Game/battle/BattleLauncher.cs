@@ -1,0 +1,92 @@
+using HomeRush.Engine;
+using HomeRush.Game.Match;
+using HomeRush.Game.Scenes;
+using HomeRush.Net.Client;
+using HomeRush.Net.Views;
+
+namespace HomeRush.Game.Battle;
+
+/// <summary>
+/// A way into the battle without the lobby: a roster with the chosen hero, then the battle scene,
+/// either alone against bots (offline) or in a two-player room of a room server, where the first
+/// window plays blue, the second red, and bots fill the other seats.
+/// </summary>
+public sealed class BattleLauncher : RoomCallbacks
+{
+    public const string RoomName = "battle";
+    public const int OnlinePlayers = 2;
+    public const string LauncherName = "BattleLauncher";
+
+    public int heroIndex;
+    public ConnectSettings? settings;
+
+    /// <summary>Builds the roster and starts an offline match at once.</summary>
+    public static void StartOffline(World world, int hero)
+    {
+        using var _ = world.Enter();
+        var roster = CreateRoster(hero);
+        RoomService.OfflineMode = true;
+        RoomService.CreateRoom(RoomName, new RoomOptions { MaxPlayers = 1 });
+        Seat(roster, team: 0, slot: 0, hero, humans: [1, 0]);
+        LoadBattle(world);
+    }
+
+    /// <summary>Builds the roster and a launcher that connects, joins or creates the room and then loads the battle.</summary>
+    public static void StartOnline(World world, int hero, ConnectSettings connect)
+    {
+        using var _ = world.Enter();
+        CreateRoster(hero);
+        var launcher = new GameObject(LauncherName).AddComponent<BattleLauncher>();
+        DontDestroyOnLoad(launcher.gameObject);
+        launcher.heroIndex = hero;
+        launcher.settings = connect;
+    }
+
+    protected override void Start()
+    {
+        if (settings is not null) RoomService.ConnectUsingSettings(settings);
+    }
+
+    public override void OnConnectedToMaster() => RoomService.JoinRoom(RoomName);
+
+    /// <summary>No room yet: this window makes it and plays first.</summary>
+    public override void OnJoinRoomFailed(short returnCode, string message) =>
+        RoomService.CreateRoom(RoomName, new RoomOptions { MaxPlayers = OnlinePlayers });
+
+    public override void OnJoinedRoom() => StartCoroutine(SeatAndLoad());
+
+    /// <summary>A frame later, so the roster's own seating on the join is done and this one has the last word.</summary>
+    private System.Collections.IEnumerator SeatAndLoad()
+    {
+        yield return null;
+        if (GameManagerAll.instan is not { } roster) yield break;
+        var order = RoomService.PlayerList.OrderBy(p => p.ActorNumber).ToList().FindIndex(p => p.IsLocal);
+        Seat(roster, team: order % 2, slot: order / 2, heroIndex, humans: [1, OnlinePlayers - 1]);
+        LoadBattle(World);
+    }
+
+    private static GameManagerAll CreateRoster(int hero)
+    {
+        var root = new GameObject(LobbySceneValues.RosterName);
+        root.AddComponent<NetworkView>().ViewID = LobbySceneValues.RosterViewId;
+        var roster = root.AddComponent<GameManagerAll>();
+        roster.heroIndex = hero;
+        DontDestroyOnLoad(root);
+        return roster;
+    }
+
+    private static void Seat(GameManagerAll roster, int team, int slot, int hero, int[] humans)
+    {
+        roster.myTeam = team;
+        roster.myNumber = slot;
+        roster.heroIndex = hero;
+        roster.teamsPlayerCount = humans;
+        roster.SetHeroSelection(team, slot, hero, isBot: RoomService.OfflineMode);
+    }
+
+    private static void LoadBattle(World world)
+    {
+        if (!world.Scenes.IsRegistered(BattleTuning.BuildIndex)) BattleScene.Register(world);
+        world.Scenes.LoadNow(BattleTuning.BuildIndex);
+    }
+}
