@@ -80,7 +80,11 @@ public sealed class AiWorld : IDisposable
     }
 
     /// <summary>A character of <paramref name="team"/> with a hit box tagged "TakeDamage".</summary>
-    public _Character Character(string name, int team, Vector3 position, bool isBot = false)
+    public _Character Character(string name, int team, Vector3 position, bool isBot = false) =>
+        BuildCharacter(name, team, position, isBot, controller);
+
+    /// <summary>The same character in whatever world is entered, for tests that run several.</summary>
+    public static _Character BuildCharacter(string name, int team, Vector3 position, bool isBot = false, AnimatorController? controller = null)
     {
         var root = new GameObject(name);
         root.transform.position = position;
@@ -90,7 +94,7 @@ public sealed class AiWorld : IDisposable
         hub.isBot = isBot;
         hub.isMine = true;
         var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = controller;
+        animator.runtimeAnimatorController = controller ?? CharacterAnimators.Create(HeroCatalogue.Heroes[0]);
         hub.animator = animator;
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;

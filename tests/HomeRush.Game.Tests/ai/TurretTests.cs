@@ -8,10 +8,9 @@ namespace HomeRush.Game.Tests.Ai;
 /// <summary>A main home's turret: whom it shoots, from which muzzle, and what a master change does to it.</summary>
 public sealed class TurretTests : IDisposable
 {
-    private const float ZoneRadius = 10f;
     private const float ShotInterval = 0.2f;
 
-    private static readonly Vector3[] Muzzles = [new(-0.5f, 2f, 0.5f), new(0f, 2f, 0.5f), new(0.5f, 2f, 0.5f)];
+    private static readonly Vector3[] Muzzles = TurretRig.Muzzles;
 
     private readonly AiWorld test = new();
     private readonly List<GameObject> rounds = [];
@@ -19,35 +18,7 @@ public sealed class TurretTests : IDisposable
 
     public TurretTests()
     {
-        var home = test.Character("MainHome", 0, Vector3.Zero);
-        home.isInMainHome = true;
-        var holder = new GameObject("Turret");
-        holder.transform.SetParent(home.transform, worldPositionStays: false);
-        var zone = holder.AddComponent<SphereCollider>();
-        zone.isTrigger = true;
-        zone.radius = ZoneRadius;
-        turret = holder.AddComponent<BaseGun>();
-        turret.character = home;
-        turret.sphereCollider = zone;
-        turret.delayTimeShoot = ShotInterval;
-        turret.speedRotaBaseAttack = 3600f;
-        var head = new GameObject("Gun");
-        head.transform.SetParent(holder.transform, worldPositionStays: false);
-        head.transform.localPosition = new Vector3(0f, 2f, 0f);
-        turret.Gun = head.transform;
-        foreach (var point in Muzzles)
-        {
-            var muzzle = new GameObject("ShotPoint");
-            muzzle.transform.SetParent(holder.transform, worldPositionStays: false);
-            muzzle.transform.localPosition = point;
-            turret.shotPoint.Add(muzzle.transform);
-        }
-        // Rounds that stay where they were fired, so their muzzle can be read back.
-        turret.bullet = new Template("TurretRound", root =>
-        {
-            root.AddComponent<BulletController>().speed = 0f;
-            rounds.Add(root);
-        });
+        turret = TurretRig.Build(rounds, ShotInterval);
         test.Frames(1);
     }
 
