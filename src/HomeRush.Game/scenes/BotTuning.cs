@@ -16,6 +16,8 @@ public static class BotTuning
 
     public const float timeStop = 2f;
 
+    public const float botSpeed = 3.5f;
+
     public const float zombieDetectionRadius = 7f;
     public const float zombieKnifeDistance = 1f;
     public const float zombieTimeStop = 3f;

@@ -227,13 +227,15 @@ public sealed class BaseGun : Behaviour
         {
             if (enemytarget && character is not null)
                 distanceToEnemy = Vector3.Distance(character.transform.position, enemytarget!.transform.position);
-            if (InShotRange() && Time.time > delay)
+            // The muzzle moves on only with a shot: a round held back by the clock must not skip one.
+            var fired = InShotRange() && Time.time > delay;
+            if (fired)
             {
                 delay = Time.time + delayTimeShoot;
                 FireOne();
             }
             if (isMine && !KeepFiring()) yield break;
-            if (shotPoint.Count > 0) indexPoint = (indexPoint + 1) % shotPoint.Count;
+            if (fired && shotPoint.Count > 0) indexPoint = (indexPoint + 1) % shotPoint.Count;
             yield return new WaitForSeconds(delayTimeShoot);
         }
     }
