@@ -9,9 +9,9 @@ using HomeRush.Net.Views;
 namespace HomeRush.Game.Scenes;
 
 /// <summary>
-/// What a hero's character carries besides its figure and its fighting parts: the network view,
-/// the body, the input, movement and action components, the camera rig with the aim marker, the
-/// screen overlay, the plate over the head and the two disguise models. A bot keeps only what the bot logic needs
+/// What a hero's character carries besides its figure: the network view, the body, the input,
+/// movement, action, inventory and health components, the hit receiver, the camera rig with the
+/// aim marker, the screen overlay, the plate over the head and the two disguise models. A bot keeps only what the bot logic needs
 /// (<see cref="MakeBot"/>).
 /// </summary>
 public static class CharacterRig
@@ -63,6 +63,15 @@ public static class CharacterRig
         character.characterMoment = moment;
         character.characterController = root.AddComponent<_CharacterController>();
         root.AddComponent<CharacterAnimatorStream>();
+        var inventory = root.AddComponent<Weapons._Inventory>();
+        inventory.character = character;
+        inventory.itemControllers = new Weapons.ItemController?[BattleTuning.maxSlot];
+        character.inventory = inventory;
+        var health = root.AddComponent<_HealthController>();
+        health.character = character;
+        health.maxHealth = hero.health;
+        character.healthController = health;
+
         moment.endDottedLine = Child(root, LineEndName, Vector3.Zero).transform;
         AddCameraRig(root, character, moment);
         AddOverlay(root, character);
@@ -72,7 +81,14 @@ public static class CharacterRig
         return character;
     }
 
-    public static Transform? CameraPivotOf(_Character character) => character.objectCam?.transform.Find(CameraPivotName);
+    /// <summary>The receiver on the character's hit volume, for the weapons to hand their hits to.</summary>
+    public static void AddHitReceiver(_Character character, GameObject hitVolume)
+    {
+        var receiver = hitVolume.AddComponent<_TakeDamage>();
+        receiver.character = character;
+        character.takeDamage = receiver;
+        character.healthController!.takeDam = hitVolume;
+    }
 
     /// <summary>A bot is driven by its logic: no camera, overlay or device input of its own.</summary>
     public static void MakeBot(GameObject bot)
@@ -109,6 +125,7 @@ public static class CharacterRig
         holder.AddComponent<AudioListener>();
         character.objectCam = rig;
         moment.m_cam = camera;
+        character.inventory!.cameraPivot = pivot.transform;
 
         var marker = Child(rig, AimMarkerName, Vector3.Zero);
         marker.transform.localScale = new Vector3(0.5f, 0.02f, 0.5f);
@@ -145,6 +162,8 @@ public static class CharacterRig
         slot.icon = UiFactory.Image("icon", gunSlot, AnchorPreset.MiddleLeft, new Vector2(30f, 0f), new Vector2(44f, 44f), Color.white);
         slot.txtNameItem = UiFactory.Text("txtNameItem", gunSlot, AnchorPreset.MiddleCenter, new Vector2(10f, 0f), new Vector2(110f, 40f), "", 18);
         slot.txtAmount = UiFactory.Text("txtAmount", gunSlot, AnchorPreset.MiddleRight, new Vector2(-30f, 0f), new Vector2(50f, 40f), "", 22);
+        slot.inventory = character.inventory;
+        character.inventory!.gunSlot = slot;
 
         overlay.rotaJoy = UiFactory.Rect("AimStick", canvas, AnchorPreset.BottomRight, new Vector2(-220f, 110f), new Vector2(120f, 120f)).transform;
     }
@@ -155,7 +174,7 @@ public static class CharacterRig
         plate.transform.localPosition = new Vector3(0f, PlateHeight, 0f);
         character.canvasOnHead = plate.gameObject;
         var bar = UiFactory.Panel(PlateBarName, plate, AnchorPreset.MiddleCenter, new Vector2(0f, -8f), new Vector2(110f, 14f), Shade);
-        UiFactory.Bar(PlateFillName, bar, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.white);
+        character.healthController!.healthUi = UiFactory.Bar(PlateFillName, bar, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.white);
         character.txtNumber = UiFactory.Text("txtNumber", plate, AnchorPreset.MiddleCenter, new Vector2(0f, 12f), new Vector2(40f, 22f), "", 18);
     }
 

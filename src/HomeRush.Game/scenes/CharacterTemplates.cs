@@ -61,9 +61,7 @@ public static class CharacterTemplates
             character.material_blue = blue;
             character.material_red = red;
             character.animator = animator;
-            CharacterCombat.Add(root, character, AddHitVolume(root), hero);
-            // The long guns raise the pivot under the rig, not the rig that follows the character.
-            character.inventory!.cameraPivot = CharacterRig.CameraPivotOf(character);
+            CharacterRig.AddHitReceiver(character, AddHitVolume(root));
             character.weaponContainer = AddChild(root, WeaponContainerName, HandHolder).transform;
             character.hideGunTrans = AddChild(root, HideGunName, BackHolder).transform;
         });

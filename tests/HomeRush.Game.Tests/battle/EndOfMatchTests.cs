@@ -92,7 +92,7 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.Equal([true, true], Setup.botEndGameAttack);
     }
 
-    private Ai._AISensor[] Bots(int team) =>
+    private HomeRush.Game.Ai._AISensor[] Bots(int team) =>
     [
         .. Setup.BotsOf(team).Select((bot, k) =>
         {
@@ -101,7 +101,7 @@ public sealed class EndOfMatchTests : IDisposable
             character.team = team;
             character.enemyTeam = 1 - team;
             // The bot templates do not carry their sensor yet; one is enough to see where it is sent.
-            character.heroAiSensor ??= bot.AddComponent<Ai._AISensor>();
+            character.heroAiSensor ??= bot.AddComponent<HomeRush.Game.Ai._AISensor>();
             character.heroAiSensor.character = character;
             character.heroAiSensor.path.Clear();
             return character.heroAiSensor;
