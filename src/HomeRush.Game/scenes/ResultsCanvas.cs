@@ -26,6 +26,7 @@ public static class ResultsCanvas
     private static readonly Color RowShade = new(1f, 1f, 1f, 0.08f);
     private static readonly Color Gold = Color.FromHex(0xFFD34D);
     private static readonly Color Header = new(0.75f, 0.78f, 0.85f);
+    private static readonly Color DiamondBlue = Color.FromHex(0x5CE1FF);
     private static readonly Color ButtonGreen = Color.FromHex(0x2FA84F);
 
     /// <summary>The local player's row figures take this colour.</summary>
@@ -37,11 +38,11 @@ public static class ResultsCanvas
         UiFactory.Panel("Backdrop", canvas, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Backdrop).rectTransform.Stretch(0f, 0f, 0f, 0f);
         var screen = canvas.gameObject.AddComponent<ShowEndGame>();
         screen.myColor = MyRow;
-        screen.txtResult = UiFactory.Text("txtResult", canvas, AnchorPreset.TopCenter, new Vector2(0f, -60f), new Vector2(600f, 90f), "", 72);
+        screen.txtResult = UiFactory.Text("txtResult", canvas, AnchorPreset.TopCenter, new Vector2(0f, -50f), new Vector2(600f, 80f), "", 68);
         screen.txtResult.bold = true;
         screen.txtResult.color = Gold;
-        AddTable(canvas, screen, own: true, new Vector2(0f, 140f));
-        AddTable(canvas, screen, own: false, new Vector2(0f, -60f));
+        AddTable(canvas, screen, own: true, new Vector2(0f, 170f));
+        AddTable(canvas, screen, own: false, new Vector2(0f, -10f));
         AddCoinPanel(canvas, screen);
         screen.btnGoHome = UiFactory.Button(GoHomeName, canvas, AnchorPreset.BottomCenter, new Vector2(0f, 60f), new Vector2(260f, 64f),
             "HOME", ButtonGreen, screen.GoHome, 30).gameObject;
@@ -83,12 +84,13 @@ public static class ResultsCanvas
 
     private static void AddCoinPanel(Canvas canvas, ShowEndGame screen)
     {
-        var panel = UiFactory.Panel(CoinPanelName, canvas, AnchorPreset.BottomCenter, new Vector2(0f, 150f), new Vector2(420f, 110f), new Color(0f, 0f, 0f, 0.6f));
+        var panel = UiFactory.Panel(CoinPanelName, canvas, AnchorPreset.BottomCenter, new Vector2(0f, 105f), new Vector2(420f, 110f), new Color(0f, 0f, 0f, 0.6f));
         UiFactory.Image("Coin", panel, AnchorPreset.MiddleLeft, new Vector2(50f, 18f), new Vector2(44f, 44f), Color.white, SpriteLibrary.Coin);
         screen.txtAmountCoin = UiFactory.Text("txtAmountCoin", panel, AnchorPreset.MiddleLeft, new Vector2(150f, 18f), new Vector2(140f, 50f), "0", 40, TextAnchor.MiddleLeft);
         screen.txtAmountCoin.color = Gold;
-        UiFactory.Image("Diamond", panel, AnchorPreset.MiddleRight, new Vector2(-150f, 18f), new Vector2(40f, 40f), Color.white, SpriteLibrary.Diamond);
+        // Only the training gift counts diamonds; the counter stays empty otherwise.
         screen.txtDiamon = UiFactory.Text("txtDiamon", panel, AnchorPreset.MiddleRight, new Vector2(-70f, 18f), new Vector2(100f, 50f), "", 34, TextAnchor.MiddleLeft);
+        screen.txtDiamon.color = DiamondBlue;
         UiFactory.Button("btnGetCoin", panel, AnchorPreset.BottomCenter, new Vector2(0f, 22f), new Vector2(160f, 36f), "GET", ButtonGreen, screen.GetCoin, 22);
         screen.coinPanel = panel.gameObject;
         panel.gameObject.SetActive(false);
