@@ -3,7 +3,7 @@ using HomeRush.Desktop;
 namespace HomeRush;
 
 /// <summary>The flags of <c>play</c>.</summary>
-public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null, int Hero = 0, bool EndGamePreview = false)
+public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null, int Hero = 0, bool Preview = false, bool EndGamePreview = false)
 {
     public static bool TryParse(string[] args, out PlayOptions options, out string problem)
     {
@@ -11,6 +11,7 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
         var battle = false;
         var endGamePreview = false;
         var hero = 0;
+        var preview = false;
         string? server = null;
         string? accountUrl = null;
         var window = new WindowSettings();
@@ -25,6 +26,9 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
                     break;
                 case "--battle":
                     battle = true;
+                    break;
+                case "--preview":
+                    preview = true;
                     break;
                 case "--endgame-preview":
                     endGamePreview = true;
@@ -57,7 +61,7 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
             problem = "--screenshot needs --frames N to say which frame to save";
             return false;
         }
-        options = new PlayOptions(demo, window, battle, server, accountUrl, hero, endGamePreview);
+        options = new PlayOptions(demo, window, battle, server, accountUrl, hero, preview, endGamePreview);
         return true;
     }
 }

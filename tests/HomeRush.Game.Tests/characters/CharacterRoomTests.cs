@@ -7,7 +7,7 @@ using HomeRush.Net.Views;
 
 namespace HomeRush.Game.Tests.Characters;
 
-public sealed class MovementStreamTests
+public sealed class CharacterRoomTests
 {
     [Fact]
     public void The_remote_copy_closes_a_quarter_of_the_distance_each_frame_and_turns_at_most_500_degrees_a_second()
@@ -69,6 +69,38 @@ public sealed class MovementStreamTests
         cluster.RunUntil(() => !MatchCluster.Get(worlds[1], () => copy.animator!.GetBool(CharacterAnimators.Fire)), 20);
     }
 
+    [Fact]
+    public void A_client_that_joins_later_shows_the_team_colour_name_and_slot_from_the_buffered_calls_alone()
+    {
+        using var cluster = new MatchCluster();
+        var worlds = cluster.Room(1);
+        var (mine, _) = SpawnHero(cluster, worlds, worlds[0]);
+        MatchCluster.Do(worlds[0], () =>
+        {
+            mine.SetTeam(1);
+            mine.SetPlayerInfor(2);
+            mine.SetPlayerInforLate(2);
+        });
+        var late = cluster.AddClient("late");
+        MatchCluster.Do(late, () => CharacterTemplates.Register(late));
+        MatchCluster.Do(late, () => RoomService.JoinRoom(MatchCluster.RoomName));
+        var id = MatchCluster.Get(worlds[0], () => mine.photonView!.ViewID);
+        cluster.RunUntil(() => MatchCluster.Get(late, () => RoomService.GetView(id) is not null));
+        cluster.RunTicks(3);
+
+        MatchCluster.Do(late, () =>
+        {
+            var copy = RoomService.GetView(id)!.GetComponent<_Character>()!;
+            Assert.Equal(1, copy.team);
+            Assert.Equal(0, copy.enemyTeam);
+            Assert.Same(copy.material_red, copy.defaulMat);
+            Assert.Equal("p1", copy.playerInfor.playerName);
+            Assert.Equal(2, copy.playerInfor.playerNumber);
+            Assert.Equal("3", copy.txtNumber!.text);
+            Assert.False(copy.objectCam!.activeSelf);
+        });
+    }
+
     private static (_Character Mine, _Character Copy) SpawnHero(MatchCluster cluster, World[] worlds, World owner, Vector3 at = default)
     {
         foreach (var world in worlds)
@@ -78,6 +110,7 @@ public sealed class MovementStreamTests
         cluster.RunUntil(() => worlds.All(w => MatchCluster.Get(w, () => RoomService.GetView(id) is not null)));
         cluster.RunTicks(2);
         var copies = worlds.Select(w => MatchCluster.Get(w, () => RoomService.GetView(id)!.GetComponent<_Character>()!)).ToArray();
-        return (copies[Array.IndexOf(worlds, owner)], copies.First(c => !ReferenceEquals(c, copies[Array.IndexOf(worlds, owner)])));
+        var mine = copies[Array.IndexOf(worlds, owner)];
+        return (mine, copies.FirstOrDefault(c => !ReferenceEquals(c, mine)) ?? mine);
     }
 }
