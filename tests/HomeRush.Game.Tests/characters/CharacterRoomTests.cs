@@ -9,13 +9,21 @@ namespace HomeRush.Game.Tests.Characters;
 
 public sealed class CharacterRoomTests
 {
-    [Fact]
-    public void The_remote_copy_closes_a_quarter_of_the_distance_each_frame_and_turns_at_most_500_degrees_a_second()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_remote_copy_closes_a_quarter_of_the_distance_each_frame_and_turns_at_most_500_degrees_a_second(bool bot)
     {
         using var cluster = new MatchCluster();
         var worlds = cluster.Room(2);
         var (owner, watcher) = (worlds[0], worlds[1]);
         var (mine, copy) = SpawnHero(cluster, worlds, owner);
+        if (bot)
+        {
+            // The owner is the master, so the bot stays under its control.
+            MatchCluster.Do(owner, () => MakeBot(mine));
+            MatchCluster.Do(watcher, () => MakeBot(copy));
+        }
         Assert.True(MatchCluster.Get(owner, () => mine.isMine));
         Assert.False(MatchCluster.Get(watcher, () => copy.isMine));
 
@@ -100,6 +108,49 @@ public sealed class CharacterRoomTests
             Assert.False(copy.objectCam!.activeSelf);
         });
     }
+
+    [Fact]
+    public void A_new_master_takes_over_a_bot_at_once_and_the_old_one_lets_go()
+    {
+        using var cluster = new MatchCluster();
+        var worlds = cluster.Room(2);
+        var (first, second) = SpawnHero(cluster, worlds, worlds[0]);
+        var bots = new[] { first, second };
+        for (var i = 0; i < 2; i++)
+            MatchCluster.Do(worlds[i], () =>
+            {
+                var bot = bots[i];
+                bot.isBot = true;
+                bot.input!.isBot = true;
+                bot.AiSensor = bot.gameObject.AddComponent<_AISensor>();
+                bot.botPickupField = new GameObject("BotPickupField");
+                bot.botPickupField.transform.SetParent(bot.transform);
+                bot.SetBotOnSwichMaster(false);
+            });
+        AssertControl(worlds[0], first, controlled: true);
+        AssertControl(worlds[1], second, controlled: false);
+
+        MatchCluster.Do(worlds[0], () => RoomService.SetMasterClient(RoomService.PlayerListOthers[0]));
+        cluster.RunUntil(() => MatchCluster.Client(worlds[1]).IsMasterClient && !MatchCluster.Client(worlds[0]).IsMasterClient);
+        for (var i = 0; i < 2; i++) MatchCluster.Do(worlds[i], () => bots[i].SetBotOnSwichMaster(false));
+        AssertControl(worlds[0], first, controlled: false);
+        AssertControl(worlds[1], second, controlled: true);
+    }
+
+    private static void MakeBot(_Character character)
+    {
+        character.isBot = true;
+        character.input!.isBot = true;
+        character.SetBotOnSwichMaster(false);
+    }
+
+    private static void AssertControl(World world, _Character bot, bool controlled) => MatchCluster.Do(world, () =>
+    {
+        Assert.Equal(controlled, bot.isMine);
+        Assert.Equal(controlled, bot.AiSensor!.enabled);
+        Assert.Equal(controlled, bot.input!.enabled);
+        Assert.Equal(controlled, bot.botPickupField!.activeSelf);
+    });
 
     private static (_Character Mine, _Character Copy) SpawnHero(MatchCluster cluster, World[] worlds, World owner, Vector3 at = default)
     {
