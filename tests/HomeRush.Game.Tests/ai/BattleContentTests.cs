@@ -35,11 +35,11 @@ public sealed class BattleContentTests : IDisposable
         var pool = Enumerable.Range(0, arena.listZombies!.transform.childCount).Select(i => arena.listZombies.transform.GetChild(i).gameObject).ToList();
         Assert.Equal(BotTuning.zombiePoolSize, pool.Count);
         Assert.All(pool, z => Assert.False(z.activeSelf));
-        var zombies = pool.Select(z => z.GetComponent<_Character>()!).ToList();
+        var zombies = pool.Select(z => z.GetComponentInChildren<_Character>(includeInactive: true)!).ToList();
         Assert.All(zombies, z => Assert.True(z.isBot && z.isZombie && z.team is not 0 and not 1));
         Assert.True(pool.Count >= 2 * arena.numberZombieStart - 1);
         Assert.True(arena.spawnPoints.Count >= 3 * arena.numberZombieStart - 2);
-        var views = pool.Select(z => z.GetComponent<NetworkView>()!.ViewID).ToList();
+        var views = pool.Select(z => z.GetComponentInChildren<NetworkView>(includeInactive: true)!.ViewID).ToList();
         Assert.Equal(views.Count, views.Distinct().Count());
     }
 
