@@ -78,6 +78,9 @@ public static class ZombieTemplates
         AddHealth(root, character);
         AddHands(root, character);
         AddController(root, character);
+        var follower = root.AddComponent<RemotePoseFollower>();
+        follower.character = character;
+        follower.streamsOwnPose = true;
         var moment = root.AddComponent<_ZombieMoment>();
         moment.character = character;
         moment.Audio = root.GetComponent<AudioSource>();

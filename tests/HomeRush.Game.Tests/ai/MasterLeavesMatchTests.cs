@@ -44,6 +44,12 @@ public sealed class MasterLeavesMatchTests : IDisposable
     private static List<_Character> Bots() =>
         [.. EngineObject.FindObjectsOfType<_Character>().Where(c => c.isBot && !c.isInMainHome && !c.isZombie)];
 
+    /// <summary>Where each live bot and zombie stands in that world, by the view that names it in every world.</summary>
+    private static Dictionary<int, Vector3> Poses(World world) => MatchCluster.Get(world, () =>
+        EngineObject.FindObjectsOfType<_Character>()
+            .Where(c => c.isBot && !c.isInMainHome && !c.isDied && c.photonView)
+            .ToDictionary(c => c.photonView!.ViewID, c => c.transform.position));
+
     [Fact]
     public void The_next_client_takes_over_bots_zombies_and_turrets_and_the_match_still_ends_everywhere()
     {
@@ -76,6 +82,12 @@ public sealed class MasterLeavesMatchTests : IDisposable
             Assert.All(Bots(), b => Assert.False(b.isMine || b.heroAiSensor!.enabled, b.name));
             Assert.All(EngineObject.FindObjectsOfType<BaseGun>(), t => Assert.False(t.isMine || t.sphereCollider!.enabled));
         });
+
+        cluster.RunSeconds(3);
+        var runner = Poses(room[1]);
+        var watcher = Poses(room[2]);
+        Assert.NotEmpty(runner);
+        Assert.All(runner, pose => Assert.True(Vector3.Distance(pose.Value, watcher[pose.Key]) < 1f, $"{pose.Key}: {pose.Value} there, {watcher[pose.Key]} here"));
 
         cluster.RunUntil(() => room.Skip(1).All(w => MatchCluster.Get(w, () => GameSetup.GS!.endGame)), maxTicks: 250 * 50);
         Assert.Single(room.Skip(1).Select(w => MatchCluster.Get(w, () => GameSetup.GS!.teamLose)).Distinct());
