@@ -10,8 +10,11 @@ switch (scenario)
     case "world500":
         WorldScenario.Run(objects: 500, frames);
         break;
+    case "battle":
+        BattleScenario.Run(projectiles: 200, frames);
+        break;
     default:
-        Console.Error.WriteLine($"Unknown scenario '{scenario}'. Known: world500");
+        Console.Error.WriteLine($"Unknown scenario '{scenario}'. Known: world500, battle");
         return 2;
 }
 return 0;

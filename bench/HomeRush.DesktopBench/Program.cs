@@ -7,7 +7,8 @@ namespace HomeRush.DesktopBench;
 
 /// <summary>
 /// Frame time of the demo scene with extra meshes and the full HUD, drawn as fast as the machine can
-/// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa]. Prints the median
+/// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa]; with --battle the
+/// second number is the live projectiles of an offline match with 6 characters. Prints the median
 /// and the 99th percentile of the measured frames, after a warm-up.
 /// </summary>
 public static class Program
@@ -22,7 +23,9 @@ public static class Program
         var frames = args.Length > 0 ? int.Parse(args[0]) : DefaultFrames;
         var extra = args.Length > 1 ? int.Parse(args[1]) : DefaultExtraMeshes;
         using var world = new World(new WorldOptions { Name = "bench" });
-        DemoScene.Build(world, extra);
+        var battle = args.Contains("--battle");
+        if (battle) HomeRush.Bench.BattleLoad.Build(world, extra, 1f / 60f);
+        else DemoScene.Build(world, extra);
         int meshes;
         using (world.Enter()) meshes = EngineObject.FindObjectsOfType<HomeRush.Engine.Rendering.MeshRenderer>().Count;
 

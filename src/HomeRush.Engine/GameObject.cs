@@ -187,7 +187,8 @@ public sealed class GameObject : EngineObject
             if (now) WakeBehaviours();
             else SleepBehaviours();
         }
-        foreach (var child in transform.Children)
+        // A waking behaviour may move a child out (a camera rig that detaches itself): walk a snapshot.
+        foreach (var child in transform.Children.ToArray())
             child.gameObject.RefreshActive();
     }
 

@@ -3,13 +3,14 @@ using HomeRush.Desktop;
 namespace HomeRush;
 
 /// <summary>The flags of <c>play</c>.</summary>
-public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null, int Hero = 0)
+public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null, int Hero = 0, bool Preview = false)
 {
     public static bool TryParse(string[] args, out PlayOptions options, out string problem)
     {
         var demo = false;
         var battle = false;
         var hero = 0;
+        var preview = false;
         string? server = null;
         string? accountUrl = null;
         var window = new WindowSettings();
@@ -24,6 +25,9 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
                     break;
                 case "--battle":
                     battle = true;
+                    break;
+                case "--preview":
+                    preview = true;
                     break;
                 case "--hero" when i + 1 < args.Length && int.TryParse(args[i + 1], out var chosen) && chosen >= 0:
                     hero = chosen;
@@ -53,7 +57,7 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
             problem = "--screenshot needs --frames N to say which frame to save";
             return false;
         }
-        options = new PlayOptions(demo, window, battle, server, accountUrl, hero);
+        options = new PlayOptions(demo, window, battle, server, accountUrl, hero, preview);
         return true;
     }
 }

@@ -141,7 +141,7 @@ public sealed partial class GameSetup : Behaviour
     public IEnumerator waitStart()
     {
         yield return new WaitForSeconds(StartCallDelay);
-        RemoteCalls.Of(ViewKind.GameSetup, RemoteCalls.StartCountDown).Send(PV, (float)RoomService.Time);
+        RemoteCalls.Of(ViewKind.GameSetup, RemoteCalls.StartCountDown).Send(PV, ServerNow());
     }
 
     public void RPC_StartCountDown(float timeStart)
@@ -159,7 +159,7 @@ public sealed partial class GameSetup : Behaviour
         while (true)
         {
             yield return new WaitForSeconds(CountDownTick);
-            var now = (float)RoomService.Time;
+            var now = ServerNow();
             if (now <= maxTimeCountDown)
             {
                 SetText(SecondsLeftText(maxTimeCountDown - now));
@@ -170,6 +170,12 @@ public sealed partial class GameSetup : Behaviour
             yield break;
         }
     }
+
+    /// <summary>
+    /// The room's clock. Offline there is no room to share it with, so the game clock stands in:
+    /// it keeps step with the frames, also when they run faster or slower than the wall clock.
+    /// </summary>
+    public static float ServerNow() => RoomService.OfflineMode ? Time.time : (float)RoomService.Time;
 
     /// <summary>Whole seconds, cut toward zero: 3.99 s left reads "3".</summary>
     public static string SecondsLeftText(float secondsLeft) => ((int)secondsLeft).ToString(CultureInfo.InvariantCulture);

@@ -122,7 +122,8 @@ public sealed class _Character : Behaviour
     protected override void Start()
     {
         isMine = IsOwnedHere;
-        if (isMine && !isZombie) SetPlayerName();
+        // A main home holds no seat: its name call would overwrite the slot-0 player's name in the roster.
+        if (isMine && !isZombie && !isInMainHome) SetPlayerName();
         if (ringBox) ringBox!.gameObject.SetActive(false);
         if (!IsOwnedHere && !isBot) HidePlayerOnlyParts();
         if (isBot && !isInMainHome) SetBotOnSwichMaster(true);
@@ -179,14 +180,20 @@ public sealed class _Character : Behaviour
         // Only the local player's own character turns the overview: a remote player's team call
         // would otherwise swing this client's overview round to the other side.
         if (IsOwnedHere && Battle.GameSetup.GS is { cameraM: { } overview } && overview)
-            overview.transform.rotation = OverviewHeading(overview.transform.rotation, angle);
+            OrbitToSide(overview.transform, angle);
     }
 
-    /// <summary>The overview keeps its downward tilt and takes the side's heading.</summary>
-    private static Quaternion OverviewHeading(Quaternion current, float yaw)
+    /// <summary>
+    /// The overview swings round the point of the ground it looks at until it faces along the side's
+    /// heading, keeping its height, distance and tilt; turned on the spot it would stare level at a wall.
+    /// </summary>
+    private static void OrbitToSide(Transform overview, float yaw)
     {
-        var pitch = MathX.ToEuler(current).X;
-        return MathX.Euler(pitch, yaw, 0f);
+        var forward = overview.forward;
+        if (forward.Y >= 0f) return;
+        var centre = overview.position + forward * (-overview.position.Y / forward.Y);
+        var turn = MathX.DeltaAngle(overview.eulerAngles.Y, yaw);
+        overview.RotateAround(centre, Vector3.UnitY, turn);
     }
 
     private void ApplyTeamMaterial()
@@ -220,7 +227,7 @@ public sealed class _Character : Behaviour
     public void RPC_SetPlayerName(int team, int number, string playerName)
     {
         playerInfor.playerName = playerName;
-        GameManagerAll.instan?.SetArrayPlayerInforName(team, number, playerName);
+        if (!isInMainHome) GameManagerAll.instan?.SetArrayPlayerInforName(team, number, playerName);
     }
 
     public void SetInMainHome() => Send(RemoteCalls.SetInMainHome);
@@ -248,7 +255,9 @@ public sealed class _Character : Behaviour
         StartCoroutine(BoxTimer());
         if (!IsLocalPlayer) return;
         ringBox?.gameObject.SetActive(true);
-        if (btnTypeBox) btnTypeBox!.sprite = box == PackBox ? packUi : barrelUi;
+        if (!btnTypeBox) return;
+        btnTypeBox!.sprite = box == PackBox ? packUi : barrelUi;
+        btnTypeBox.color = Color.white;
     }
 
     private void EndBox()

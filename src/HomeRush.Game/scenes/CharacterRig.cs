@@ -30,10 +30,13 @@ public static class CharacterRig
     public const string PackName = "Pack";
     public const string BarrelName = "Barrel";
 
-    /// <summary>High behind the rig and looking down, so the lanes ahead read as far as the other home.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 9f, -7.5f);
-    public const float CameraPitch = 50f;
-    public const float CameraFieldOfView = 55f;
+    /// <summary>
+    /// High and a little behind, looking down: the player spawns 5 units in front of its home, so
+    /// from less than 5 behind the home stays out of the picture and the lanes read far ahead.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0f, 10f, -4.5f);
+    public const float CameraPitch = 48f;
+    public const float CameraFieldOfView = 60f;
     public const float PlateHeight = 2.5f;
     public const float CharacterMass = 70f;
 
@@ -60,6 +63,7 @@ public static class CharacterRig
         character.damage = hero.DamageFactor;
         character.connectCubes = root.AddComponent<ConnectCubes>();
         var moment = root.AddComponent<_CharacterMoment>();
+        moment.Footsteps = [SoundBank.Footstep];
         character.characterMoment = moment;
         character.characterController = root.AddComponent<_CharacterController>();
         root.AddComponent<CharacterAnimatorStream>();
@@ -125,6 +129,7 @@ public static class CharacterRig
         holder.AddComponent<AudioListener>();
         character.objectCam = rig;
         moment.m_cam = camera;
+        // The long guns raise the pivot under the rig, not the rig that follows the character.
         character.inventory!.cameraPivot = pivot.transform;
 
         var marker = Child(rig, AimMarkerName, Vector3.Zero);
@@ -146,12 +151,13 @@ public static class CharacterRig
         character.fillMainHome[1] = UiFactory.Bar("fillMainHome1", canvas, AnchorPreset.TopCenter, new Vector2(200f, -30f), new Vector2(200f, 18f), Color.TeamRed);
         character.txtPing = UiFactory.Text("txtPing", canvas, AnchorPreset.TopRight, new Vector2(-60f, -24f), new Vector2(100f, 30f), "", 18);
 
-        var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), Color.white);
+        // Dim until a disguise gives it the picture of a pack or a barrel.
+        var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), Shade);
         character.btnTypeBox = box;
         character.ringBox = UiFactory.Dial("ringBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.6f));
 
         var controller = character.characterController!;
-        controller.imgShootDirection = UiFactory.Image("imgShootDirection", canvas, AnchorPreset.BottomCenter, new Vector2(0f, 150f), new Vector2(24f, 24f), Color.white, SpriteLibrary.Disc);
+        controller.imgShootDirection = UiFactory.Image("imgShootDirection", canvas, AnchorPreset.BottomLeft, new Vector2(90f, 90f), new Vector2(36f, 36f), Color.white, SpriteLibrary.Disc);
         var notice = UiFactory.Panel("notOutOfAmmo", canvas, AnchorPreset.BottomCenter, new Vector2(0f, 120f), new Vector2(220f, 40f), Shade);
         UiFactory.Label(notice, "Out of ammo", 20);
         notice.gameObject.SetActive(false);

@@ -6,7 +6,7 @@ using HomeRush.Game.Scenes;
 namespace HomeRush.Desktop.Tests.Window;
 
 /// <summary>
-/// Runs the executable with <c>--battle</c> in a window (under Xvfb when there is no display) and
+/// Runs the executable with <c>--preview</c> in a window (under Xvfb when there is no display) and
 /// checks the arena it drew from the overview camera against the engine's camera maths.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -105,7 +105,7 @@ public sealed class BattleWindowTests
     {
         var path = Path.Combine(Path.GetTempPath(), $"homerush-battle-{Environment.ProcessId}.png");
         File.Delete(path);
-        var run = RunGame(["--battle", "--frames", Frames.ToString(), "--screenshot", path]);
+        var run = RunGame(["--preview", "--frames", Frames.ToString(), "--screenshot", path]);
         Assert.True(File.Exists(path), $"no screenshot (exit {run.ExitCode}): {run.Errors}{run.Output}");
         return (run, path);
     }

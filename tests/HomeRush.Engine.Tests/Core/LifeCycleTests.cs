@@ -144,6 +144,31 @@ public class LifeCycleTests
         Assert.Null(GameObject.Find("Other"));
     }
 
+    [Fact]
+    public void A_child_that_moves_itself_out_while_waking_leaves_its_siblings_waking_too()
+    {
+        using var w = new CoreWorld();
+        var holder = new GameObject("Holder");
+        holder.SetActive(false);
+        var rig = new GameObject("Rig");
+        rig.transform.SetParent(holder.transform);
+        rig.AddComponent<LeavesParentOnAwake>();
+        var sibling = new GameObject("Sibling");
+        sibling.transform.SetParent(holder.transform);
+        var journal = new List<string>();
+        sibling.AddComponent<Journal>().Lines = journal;
+
+        holder.SetActive(true);
+
+        Assert.Null(rig.transform.parent);
+        Assert.Contains("Awake", journal);
+    }
+
+    private sealed class LeavesParentOnAwake : Behaviour
+    {
+        protected override void Awake() => transform.SetParent(null);
+    }
+
     private sealed class Journal : Behaviour
     {
         public List<string> Lines { get; set; } = [];

@@ -1,7 +1,10 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering.Characters;
+using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
+using HomeRush.Net.Client;
 
 namespace HomeRush.Game.Tests.Characters;
 
@@ -48,6 +51,20 @@ public sealed class CharacterTests
         Assert.Equal(team == 0 ? -1f : 1f, expected.X, 4);
     }
 
+    [Theory]
+    [InlineData(0, -90f)]
+    [InlineData(1, 90f)]
+    public void The_local_players_side_swings_the_overview_round_the_arena_keeping_its_tilt(int team, float yaw)
+    {
+        using var battle = new OfflineBattle();
+        var overview = GameSetup.GS!.cameraM!.transform;
+        var (pitch, height) = (overview.eulerAngles.X, overview.position.Y);
+        battle.Spawn(team);
+        Assert.Equal(yaw, MathX.DeltaAngle(0f, overview.eulerAngles.Y), 2);
+        Assert.Equal(pitch, overview.eulerAngles.X, 2);
+        Assert.Equal(height, overview.position.Y, 3);
+    }
+
     [Fact]
     public void The_slot_number_shows_counted_from_one_and_reaches_the_roster_record()
     {
@@ -66,6 +83,30 @@ public sealed class CharacterTests
         bot.SetPlayerName();
         Assert.Contains(bot.playerInfor.playerName, _Character.BotNames);
         Assert.Equal(36, _Character.BotNames.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_players_character_in_training_is_named_New_Player()
+    {
+        using var battle = new OfflineBattle();
+        GameSetup.GS!.isTraining = true;
+        var character = battle.Spawn(0);
+        battle.Frames(1);
+        Assert.Equal("New Player", character.playerInfor.playerName);
+    }
+
+    [Fact]
+    public void A_main_home_leaves_the_name_of_the_player_in_slot_0_alone()
+    {
+        using var battle = new OfflineBattle();
+        RoomService.NickName = "Master";
+        var roster = new GameObject("GameManagerAll").AddComponent<GameManagerAll>();
+        roster.SetArrayPlayerInfor(0, 0, new _PlayerInfor { playerName = "Alice" });
+        var home = GameSetup.GS!.MainHome[0]!;
+        home.SetActive(true);
+        home.GetComponentInChildren<_Character>()!.SetInMainHome();
+        battle.Frames(2);
+        Assert.Equal("Alice", roster.playerInfors[0, 0]!.playerName);
     }
 
     [Fact]

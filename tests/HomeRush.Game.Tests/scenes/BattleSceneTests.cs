@@ -146,7 +146,8 @@ public sealed class BattleSceneTests
     {
         using var test = new BattleWorld();
         var rifle = GunCatalogue.Guns[2];
-        var start = new Vector3(ArenaLayout.MainHomeTarget(0).X, ChestHeight, z);
+        // From the front of the home at -X, firing along +X toward the other.
+        var start = new Vector3(ArenaLayout.MainHomeTarget(1).X, ChestHeight, z);
         var round = EngineObject.Instantiate(GunTemplates.Bullet(rifle), start, MathX.Euler(0f, 90f, 0f));
         var probe = round.AddComponent<ContactProbe>();
         // Straight, so the wall and not the spread decides what it meets.

@@ -1,0 +1,66 @@
+using HomeRush.Engine;
+using HomeRush.Game.Battle;
+using HomeRush.Game.Characters;
+using HomeRush.Game.Scenes;
+using HomeRush.Game.Weapons;
+
+namespace HomeRush.Game.Tests.Battle;
+
+/// <summary>An offline match from the launcher to the first shots: the countdown, the spawn, the starting gun, the bots and the main homes.</summary>
+public sealed class OfflineMatchTests : IDisposable
+{
+    private const float FrameTime = 1f / 50f;
+    private readonly World world = new(new WorldOptions { Name = "offline-match" });
+    private readonly World.WorldScope scope;
+
+    public OfflineMatchTests()
+    {
+        scope = world.Enter();
+        BattleLauncher.StartOffline(world, hero: 2);
+    }
+
+    public void Dispose()
+    {
+        scope.Dispose();
+        world.Dispose();
+    }
+
+    private void RunUntil(Func<bool> condition, float seconds)
+    {
+        for (var i = 0; i < seconds / FrameTime && !condition(); i++) world.Step(FrameTime);
+        Assert.True(condition(), $"not within {seconds} s");
+    }
+
+    [Fact]
+    public void The_player_starts_beside_its_home_with_the_seats_gun_and_five_bots_and_both_homes_join()
+    {
+        var setup = GameSetup.GS!;
+        RunUntil(() => setup.myCharacter is not null, BattleTuning.timeCountDown + 3f);
+        var me = setup.myCharacter!;
+        RunUntil(() => me.inventory?.gunController is not null, 3f);
+
+        Assert.Equal(GameSetup.GoText, setup.txtCountDown!.text);
+        Assert.Equal(BattleTuning.StartingGunBySeat[0], me.inventory!.gunController!.thisID);
+        Assert.Same(me, me.inventory.gunController.character);
+        var rackItem = GameObject.FindWithTag(BattleLayers.HandGunStartTag)!.transform.GetChild(0).GetComponent<ItemController>()!;
+        Assert.False(rackItem.ItemObject!.activeSelf);
+
+        RunUntil(() => setup.MainHome.All(h => h!.activeSelf), 2f);
+        Assert.Equal(5, setup.Bot0.Concat(setup.Bot1).Count(b => b.activeSelf));
+        Assert.Equal(2, setup.Bot0.Count(b => b.activeSelf));
+        Assert.False(setup.Bot0[2].activeSelf);
+    }
+
+    [Fact]
+    public void A_main_home_starts_running_down_five_seconds_after_the_match_begins()
+    {
+        var setup = GameSetup.GS!;
+        RunUntil(() => setup.MainHome.All(h => h!.activeSelf), BattleTuning.timeCountDown + 4f);
+        var home = setup.MainHome[1]!.GetComponentInChildren<_HealthController>()!;
+        world.Step((int)(4.8f / FrameTime), FrameTime);
+        Assert.Equal(home.maxHealth, home.currentHealth);
+        world.Step((int)(5.2f / FrameTime), FrameTime);
+        // Ten seconds after the homes joined, five of them running down.
+        Assert.InRange(home.maxHealth - home.currentHealth, BattleTuning.speedDownHelth * 4.5f, BattleTuning.speedDownHelth * 5.25f);
+    }
+}
