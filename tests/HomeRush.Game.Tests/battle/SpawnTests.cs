@@ -46,6 +46,22 @@ public sealed class SpawnTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, PhotonPlayer.BlueAvatar)]
+    [InlineData(1, PhotonPlayer.RedAvatar)]
+    public void A_stand_in_avatar_appears_at_the_selected_spawn_point_as_its_teams_resource(int team, string resource)
+    {
+        test.World.Templates.Register(PhotonPlayer.AvatarFolder + resource, Fighters.Template());
+        roster.myTeam = team;
+        test.Arena.pointIndexSelected = 2;
+        var holder = new GameObject("PhotonPlayer");
+        holder.AddComponent<Net.Views.NetworkView>().ViewID = 50;
+        var player = holder.AddComponent<PhotonPlayer>();
+        test.Frames(1);
+        Assert.NotNull(player.myAvatar);
+        Assert.Equal(test.Arena.spawnPoints[2].position, player.myAvatar!.transform.position);
+    }
+
+    [Theory]
     [InlineData(3, 9)]
     [InlineData(9, 2)]
     public void Each_spawn_point_gets_at_most_one_item_and_no_item_drops_twice(int points, int items)

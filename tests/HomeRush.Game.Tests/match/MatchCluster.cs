@@ -50,7 +50,7 @@ public sealed class MatchCluster : IDisposable
         RunTicks(1);
         if (connect)
         {
-            Client(world).Connect(new ConnectSettings { Transport = hub.CreateClient, Clock = () => Now });
+            Client(world).Connect(Settings());
             RunUntil(() => Client(world).State == ClientState.ConnectedToMaster);
         }
         return world;
@@ -70,6 +70,9 @@ public sealed class MatchCluster : IDisposable
         RunTicks(3);
         return members;
     }
+
+    /// <summary>Settings that reach this cluster's room server on its clock.</summary>
+    public ConnectSettings Settings() => new() { Transport = hub.CreateClient, Clock = () => Now };
 
     public void RunTicks(int ticks)
     {
