@@ -57,6 +57,17 @@ public sealed class _ZombieController : Behaviour
         if (character is { isMine: true, animator: { } animator }) animator.SetBool(FireFlag, false);
     }
 
+    /// <summary>The shared swing clips name no hand: the hand is the swing drawn for this attack.</summary>
+    public void A_AddDamage() => OpenHand(CurrentSwing);
+
+    public void A_MissDamage()
+    {
+        if (CurrentSwing == 0) A_MissDamage0();
+        else A_MissDamage1();
+    }
+
+    private int CurrentSwing => character?.animator?.GetInteger(KnifeTypeValue) ?? 0;
+
     public void A_AddDamage0() => OpenHand(0);
 
     public void A_AddDamage1() => OpenHand(1);

@@ -20,6 +20,7 @@ public static class BotParts
     {
         if (bot.GetComponent<_Character>() is not { } character) return;
         character.agent = Agent(bot, BotTuning.botSpeed);
+        bot.AddComponent<RemotePoseFollower>().character = character;
         var sensor = Child(bot, SensorName, BotTuning.botDetectionRadius, out var sphere).AddComponent<_AISensor>();
         sensor.character = character;
         sensor.sphereCollider = sphere;

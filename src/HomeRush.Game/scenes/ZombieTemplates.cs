@@ -48,11 +48,13 @@ public static class ZombieTemplates
     {
         for (var i = 0; i < BotTuning.zombiePoolSize; i++)
         {
+            // The pool entry holds the character: a dead zombie's health removes the entry, not the pool.
+            var entry = new GameObject("Zombie" + i);
+            entry.transform.SetParent(holder.transform, worldPositionStays: false);
             var zombie = Build(controller);
-            zombie.name = "Zombie" + i;
-            zombie.transform.SetParent(holder.transform, worldPositionStays: false);
+            zombie.transform.SetParent(entry.transform, worldPositionStays: false);
             zombie.GetComponent<NetworkView>()!.ViewID = ViewId(i);
-            zombie.SetActive(false);
+            entry.SetActive(false);
         }
     }
 
@@ -76,6 +78,12 @@ public static class ZombieTemplates
         AddHealth(root, character);
         AddHands(root, character);
         AddController(root, character);
+        var follower = root.AddComponent<RemotePoseFollower>();
+        follower.character = character;
+        follower.streamsOwnPose = true;
+        var moment = root.AddComponent<_ZombieMoment>();
+        moment.character = character;
+        moment.Audio = root.GetComponent<AudioSource>();
         AddSensor(root, character);
         AddModel(root);
         return root;

@@ -105,8 +105,8 @@ public sealed class BaseGun : Behaviour
         }
     }
 
-    /// <summary>A bot is in play when the object that holds it is active.</summary>
-    private static bool InPlay(_Character bot) => bot && bot.transform.parent is { } holder && holder.gameObject.activeInHierarchy;
+    /// <summary>A bot is in play once its seat was filled: a bot never let in stays inactive and is not called.</summary>
+    private static bool InPlay(_Character bot) => bot && bot.gameObject.activeInHierarchy;
 
     public void ResetColider()
     {

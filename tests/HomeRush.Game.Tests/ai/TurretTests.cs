@@ -82,4 +82,30 @@ public sealed class TurretTests : IDisposable
         Assert.Same(next.takeDamage!.gameObject, turret.enemytarget);
         Assert.True(rounds.Count > fired);
     }
+
+    [Fact]
+    public void An_attacker_calls_the_home_bots_in_play_to_defend_and_its_death_releases_them()
+    {
+        var lines = new List<string>();
+        test.World.Log.LineWritten += lines.Add;
+        var defender = test.Bot(0, new Vector3(-15f, 0f, 0f), new Vector3(-20f, 0f, -20f));
+        defender.enabled = true;
+        var benched = test.Bot(0, new Vector3(-15f, 0f, 5f));
+        benched.gameObject.transform.parent!.gameObject.SetActive(false);
+        turret.heroCharacters = [defender.character!, benched.character!];
+        test.Seconds(2f);
+
+        var attacker = test.Character("Attacker", 1, new Vector3(5f, 0f, 0f));
+        test.Seconds(0.5f);
+        Assert.True(defender.isProtectedMainHome);
+        Assert.Same(attacker.takeDamage!.gameObject, defender.enemytarget);
+        Assert.False(benched.isProtectedMainHome);
+        Assert.Single(lines, "sent");
+
+        attacker.isDied = true;
+        test.Seconds(1f);
+        Assert.False(turret.isFire);
+        Assert.False(defender.isProtectedMainHome);
+        Assert.Single(lines, "sent_2");
+    }
 }
