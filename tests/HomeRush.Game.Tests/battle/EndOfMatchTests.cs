@@ -1,8 +1,10 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Audio;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Net.Client;
@@ -146,6 +148,43 @@ public sealed class EndOfMatchTests : IDisposable
         // No roster: the local team is 0, so team 1 losing is a victory here.
         Assert.Equal(ShowEndGame.Victory, Setup.stressReceiver.showEndGame!.txtResult!.text);
         Assert.Equal([50], payments.Writes);
+    }
+
+    [Theory]
+    [InlineData(GameSetup.DrawCode, 0, 0, true)]
+    [InlineData(GameSetup.DrawCode, 1, 1, true)]
+    [InlineData(0, 0, 0, false)]
+    [InlineData(0, 1, 0, true)]
+    [InlineData(1, 0, 1, true)]
+    public void A_draw_flies_to_the_own_home_a_decided_match_to_the_losers_and_only_winners_hear_the_victory(int result, int myTeam, int home, bool sound)
+    {
+        new GameObject("GameManagerAll").AddComponent<GameManagerAll>();
+        test.Frames(1);
+        GameManagerAll.instan!.myTeam = myTeam;
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.clip = SoundBank.ZombieMoan;
+        music.loop = true;
+        music.Play();
+
+        Setup.RPC_EndGame(result);
+        Assert.False(music.isPlaying);
+        Assert.Equal(sound, Setup.audioSource!.isPlaying);
+        RunUntilExplosion();
+        Assert.Equal(Setup.MainHome[home]!.transform.position + Setup.camEndGame!.viewOffset, Setup.camEndGame.transform.position);
+    }
+
+    [Fact]
+    public void Characters_stop_half_a_second_after_the_result()
+    {
+        var bot = Setup.BotsOf(0)[0];
+        bot.SetActive(true);
+        test.Frames(1);
+        var controller = bot.GetComponent<_Character>()!.characterController!;
+        Setup.RPC_EndGame(1);
+        test.Seconds(0.4f);
+        Assert.True(controller.enabled);
+        test.Seconds(0.2f);
+        Assert.False(controller.enabled);
     }
 
     [Fact]
