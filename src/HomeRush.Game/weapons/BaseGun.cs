@@ -26,6 +26,12 @@ public sealed class BaseGun : Behaviour
 
     public const float LeaveMargin = 2f;
 
+    /// <summary>
+    /// The loop wakes exactly one interval after a shot, when the clock equals the earliest next shot;
+    /// a strict comparison would skip every other shot and halve the rate.
+    /// </summary>
+    public const float ClockSlack = 1e-3f;
+
     /// <summary>Below this many degrees the head counts as on target.</summary>
     public const float OnTargetDegrees = 0.01f;
 
@@ -228,7 +234,7 @@ public sealed class BaseGun : Behaviour
             if (enemytarget && character is not null)
                 distanceToEnemy = Vector3.Distance(character.transform.position, enemytarget!.transform.position);
             // The muzzle moves on only with a shot: a round held back by the clock must not skip one.
-            var fired = InShotRange() && Time.time > delay;
+            var fired = InShotRange() && Time.time + ClockSlack > delay;
             if (fired)
             {
                 delay = Time.time + delayTimeShoot;

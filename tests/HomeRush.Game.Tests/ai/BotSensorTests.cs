@@ -116,4 +116,23 @@ public sealed class BotSensorTests : IDisposable
             Assert.Same(enemyHome, sensor.targetPath);
         }
     }
+
+    [Theory]
+    [InlineData(false, false, 1f)]
+    [InlineData(true, true, 1f)]
+    [InlineData(true, false, 6f)]
+    public void A_bot_closes_to_knife_reach_without_a_drawn_gun_and_stops_at_shooting_range_with_one(bool hasGun, bool putAway, float stopping)
+    {
+        var sensor = StillBot();
+        sensor.shootDistance = 6f;
+        var inventory = sensor.character!.gameObject.AddComponent<HomeRush.Game.Weapons._Inventory>();
+        inventory.character = sensor.character;
+        sensor.character.inventory = inventory;
+        if (hasGun) inventory.gunController = new GameObject("HeldGun").AddComponent<HomeRush.Game.Weapons.GunController>();
+        inventory.isHideGun = putAway;
+        test.Character("Enemy", 1, new Vector3(3f, 0f, 0f));
+        Wake(sensor);
+        Assert.Equal(BotState.Attack, sensor.State);
+        Assert.Equal(stopping, sensor.character.agent!.stoppingDistance);
+    }
 }

@@ -32,6 +32,14 @@ public sealed class FullBotMatchTests : IDisposable
         setup.RPC_StartCountDown((float)RoomService.Time - setup.timeCountDown - 1f);
     }
 
+    /// <summary>The human seat: runs ahead, weaving every few seconds, and clicks the fire button every other second.</summary>
+    private static void Script(InputState input, int second)
+    {
+        input.SetAxis(InputAxes.Vertical, 1f);
+        input.SetAxis(InputAxes.Horizontal, second / 4 % 2 == 0 ? 0.5f : -0.5f);
+        input.SetKey(KeyCode.Mouse0, second % 2 == 0);
+    }
+
     [Fact]
     public void Bots_fight_zombies_come_and_die_and_the_match_ends_without_an_exception()
     {
@@ -40,16 +48,29 @@ public sealed class FullBotMatchTests : IDisposable
         var setup = GameSetup.GS!;
         var pool = setup.listZombies!.transform.childCount;
         var sawAttack = false;
+        var sawArmedBot = false;
         var mostZombiesOut = 0;
+        var input = world.GetSystem<InputState>();
+        Vector3? humanStart = null;
+        var humanMoved = 0f;
         for (var second = 0; second < MatchSecondsLimit && !setup.endGame; second++)
         {
+            Script(input, second);
             world.Step(50, StepTime);
+            if (setup.myCharacter is { } human && human)
+            {
+                humanStart ??= human.transform.position;
+                humanMoved = Math.Max(humanMoved, Vector3.Distance(humanStart.Value, human.transform.position));
+            }
+            sawArmedBot |= EngineObject.FindObjectsOfType<HomeRush.Game.Weapons._Inventory>().Any(i => i.character is { isBot: true } && i.gunItemController is not null);
             sawAttack |= EngineObject.FindObjectsOfType<_AISensor>().Any(s => s.State == BotState.Attack);
             mostZombiesOut = Math.Max(mostZombiesOut, EngineObject.FindObjectsOfType<_ZombieSensor>().Count);
         }
 
         Assert.True(setup.endGame, "the match did not end");
+        Assert.True(humanMoved > 2f, $"the scripted player moved only {humanMoved}");
         Assert.True(sawAttack, "no bot ever attacked");
+        Assert.True(sawArmedBot, "no bot ever picked up a gun");
         Assert.True(mostZombiesOut >= setup.numberZombieStart, $"at most {mostZombiesOut} zombies were out");
         Assert.True(setup.Zombies.Count < pool - setup.numberZombieStart, "no wave released a zombie");
         Assert.True(setup.listZombies!.transform.childCount < pool, "no zombie died");

@@ -37,7 +37,7 @@ public sealed class TurretTests : IDisposable
     }
 
     [Fact]
-    public void Successive_shots_cycle_through_the_muzzles_no_closer_than_the_interval()
+    public void Successive_shots_cycle_through_the_muzzles_one_interval_apart()
     {
         test.Character("Attacker", 1, new Vector3(5f, 0f, 0f));
         var times = new List<float>();
@@ -48,7 +48,8 @@ public sealed class TurretTests : IDisposable
             for (; seen < rounds.Count; seen++) times.Add(Time.time);
         }
         Assert.Equal([Muzzles[0], Muzzles[1], Muzzles[2], Muzzles[0]], rounds.Take(4).Select(r => r.transform.position));
-        Assert.All(times.Zip(times.Skip(1)), pair => Assert.True(pair.Second - pair.First >= ShotInterval - 1e-4f, $"{pair.First} then {pair.Second}"));
+        Assert.All(times.Zip(times.Skip(1)), pair =>
+            Assert.InRange(pair.Second - pair.First, ShotInterval - BaseGun.ClockSlack, ShotInterval + AiWorld.FrameTime + 1e-4f));
     }
 
     [Fact]
