@@ -3,12 +3,13 @@ using HomeRush.Desktop;
 namespace HomeRush;
 
 /// <summary>The flags of <c>play</c>.</summary>
-public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null, int Hero = 0, bool Preview = false)
+public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null, int Hero = 0, bool Preview = false, bool EndGamePreview = false)
 {
     public static bool TryParse(string[] args, out PlayOptions options, out string problem)
     {
         var demo = false;
         var battle = false;
+        var endGamePreview = false;
         var hero = 0;
         var preview = false;
         string? server = null;
@@ -28,6 +29,9 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
                     break;
                 case "--preview":
                     preview = true;
+                    break;
+                case "--endgame-preview":
+                    endGamePreview = true;
                     break;
                 case "--hero" when i + 1 < args.Length && int.TryParse(args[i + 1], out var chosen) && chosen >= 0:
                     hero = chosen;
@@ -57,7 +61,7 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
             problem = "--screenshot needs --frames N to say which frame to save";
             return false;
         }
-        options = new PlayOptions(demo, window, battle, server, accountUrl, hero, preview);
+        options = new PlayOptions(demo, window, battle, server, accountUrl, hero, preview, endGamePreview);
         return true;
     }
 }

@@ -60,6 +60,7 @@ public sealed partial class GameSetup
             CreateAIIfOnlineMode();
             Log.Write("online");
         }
+        PlaceFirstZombies();
     }
 
     public void CreateAIIfOnlineMode()

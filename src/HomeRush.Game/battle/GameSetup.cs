@@ -203,16 +203,6 @@ public sealed partial class GameSetup : Behaviour
         if (RoomService.IsMasterClient) SpawnItems();
     }
 
-    /// <summary>The match is over: the end-of-match sequence arrives later, so for now only the flag is kept.</summary>
-    public void EndGame(int team) => endGame = true;
-
-    /// <summary>The result reached this client; the results come with the end of the match.</summary>
-    public void RPC_EndGame(int team)
-    {
-        endGame = true;
-        teamLose = team;
-    }
-
     /// <summary>Releases pool entry <paramref name="index"/> at release point <paramref name="point"/>.</summary>
     public void RPC_DropZombie(int index, int point)
     {
@@ -222,13 +212,6 @@ public sealed partial class GameSetup : Behaviour
         if (!zombie) return;
         zombie.SetActive(true);
         if (point >= 0 && point < pathPoint.Count) zombie.transform.position = pathPoint[point].position;
-    }
-
-    /// <summary>Writes a main home's health onto the local player's two main-home bars.</summary>
-    public void MainHomeHealthFill(int team, float amountFill)
-    {
-        if (myCharacter is null || team is < 0 or > 1) return;
-        if (myCharacter.fillMainHome[team] is { } fill) fill.fillAmount = amountFill;
     }
 
     /// <summary>Shows the overview camera; being the one tagged "MainCamera", it becomes the current camera.</summary>

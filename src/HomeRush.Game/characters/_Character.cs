@@ -5,6 +5,7 @@ using HomeRush.Engine.Navigation;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Ai;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;

@@ -2,6 +2,7 @@ using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;

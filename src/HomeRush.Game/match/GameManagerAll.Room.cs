@@ -1,4 +1,6 @@
 using HomeRush.Engine;
+using HomeRush.Game.Battle;
+using HomeRush.Game.Characters;
 using HomeRush.Game.Lobby;
 using HomeRush.Game.Scenes;
 using HomeRush.Net.Client;
@@ -53,7 +55,10 @@ public sealed partial class GameManagerAll
     public override void OnMasterClientSwitched(Player newMasterClient)
     {
         base.OnMasterClientSwitched(newMasterClient);
-        // Bots and turrets change hands only in the battle; its set-up brings that hand-over.
+        if (SceneManager.GetActiveScene().buildIndex != BattleTuning.BuildIndex) return;
+        GameSetup.GS?.SetBotSwichMasterClient();
+        var players = RoomService.CurrentRoom?.PlayerCount ?? 1;
+        foreach (var receiver in FindObjectsOfType<_TakeDamage>()) receiver.amountPlayer = players;
     }
 
     /// <summary>A player who leaves before the battle frees a seat for a bot; the rest are dealt again, alike on every client.</summary>

@@ -42,7 +42,7 @@ public static class BattleScene
         holder.AddComponent<NetworkView>().ViewID = BattleViewIds.GameSetup;
         var setup = holder.AddComponent<GameSetup>();
         setup.timeCountDown = BattleTuning.timeCountDown;
-        setup.numberZombieStart = BattleTuning.numberZombieStart;
+        setup.numberZombieStart = BotTuning.numberZombieStart;
         setup.blueTeam = Color.TeamBlue;
         setup.redTeam = Color.TeamRed;
         setup.heroList = HeroCatalogue.Create(setup.transform);
@@ -52,6 +52,8 @@ public static class BattleScene
 
         AddSun();
         setup.cameraM = AddOverviewCamera();
+        EndOfMatchContent.AddRig(setup, setup.cameraM);
+        AddResultsCanvas(setup);
         AddGround();
         AddWalls();
         for (var team = 0; team < 2; team++) AddMainHome(setup, team);
@@ -59,6 +61,9 @@ public static class BattleScene
         AddBots(setup);
         setup.lisItem = AddSpareItems();
         setup.listZombies = new GameObject("ZombieList");
+        ZombieTemplates.AddPool(setup.listZombies, CharacterAnimators.Create(HeroCatalogue.Heroes[0]));
+        PatrolLayout.Add();
+        for (var team = 0; team < 2; team++) AddTurret(setup, team);
         setup.handGunStart = AddGunRack(world);
         AddWaitingCanvas(setup);
         BuildNavigation(world);
@@ -149,6 +154,12 @@ public static class BattleScene
         setup.mainHomeTarget[team] = target;
     }
 
+    private static void AddTurret(GameSetup setup, int team)
+    {
+        if (setup.MainHome[team]?.GetComponentInChildren<_Character>(includeInactive: true) is { } home)
+            TurretTemplates.Add(home, setup.BotsOf(team));
+    }
+
     /// <summary>The turret that crowns a main home, in its team's colour.</summary>
     private static CompositeModel MainHomeModel(int team)
     {
@@ -197,6 +208,7 @@ public static class BattleScene
                     .Instantiate(World.Current, ArenaLayout.BotPosition(team, k), heading, holder.transform);
                 bot.name = $"Bot{team}_{hero.nameHero}";
                 CharacterRig.MakeBot(bot);
+                BotParts.Add(bot);
                 bot.GetComponent<HeroLook>()!.ApplyTeam(team);
                 BattleViewIds.Assign(bot, BattleViewIds.Bot(team, k));
                 bot.SetActive(false);
@@ -242,6 +254,17 @@ public static class BattleScene
             GroundItems.FillGun(GroundItems.AddRecord(item, BattleViewIds.RackGun(seat), model), gunId);
         }
         return rack;
+    }
+
+    /// <summary>The results canvas, hidden, handed to the shake receiver that opens it.</summary>
+    private static void AddResultsCanvas(GameSetup setup)
+    {
+        var results = ResultsCanvas.Build();
+        setup.stressReceiver!.endGameCanvas = results.gameObject;
+        setup.stressReceiver.showEndGame = results;
+        setup.audioSource = setup.gameObject.AddComponent<AudioSource>();
+        setup.audioSource.playOnAwake = false;
+        setup.victory = SoundBank.Victory;
     }
 
     private static void AddWaitingCanvas(GameSetup setup)

@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;

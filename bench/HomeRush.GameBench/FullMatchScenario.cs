@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using HomeRush.Engine;
+using HomeRush.Game.Ai;
+using HomeRush.Game.Battle;
+using HomeRush.Game.Scenes;
+using HomeRush.Net.Client;
+
+namespace HomeRush.GameBench;
+
+/// <summary>
+/// One offline match, the human seat idle and every other seat a bot, with the whole zombie pool,
+/// stepped as fast as the machine allows until the match ends: seconds of real time per simulated
+/// minute, and the process's peak memory.
+/// </summary>
+public static class FullMatchScenario
+{
+    private const float StepTime = 0.02f;
+    private const int StepsPerSecond = 50;
+    private const int SecondsLimit = 600;
+
+    public static void Run(int run)
+    {
+        using var world = new World(new WorldOptions { Name = "bench-match", Seed = run });
+        BattleScene.Register(world);
+        BattleLauncher.StartOffline(world, hero: 0);
+        using var _ = world.Enter();
+        world.Step(1, StepTime);
+        var setup = GameSetup.GS!;
+        // The offline clock is real time: start the countdown already elapsed so simulated time drives the match.
+        setup.RPC_StartCountDown((float)RoomService.Time - setup.timeCountDown - 1f);
+
+        var clock = Stopwatch.StartNew();
+        var simulated = 0;
+        var mostZombies = 0;
+        while (!setup.endGame && simulated < SecondsLimit)
+        {
+            world.Step(StepsPerSecond, StepTime);
+            simulated++;
+            mostZombies = Math.Max(mostZombies, EngineObject.FindObjectsOfType<_ZombieSensor>().Count);
+        }
+        clock.Stop();
+        var perMinute = clock.Elapsed.TotalSeconds / (simulated / 60.0);
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        var bots = EngineObject.FindObjectsOfType<_AISensor>().Count;
+        Console.WriteLine($"run {run}: {simulated} s simulated (ended: {setup.endGame}), {bots} bots, up to {mostZombies} zombies at once, " +
+                          $"{perMinute:F3} s per simulated minute, peak working set {peak:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+    }
+}

@@ -1,0 +1,49 @@
+using HomeRush.Engine;
+using HomeRush.Engine.Physics;
+using HomeRush.Game.Characters;
+using HomeRush.Game.Scenes;
+using HomeRush.Game.Weapons;
+
+namespace HomeRush.Game.Ai;
+
+/// <summary>A bot's hands: on the master client it takes what it walks over, as a player would press to pick up.</summary>
+public sealed class BotPickupField : Behaviour
+{
+    public SphereCollider? sphereCollider;
+    public _Character? character;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (character is null) return;
+        if (character.isDied)
+        {
+            OfferAgain();
+            return;
+        }
+        if (!other.gameObject.CompareTag(BattleLayers.ItemTag)) return;
+        if (other.GetComponentInParent<ItemController>() is not { } item) return;
+        if (item.typeItem == ItemController.GunKind) TakeGun(item);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.gameObject.CompareTag(BattleLayers.ItemTag)) OfferAgain();
+    }
+
+    /// <summary>A bot with a drawn gun leaves guns lying: it would only swap a loaded gun for another.</summary>
+    private void TakeGun(ItemController item)
+    {
+        if (character?.inventory is not { } inventory) return;
+        if (inventory.gunController is not null && !inventory.isHideGun) return;
+        inventory.PickUpGun(item);
+        item.PickUp();
+    }
+
+    /// <summary>Off and on again: whatever still lies inside is offered anew.</summary>
+    private void OfferAgain()
+    {
+        if (sphereCollider is null) return;
+        sphereCollider.enabled = false;
+        sphereCollider.enabled = true;
+    }
+}

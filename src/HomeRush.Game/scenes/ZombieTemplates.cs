@@ -1,0 +1,152 @@
+using HomeRush.Engine;
+using HomeRush.Engine.Animation;
+using HomeRush.Engine.Audio;
+using HomeRush.Engine.Rendering;
+using HomeRush.Game.Ai;
+using HomeRush.Game.Characters;
+using HomeRush.Game.Weapons;
+using HomeRush.Net.Views;
+
+namespace HomeRush.Game.Scenes;
+
+/// <summary>
+/// The battle's zombies: each a bot character of the zombies' own team, with health, two hands, a
+/// sensor and a model whose body, head and legs are drawn from a few variants on each client.
+/// </summary>
+public static class ZombieTemplates
+{
+    public const string ModelName = "ZombieModel";
+    public const string SensorName = "ZombieSensor";
+    public const float MaxHealth = 60f;
+    private const int ViewBase = 400;
+
+    private static readonly Material Skin = new(Color.FromHex(0x7C9A62)) { name = "ZombieSkin" };
+    private static readonly Material Rags = new(Color.FromHex(0x5B4B3A)) { name = "ZombieRags" };
+    private static readonly Material Bruise = new(Color.FromHex(0x6A5A7A)) { name = "ZombieBruise" };
+    private static readonly Material[] Variants = [Skin, Rags, Bruise];
+
+    /// <summary>Three bodies, three heads, three pairs of legs, in that order among the model's children.</summary>
+    private static readonly (PrimitiveType Shape, Vector3 At, Vector3 Size)[] Parts =
+    [
+        (PrimitiveType.Cube, new(0f, 1.3f, 0f), new(0.8f, 0.8f, 0.45f)),
+        (PrimitiveType.Capsule, new(0f, 1.3f, 0f), new(0.75f, 0.45f, 0.5f)),
+        (PrimitiveType.Cube, new(0f, 1.25f, 0.05f), new(0.9f, 0.7f, 0.5f)),
+        (PrimitiveType.Sphere, new(0f, 1.95f, 0.05f), new(0.45f, 0.45f, 0.45f)),
+        (PrimitiveType.Cube, new(0f, 1.95f, 0.05f), new(0.4f, 0.45f, 0.4f)),
+        (PrimitiveType.Sphere, new(0.05f, 1.9f, 0.1f), new(0.5f, 0.4f, 0.45f)),
+        (PrimitiveType.Cube, new(0f, 0.45f, 0f), new(0.6f, 0.9f, 0.35f)),
+        (PrimitiveType.Cylinder, new(0f, 0.45f, 0f), new(0.55f, 0.45f, 0.35f)),
+        (PrimitiveType.Cube, new(0f, 0.45f, 0.05f), new(0.7f, 0.9f, 0.3f)),
+    ];
+
+    private const int VariantsPerPart = 3;
+
+    public static int ViewId(int index) => ViewBase + index;
+
+    /// <summary>Builds the pool under <paramref name="holder"/>: every zombie inactive until its wave lets it in.</summary>
+    public static void AddPool(GameObject holder, AnimatorController controller)
+    {
+        for (var i = 0; i < BotTuning.zombiePoolSize; i++)
+        {
+            // The pool entry holds the character: a dead zombie's health removes the entry, not the pool.
+            var entry = new GameObject("Zombie" + i);
+            entry.transform.SetParent(holder.transform, worldPositionStays: false);
+            var zombie = Build(controller);
+            zombie.transform.SetParent(entry.transform, worldPositionStays: false);
+            zombie.GetComponent<NetworkView>()!.ViewID = ViewId(i);
+            entry.SetActive(false);
+        }
+    }
+
+    public static GameObject Build(AnimatorController controller)
+    {
+        var root = new GameObject("Zombie") { layer = BattleLayers.Character };
+        root.AddComponent<NetworkView>();
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        var input = root.AddComponent<_InputController>();
+        input.isBot = true;
+        var character = root.AddComponent<_Character>();
+        character.isBot = true;
+        character.isZombie = true;
+        character.team = BotTuning.zombieTeam;
+        character.enemyTeam = BotTuning.zombieEnemyTeam;
+        character.input = input;
+        character.animator = animator;
+        character.photonView = root.GetComponent<NetworkView>();
+        character.agent = BotParts.Agent(root, BotTuning.zombieSpeed);
+        AddHealth(root, character);
+        AddHands(root, character);
+        AddController(root, character);
+        var follower = root.AddComponent<RemotePoseFollower>();
+        follower.character = character;
+        follower.streamsOwnPose = true;
+        var moment = root.AddComponent<_ZombieMoment>();
+        moment.character = character;
+        moment.Audio = root.GetComponent<AudioSource>();
+        AddSensor(root, character);
+        AddModel(root);
+        return root;
+    }
+
+    private static void AddHealth(GameObject root, _Character character)
+    {
+        var health = root.AddComponent<_HealthController>();
+        health.character = character;
+        health.maxHealth = MaxHealth;
+        character.healthController = health;
+        CharacterRig.AddHitReceiver(character, CharacterTemplates.AddHitVolume(root));
+    }
+
+    private static void AddHands(GameObject root, _Character character)
+    {
+        character.knifeController0 = Hand(root, "HandLeft", -0.45f);
+        character.knifeController1 = Hand(root, "HandRight", 0.45f);
+    }
+
+    private static KnifeController Hand(GameObject root, string name, float side)
+    {
+        var hand = new GameObject(name) { layer = root.layer };
+        hand.transform.SetParent(root.transform, worldPositionStays: false);
+        hand.transform.localPosition = new Vector3(side, 1.3f, 0.6f);
+        return hand.AddComponent<KnifeController>();
+    }
+
+    private static void AddController(GameObject root, _Character character)
+    {
+        var controller = root.AddComponent<_ZombieController>();
+        controller.character = character;
+        controller.audioSource = root.AddComponent<AudioSource>();
+        character.zombieController = controller;
+    }
+
+    private static void AddSensor(GameObject root, _Character character)
+    {
+        var senses = BotParts.Child(root, SensorName, BotTuning.zombieDetectionRadius, out var sphere);
+        var sensor = senses.AddComponent<_ZombieSensor>();
+        sensor.character = character;
+        sensor.sphereCollider = sphere;
+        sensor.enabled = false;
+        character.AiSensor = sensor;
+    }
+
+    private static void AddModel(GameObject root)
+    {
+        var model = new GameObject(ModelName);
+        model.transform.SetParent(root.transform, worldPositionStays: false);
+        for (var i = 0; i < Parts.Length; i++)
+        {
+            var (shape, at, size) = Parts[i];
+            var part = new GameObject("Part" + i);
+            part.transform.SetParent(model.transform, worldPositionStays: false);
+            part.transform.localPosition = at;
+            part.transform.localScale = size;
+            MeshRenderer.Add(part, shape, Variants[i % VariantsPerPart]);
+            part.SetActive(false);
+        }
+        var look = model.AddComponent<_ZombieMeshRandom>();
+        (look.bodyF, look.bodyE) = (0, VariantsPerPart);
+        (look.headF, look.headE) = (VariantsPerPart, 2 * VariantsPerPart);
+        (look.legF, look.legE) = (2 * VariantsPerPart, 3 * VariantsPerPart);
+    }
+}
