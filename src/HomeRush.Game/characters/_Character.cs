@@ -113,7 +113,7 @@ public sealed class _Character : Behaviour
         isMine = IsOwnedHere;
     }
 
-    /// <summary>The camera rig leaves the character when made, so it goes with it here.</summary>
+    /// <summary>The camera rig leaves the character when it starts, so it goes with it here.</summary>
     protected override void OnDestroy()
     {
         if (objectCam && objectCam!.transform.parent != transform) Destroy(objectCam);

@@ -60,8 +60,8 @@ public class _CharacterMoment : Behaviour, IStreamObserver
     public const float AimLineLength = 5f;
     public const float AimRayLength = 50f;
 
-    /// <summary>Layers 0 and 3: the ground and what stands on it, not characters or shots.</summary>
-    public const int AimTargetMask = (1 << 0) | (1 << 3);
+    /// <summary>Layers 0 and 3: the ground and the walls, not characters or shots.</summary>
+    public const int AimTargetMask = BattleLayers.AimMask;
     public const float LookDeadZone = 0.25f;
     public const float WalkingTurnShare = 0.1f;
     public const float SprintAnimatorSpeed = 2f;
@@ -112,12 +112,15 @@ public class _CharacterMoment : Behaviour, IStreamObserver
     protected override void Update()
     {
         if (character is null || input is null) return;
-        if (character.isBot || Battle.GameSetup.GS is { endGame: true } || character.isDied) return;
+        if (Battle.GameSetup.GS is { endGame: true } || character.isDied) return;
+        // A bot is steered by its own logic where it is controlled; its other copies follow the
+        // master's stream like any remote character.
         if (!IsControlledHere)
         {
             SmoothMove();
             return;
         }
+        if (character.isBot) return;
         UpdateAiming();
         PlaceAimTarget();
         if (m_CanMove) Steer();

@@ -29,6 +29,34 @@ public sealed class ActionControllerTests
     }
 
     [Fact]
+    public void A_held_touch_fire_button_pulls_the_trigger_every_frame_and_an_aim_stick_short_of_its_edge_lets_go()
+    {
+        using var battle = new OfflineBattle();
+        var character = battle.Spawn(0);
+        battle.Seconds(GunInHand);
+        var input = character.input!;
+        input.isMobile = true;
+        input.joy2 = new GameObject("AimStick").AddComponent<TouchStick>();
+        input._Fire();
+        for (var i = 0; i < 3; i++)
+        {
+            // Let go by hand: only a new pull in the next frame raises it again.
+            character.animator!.SetBool(CharacterAnimators.Fire, false);
+            battle.Frames(1);
+            Assert.False(input.ShootDown);
+            Assert.True(input.aim);
+            Assert.True(character.animator!.GetBool(CharacterAnimators.Fire));
+        }
+        input._EndFire();
+        input.joy2.isPressed = true;
+        input.joy2.deflection = new Vector3(0.5f, 0f, 0f);
+        battle.Frames(1);
+        Assert.True(input.aim);
+        Assert.False(character.animator!.GetBool(CharacterAnimators.Fire));
+        Assert.Equal(character.transform.position + input.joy2.deflection, input.finalAim);
+    }
+
+    [Fact]
     public void A_second_reload_request_while_one_runs_is_ignored()
     {
         using var battle = new OfflineBattle();

@@ -10,13 +10,21 @@ namespace HomeRush.Game.Tests.Characters;
 
 public sealed class CharacterRoomTests
 {
-    [Fact]
-    public void The_remote_copy_closes_a_quarter_of_the_distance_each_frame_and_turns_at_most_500_degrees_a_second()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_remote_copy_closes_a_quarter_of_the_distance_each_frame_and_turns_at_most_500_degrees_a_second(bool bot)
     {
         using var cluster = new MatchCluster();
         var worlds = cluster.Room(2);
         var (owner, watcher) = (worlds[0], worlds[1]);
         var (mine, copy) = SpawnHero(cluster, worlds, owner);
+        if (bot)
+        {
+            // The owner is the master, so the bot stays under its control.
+            MatchCluster.Do(owner, () => MakeBot(mine));
+            MatchCluster.Do(watcher, () => MakeBot(copy));
+        }
         Assert.True(MatchCluster.Get(owner, () => mine.isMine));
         Assert.False(MatchCluster.Get(watcher, () => copy.isMine));
 
@@ -128,6 +136,13 @@ public sealed class CharacterRoomTests
         for (var i = 0; i < 2; i++) MatchCluster.Do(worlds[i], () => bots[i].SetBotOnSwichMaster(false));
         AssertControl(worlds[0], first, controlled: false);
         AssertControl(worlds[1], second, controlled: true);
+    }
+
+    private static void MakeBot(_Character character)
+    {
+        character.isBot = true;
+        character.input!.isBot = true;
+        character.SetBotOnSwichMaster(false);
     }
 
     private static void AssertControl(World world, _Character bot, bool controlled) => MatchCluster.Do(world, () =>
