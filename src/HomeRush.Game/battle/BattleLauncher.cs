@@ -53,16 +53,33 @@ public sealed class BattleLauncher : RoomCallbacks
     public override void OnJoinRoomFailed(short returnCode, string message) =>
         RoomService.CreateRoom(RoomName, new RoomOptions { MaxPlayers = OnlinePlayers });
 
-    public override void OnJoinedRoom() => StartCoroutine(SeatAndLoad());
+    /// <summary>
+    /// The battle loads through the room, which holds what arrives (the calls buffered before this
+    /// window came) until its objects exist; the seat is taken a frame later, after the roster's own.
+    /// </summary>
+    public override void OnJoinedRoom()
+    {
+        if (!World.Scenes.IsRegistered(BattleTuning.BuildIndex)) BattleScene.Register(World);
+        RoomService.LoadLevel(BattleTuning.BuildIndex);
+        StartCoroutine(TakeSeat());
+    }
 
-    /// <summary>A frame later, so the roster's own seating on the join is done and this one has the last word.</summary>
-    private System.Collections.IEnumerator SeatAndLoad()
+    /// <summary>Hero choices are not buffered: one who comes later hears ours again, so both fill the empty seats with the same bots.</summary>
+    public override void OnPlayerEnteredRoom(Player newPlayer)
+    {
+        if (!seated || GameManagerAll.instan is not { } roster) return;
+        roster.SetHeroSelection(roster.myTeam, roster.myNumber, heroIndex, isBot: false);
+    }
+
+    private bool seated;
+
+    private System.Collections.IEnumerator TakeSeat()
     {
         yield return null;
         if (GameManagerAll.instan is not { } roster) yield break;
         var order = RoomService.PlayerList.OrderBy(p => p.ActorNumber).ToList().FindIndex(p => p.IsLocal);
         Seat(roster, team: order % 2, slot: order / 2, heroIndex, humans: [1, OnlinePlayers - 1]);
-        LoadBattle(World);
+        seated = true;
     }
 
     private static GameManagerAll CreateRoster(int hero)

@@ -15,6 +15,8 @@ namespace HomeRush.Game.Characters;
 public sealed class _TakeDamage : RoomCallbacks
 {
     public const string MainHomeHitLog = "____1_____";
+    public const string KnifeTag = "Knife";
+    public const string ExplosiveTag = "Explosive";
 
     public _Character? character;
 
@@ -48,6 +50,21 @@ public sealed class _TakeDamage : RoomCallbacks
         if (!CanFlinch() || collision.gameObject.tag != BattleLayers.BulletTag) return;
         if (collision.gameObject.GetComponent<BulletController>() is { } round && round.team != character!.team)
             character.animator?.SetTrigger(CharacterAnimators.TakeDamage);
+    }
+
+    /// <summary>A knife of the other team or an explosion of the other team makes a live character flinch.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!CanFlinch()) return;
+        var own = character!.team;
+        if (other.gameObject.tag == KnifeTag && other.GetComponent<KnifeController>() is { damage: > 0f } knife && knife.team != own)
+        {
+            character.animator?.SetTrigger(CharacterAnimators.TakeDamage);
+            return;
+        }
+        if (other.gameObject.tag != ExplosiveTag || other.GetComponent<ExplosiveBoom>() is not { damage: > 0f } boom || boom.team == own) return;
+        Log.Write("EX: " + Vector3.Distance(transform.position, other.transform.position).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        character.animator?.SetTrigger(CharacterAnimators.TakeDamage);
     }
 
     private bool CanFlinch() =>

@@ -38,6 +38,8 @@ public sealed class OnlineMatchTests : IDisposable
             // Two bots in each team fill the seats after the one human.
             Assert.Equal(4, MatchCluster.Get(worlds[i], () => Setup(worlds[i])!.Bot0.Concat(Setup(worlds[i])!.Bot1).Count(b => b.activeSelf)));
         }
+        // Both know both humans' heroes, so both pick the same bots for the empty seats.
+        Assert.Equal(MatchCluster.Roster(worlds[0]).heroSelected, MatchCluster.Roster(worlds[1]).heroSelected);
         var redHere = MatchCluster.Get(worlds[0], () => EngineObject.FindObjectsOfType<_Character>().Single(c => !c.isBot && !c.isInMainHome && !c.isMine));
         Assert.Equal(1, MatchCluster.Get(worlds[0], () => redHere.team));
     }

@@ -95,6 +95,22 @@ public sealed class HealthTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Killing_a_zombie_adds_a_zombie_kill_and_no_kill()
+    {
+        var zombie = Fighters.Spawn(cluster, room, room[0], team: 1);
+        for (var i = 0; i < room.Length; i++)
+        {
+            var index = i;
+            MatchCluster.Do(room[i], () => zombie[index].isZombie = zombie[index].isBot = true);
+            Fighters.Hit(room[i], zombie[i], 0, 0, 100f);
+        }
+        cluster.RunTicks(20);
+        var killer = MatchCluster.Roster(room[1]).playerInfors[0, 0]!;
+        Assert.Equal((1, 0), (killer.killZombie, killer.kill));
+        Assert.Equal(0, MatchCluster.Roster(room[1]).playerInfors[1, 0]!.died);
+    }
+
     [Theory]
     [InlineData(10)]
     [InlineData(404)]
