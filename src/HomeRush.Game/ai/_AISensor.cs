@@ -294,6 +294,8 @@ public sealed class _AISensor : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
+        // Switching the sphere off to defend reports everything inside as gone; the attacker has not left.
+        if (sphereCollider is { enabled: false }) return;
         if (!enemytarget || other.gameObject != enemytarget) return;
         isProtectedMainHome = false;
         ResetTarget();

@@ -40,7 +40,7 @@ public sealed partial class GameSetup
             if (Zombies.Count == 0) yield break;
             var index = Random.Range(0, Zombies.Count);
             var point = Random.Range(0, Math.Max(pathPoint.Count, 1));
-            RemoteCalls.Of(Match.ViewKind.GameSetup, RemoteCalls.DropZombie).Send(PV, index, point);
+            RemoteCalls.Of(ViewKind.GameSetup, RemoteCalls.DropZombie).Send(PV, index, point);
         }
     }
 

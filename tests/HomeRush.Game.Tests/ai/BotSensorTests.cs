@@ -72,13 +72,17 @@ public sealed class BotSensorTests : IDisposable
         Assert.Equal(firing, sensor.character.animator!.GetBool(BotInput.AimingFlag));
     }
 
-    [Fact]
-    public void A_defending_bot_chases_the_attacker_anywhere_and_ignores_a_nearer_enemy_until_released()
+    [Theory]
+    [InlineData(25f)]
+    [InlineData(4f)]
+    public void A_defending_bot_chases_the_attacker_anywhere_and_ignores_a_nearer_enemy_until_released(float attackerDistance)
     {
         var sensor = StillBot();
         Wake(sensor);
-        var attacker = test.Character("Attacker", 1, new Vector3(25f, 0f, 0f));
-        var near = test.Character("Near", 1, new Vector3(2f, 0f, 0f));
+        var attacker = test.Character("Attacker", 1, new Vector3(attackerDistance, 0f, 0f));
+        var near = test.Character("Near", 1, new Vector3(2f, 0f, -2f));
+        // Inside the sphere the attacker has been seen already, so switching the sphere off reports it gone.
+        test.Seconds(0.1f);
         var lines = new List<string>();
         test.World.Log.LineWritten += lines.Add;
 
@@ -92,7 +96,9 @@ public sealed class BotSensorTests : IDisposable
         sensor.WhenEnemyOutFromMainHome();
         test.Seconds(_AISensor.WaitingDelay + 0.2f);
         Assert.False(sensor.isProtectedMainHome);
-        Assert.Same(HitBox(near), sensor.enemytarget);
+        // Released, it looks afresh: whoever is inside its sphere may be its target now.
+        var inside = attackerDistance < AiWorld.Radius ? new[] { HitBox(near), HitBox(attacker) } : [HitBox(near)];
+        Assert.Contains(sensor.enemytarget, inside);
     }
 
     [Fact]

@@ -22,6 +22,13 @@ public sealed class TurretHandOverTests : IDisposable
 
     public void Dispose() => cluster.Dispose();
 
+    private static bool HeadFacesAttacker(BaseGun turret)
+    {
+        var head = turret.Gun!;
+        var toAttacker = Vector3.Normalize(new Vector3(5f, 1f, 0f) - head.position);
+        return Vector3.Dot(head.forward, toAttacker) > 0.95f;
+    }
+
     private bool[] Firing() => [.. room.Select((w, i) => MatchCluster.Get(w, () => turrets[i].isFire))];
 
     [Fact]
@@ -32,6 +39,8 @@ public sealed class TurretHandOverTests : IDisposable
         Assert.Equal([true, true, true], Firing());
         Assert.NotEmpty(rounds[0]);
         Assert.Empty(rounds[1]);
+        // The clients that do not run the turret turn its head to the enemy they see in reach.
+        Assert.All(room, w => Assert.True(MatchCluster.Get(w, () => HeadFacesAttacker(turrets[Array.IndexOf(room, w)])), w.Name));
 
         MatchCluster.Do(room[0], () => RoomService.LeaveRoom());
         cluster.RunUntil(() => MatchCluster.Get(room[1], () => RoomService.IsMasterClient));
