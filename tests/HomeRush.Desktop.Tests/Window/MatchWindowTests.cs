@@ -6,6 +6,7 @@ namespace HomeRush.Desktop.Tests.Window;
 /// Runs an offline match with <c>--battle</c> in a window (under Xvfb when there is no display) long
 /// enough for the countdown, the spawn and the starting gun, and checks what the player's camera shows.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class MatchWindowTests
 {
     /// <summary>Ten seconds of fixed frames: five of countdown, the spawn, the starting gun a second later.</summary>
