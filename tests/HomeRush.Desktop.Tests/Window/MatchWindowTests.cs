@@ -11,6 +11,15 @@ public sealed class MatchWindowTests
 {
     /// <summary>Ten seconds of fixed frames: five of countdown, the spawn, the starting gun a second later.</summary>
     private const int Frames = 600;
+
+    /// <summary>Two seconds in: the countdown still runs and the overview camera shows the whole arena.</summary>
+    private const int CountdownFrames = 120;
+
+    /// <summary>Enough strongly coloured pixels to be a main-home building, not a stray pixel of a bar.</summary>
+    private const int BuildingPixels = 1500;
+
+    /// <summary>Where the chase camera keeps the player's figure: a box around the lower middle of the screen.</summary>
+    private static readonly (int Left, int Bottom, int Right, int Top) PlayerBox = (560, 110, 720, 290);
     private const int Width = 1280;
     private const int Height = 720;
 
@@ -18,7 +27,8 @@ public sealed class MatchWindowTests
     private static readonly (int X, int Y) BlueBar = (440, Height - 39);
     private static readonly (int X, int Y) RedBar = (840, Height - 39);
 
-    private static readonly Lazy<(ProcessRunner.Result Run, string Path)> Screenshot = new(TakeScreenshot);
+    private static readonly Lazy<(ProcessRunner.Result Run, string Path)> Screenshot = new(() => TakeScreenshot(Frames));
+    private static readonly Lazy<(ProcessRunner.Result Run, string Path)> Countdown = new(() => TakeScreenshot(CountdownFrames));
 
     [Fact]
     public void The_match_starts_offline_and_the_picture_is_full_size()
@@ -42,11 +52,47 @@ public sealed class MatchWindowTests
         Assert.True(rr > rg + 70 && rr > rb + 70, $"red bar {(rr, rg, rb)}");
     }
 
-    private static (ProcessRunner.Result, string) TakeScreenshot()
+    [Fact]
+    public void Before_the_start_the_overview_shows_the_arena_with_both_main_homes()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"homerush-match-{Environment.ProcessId}.png");
+        var image = PngImage.Load(Countdown.Value.Path);
+        // Flat-shaded walls, floor tiles and crates: a few dozen colours, where an empty frame has one.
+        Assert.True(image.CountDistinctColours() > 50, "the arena is drawn");
+        var blue = CountPixels(image, (0, 0, Width, Height), IsTeamBlue);
+        var red = CountPixels(image, (0, 0, Width, Height), IsTeamRed);
+        Assert.True(blue > BuildingPixels, $"blue main home: {blue} pixels");
+        Assert.True(red > BuildingPixels, $"red main home: {red} pixels");
+    }
+
+    [Fact]
+    public void After_the_spawn_the_players_figure_stands_in_its_team_colour_in_front_of_the_camera()
+    {
+        var image = PngImage.Load(Screenshot.Value.Path);
+        var teamPixels = CountPixels(image, PlayerBox, (r, g, b) => IsTeamBlue(r, g, b) || IsTeamRed(r, g, b));
+        Assert.True(teamPixels > 150, $"player's figure: {teamPixels} team-coloured pixels");
+    }
+
+    private static bool IsTeamBlue(byte r, byte g, byte b) => b > 120 && b > r + 60 && b > g + 20;
+
+    private static bool IsTeamRed(byte r, byte g, byte b) => r > 120 && r > g + 70 && r > b + 70;
+
+    private static int CountPixels(PngImage image, (int Left, int Bottom, int Right, int Top) box, Func<byte, byte, byte, bool> matches)
+    {
+        var count = 0;
+        for (var y = box.Bottom; y < box.Top; y++)
+        for (var x = box.Left; x < box.Right; x++)
+        {
+            var (r, g, b) = image.At(x, y);
+            if (matches(r, g, b)) count++;
+        }
+        return count;
+    }
+
+    private static (ProcessRunner.Result, string) TakeScreenshot(int frames)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"homerush-match-{frames}-{Environment.ProcessId}.png");
         File.Delete(path);
-        string[] game = ["dotnet", ProcessRunner.FindGame(), "--battle", "--hero", "1", "--frames", Frames.ToString(), "--screenshot", path];
+        string[] game = ["dotnet", ProcessRunner.FindGame(), "--battle", "--hero", "1", "--frames", frames.ToString(), "--screenshot", path];
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var run = hasDisplay
             ? ProcessRunner.Run(game[0], game[1..])
