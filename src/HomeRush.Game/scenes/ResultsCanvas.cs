@@ -82,16 +82,20 @@ public static class ResultsCanvas
         }
     }
 
+    /// <summary>The amount sits this far above the panel's middle and the button this far above its bottom, so they never touch.</summary>
+    private const float AmountRaise = 26f;
+    private const float ButtonRaise = 10f;
+
     private static void AddCoinPanel(Canvas canvas, ShowEndGame screen)
     {
         var panel = UiFactory.Panel(CoinPanelName, canvas, AnchorPreset.BottomCenter, new Vector2(0f, 105f), new Vector2(420f, 110f), new Color(0f, 0f, 0f, 0.6f));
-        UiFactory.Image("Coin", panel, AnchorPreset.MiddleLeft, new Vector2(50f, 18f), new Vector2(44f, 44f), Color.white, SpriteLibrary.Coin);
-        screen.txtAmountCoin = UiFactory.Text("txtAmountCoin", panel, AnchorPreset.MiddleLeft, new Vector2(150f, 18f), new Vector2(140f, 50f), "0", 40, TextAnchor.MiddleLeft);
+        UiFactory.Image("Coin", panel, AnchorPreset.MiddleLeft, new Vector2(50f, AmountRaise), new Vector2(44f, 44f), Color.white, SpriteLibrary.Coin);
+        screen.txtAmountCoin = UiFactory.Text("txtAmountCoin", panel, AnchorPreset.MiddleLeft, new Vector2(150f, AmountRaise), new Vector2(140f, 50f), "0", 40, TextAnchor.MiddleLeft);
         screen.txtAmountCoin.color = Gold;
         // Only the training gift counts diamonds; the counter stays empty otherwise.
-        screen.txtDiamon = UiFactory.Text("txtDiamon", panel, AnchorPreset.MiddleRight, new Vector2(-70f, 18f), new Vector2(100f, 50f), "", 34, TextAnchor.MiddleLeft);
+        screen.txtDiamon = UiFactory.Text("txtDiamon", panel, AnchorPreset.MiddleRight, new Vector2(-70f, AmountRaise), new Vector2(100f, 50f), "", 34, TextAnchor.MiddleLeft);
         screen.txtDiamon.color = DiamondBlue;
-        UiFactory.Button("btnGetCoin", panel, AnchorPreset.BottomCenter, new Vector2(0f, 22f), new Vector2(160f, 36f), "GET", ButtonGreen, screen.GetCoin, 22);
+        UiFactory.Button("btnGetCoin", panel, AnchorPreset.BottomCenter, new Vector2(0f, ButtonRaise), new Vector2(160f, 36f), "GET", ButtonGreen, screen.GetCoin, 22);
         screen.coinPanel = panel.gameObject;
         panel.gameObject.SetActive(false);
     }
