@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Weapons;
 using HomeRush.Net.Views;
@@ -43,6 +44,17 @@ public static class GroundItems
         record.itemPhotonView = view;
         record.ItemObject = model;
         return record;
+    }
+
+    /// <summary>The rocket sticking out of a loaded launcher lying on the ground.</summary>
+    public static GameObject AddRocket(GameObject model)
+    {
+        var rocket = new GameObject("Rocket");
+        rocket.transform.SetParent(model.transform, worldPositionStays: false);
+        rocket.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        rocket.transform.localScale = new Vector3(0.3f, 0.6f, 0.3f);
+        MeshRenderer.Add(rocket, PrimitiveType.Cylinder, BattleMaterials.Crate);
+        return rocket;
     }
 
     public static void FillGun(ItemController record, int gunId)
