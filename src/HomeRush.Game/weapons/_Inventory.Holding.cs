@@ -96,6 +96,7 @@ public sealed partial class _Inventory
     public void RPC_PickUp(int slotIndex, int viewId)
     {
         if (slotIndex >= 0 && slotIndex < itemControllers.Length) itemControllers[slotIndex] = RoomService.GetView(viewId)?.GetComponent<ItemController>();
+        ContestPickUp(viewId);
     }
 
     public void RPC_NullItem(int slotIndex)
@@ -106,7 +107,9 @@ public sealed partial class _Inventory
     public void RPC_DrawBag(int viewId)
     {
         character?.bag?.SetActive(true);
-        if (character is { isMine: false }) bagController = RoomService.GetView(viewId)?.GetComponent<ItemController>();
+        if (character is { isMine: true }) return;
+        bagController = RoomService.GetView(viewId)?.GetComponent<ItemController>();
+        ContestPickUp(viewId);
     }
 
     public void RPC_DropBag()
