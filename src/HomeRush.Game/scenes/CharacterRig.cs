@@ -105,6 +105,14 @@ public static class CharacterRig
         DestroyPart(character.objectCam);
         DestroyPart(character.objectCanvas);
         DestroyPart(character.cameraO);
+        DestroyPart(character.inventoryField);
+        character.inventoryField = null;
+        if (character.inventory is { } inventory)
+        {
+            inventory.inventorySlots = [];
+            inventory.slotInBag = [];
+            inventory.bagSlot = null;
+        }
         character.objectCam = character.objectCanvas = character.cameraO = null;
         character.canvas = null;
         character.ringBox = null;
@@ -173,6 +181,7 @@ public static class CharacterRig
         slot.inventory = character.inventory;
         character.inventory!.gunSlot = slot;
 
+        InventoryOverlay.Build(canvas, character);
         overlay.rotaJoy = UiFactory.Rect("AimStick", canvas, AnchorPreset.BottomRight, new Vector2(-220f, 110f), new Vector2(120f, 120f)).transform;
     }
 

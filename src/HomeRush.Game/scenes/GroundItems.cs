@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Weapons;
@@ -15,6 +16,7 @@ public static class GroundItems
     public const int DisguiseUses = 1;
     public const int AmmoPerBox = 30;
     public const int PackDisguise = 1;
+    public const float ItemReach = 0.5f;
     public const int BarrelDisguise = 2;
 
     /// <summary>Not an ammunition kind: bags, kits and disguises are never spent by a reload.</summary>
@@ -43,6 +45,10 @@ public static class GroundItems
         var record = item.AddComponent<ItemController>();
         record.itemPhotonView = view;
         record.ItemObject = model;
+        // The volume sits on the model, so a carried item leaves every field.
+        var volume = model.AddComponent<SphereCollider>();
+        volume.isTrigger = true;
+        volume.radius = ItemReach;
         return record;
     }
 
