@@ -46,6 +46,7 @@ public static class GroundItems
         record.itemPhotonView = view;
         record.ItemObject = model;
         // The volume sits on the model, so a carried item leaves every field.
+        model.tag = BattleLayers.ItemTag;
         var volume = model.AddComponent<SphereCollider>();
         volume.isTrigger = true;
         volume.radius = ItemReach;
