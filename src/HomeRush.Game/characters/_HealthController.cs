@@ -158,8 +158,7 @@ public sealed partial class _HealthController : Behaviour
             DropSpareItem(victim.transform.position);
             return;
         }
-        // The items, the bag and the jail arrive with the inventory; the gun already falls where its holder died.
-        if (victim.inventory is { gunItemController: not null } inventory) inventory.DropGun();
+        DropCarried(victim);
     }
 
     private static void DropSpareItem(Vector3 at)

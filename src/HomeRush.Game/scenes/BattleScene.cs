@@ -235,6 +235,7 @@ public static class BattleScene
             model.SetActive(false);
             var record = GroundItems.AddRecord(item, BattleViewIds.SpareItem(i), model);
             GroundItems.FillSpare(record, i);
+            if (record is { typeItem: ItemController.GunKind, gunID: GunCatalogue.B41 }) record.rocketB41 = GroundItems.AddRocket(model);
         }
         return holder;
     }

@@ -88,8 +88,7 @@ public sealed partial class _Inventory
     private void RefreshSlot(int index, ItemController item)
     {
         if (character is { isBot: true } || index >= inventorySlots.Length || inventorySlots[index] is not { } slot) return;
-        slot.ShowAmount(item.amount);
-        if (item.amount <= 0) slot.gameObject.SetActive(false);
+        slot.UseBullet(item.amount);
     }
 
     public void RPC_SyncBulletInClip(int amount) => gunController?.SetBulletInClip(amount);
