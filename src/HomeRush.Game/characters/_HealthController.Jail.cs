@@ -52,6 +52,8 @@ public sealed partial class _HealthController
         jail?.SetActive(false);
         counteffect = 0;
         timeEffect = 0f;
+        // A bot's wait for a quiet moment ended with its death; a stale flag would bar first aid for good.
+        waitingUsingFirstAid = false;
         if (GameSetup.GS is { endGame: true })
         {
             StartCoroutine(Flicker());

@@ -82,8 +82,10 @@ public sealed class JailTests : IDisposable
     {
         var hero = Beaten(0, 5f);
         var health = hero.healthController!;
+        health.waitingUsingFirstAid = true;
         battle.Seconds(1.5f + 2f + 3f + 0.5f);
         Assert.False(hero.isDied);
+        Assert.False(health.waitingUsingFirstAid);
         Assert.True(health.isSuper);
         battle.Seconds(2.5f);
         Assert.Equal(health.healthRelive, health.currentHealth, 3);
