@@ -12,9 +12,10 @@ using HomeRush.Net.Views;
 namespace HomeRush.Game.Characters;
 
 /// <summary>
-/// The jail that holds a beaten character: its health runs down on every client that started it, the
-/// latest report wins, and the first client to spend it opens the jail for all. It sits on an
-/// always-active holder; the model it shows and hides is the health controller's jail.
+/// The jail that holds a beaten character. Every client that started it runs its timer, but only the
+/// jailed character's controlling client wears its health down and reports it: with one writer the
+/// table's jail time holds exactly on every client, and that client opens the jail for all. It sits
+/// on an always-active holder; the model it shows and hides is the health controller's jail.
 /// </summary>
 public sealed class JailController : Behaviour
 {
@@ -33,14 +34,14 @@ public sealed class JailController : Behaviour
     public _Character? character;
     public Image? healthUi;
     public NetworkView? jailPhotonView;
-    /// <summary>Only the jailed character's controlling client computes it; the others run on this guess and are overwritten.</summary>
+    /// <summary>Computed by the jailed character's controlling client; the others only follow its reports.</summary>
     public float speedDownHelth = 100f / 8f;
     public Image? heathOnMap;
     public RectTransform? BorderTxtTimeJail;
     public Text? txtTimeJail;
     public Animator? animTxtTimeJail;
     public float timeDeath;
-    public Sprite? ownTeamBar;
+    public Color ownTeamBar = Color.TeamRed;
 
     private Routine? timer;
 
@@ -64,8 +65,7 @@ public sealed class JailController : Behaviour
 
     public void StartActive()
     {
-        if (character is not null && character.team == (GameManagerAll.instan?.myTeam ?? 0) && healthUi is not null && ownTeamBar is not null)
-            healthUi.sprite = ownTeamBar;
+        if (character is not null && character.team == (GameManagerAll.instan?.myTeam ?? 0) && healthUi is not null) healthUi.color = ownTeamBar;
         jailHealth = jailMaxHealth;
         ShowFill(1f);
         if (character is { isMine: true } && !IsMainHome)
@@ -86,6 +86,7 @@ public sealed class JailController : Behaviour
         while (true)
         {
             yield return new WaitForSeconds(Tick);
+            if (character is not { isMine: true }) continue;
             jailHealth -= speedDownHelth * Tick;
             if (IsLocalPlayers && txtTimeJail is not null) txtTimeJail.text = Whole(jailHealth / speedDownHelth);
             Send(RemoteCalls.SyncHealth, jailHealth);

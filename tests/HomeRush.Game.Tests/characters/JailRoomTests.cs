@@ -47,6 +47,11 @@ public sealed class JailRoomTests : IDisposable
         }
         cluster.RunUntil(() => OnBoth(hero, c => c.isDied && c.healthController!.IsJailed), maxTicks: 200);
         Assert.True(OnBoth(hero, c => !c.bodyMesh!.activeSelf));
+        cluster.RunSeconds(3.5);
+        // Only the owner wears the jail down; the watcher follows its reports.
+        var left = room.Select((w, i) => MatchCluster.Get(w, () => hero[i].jailController!.jailHealth)).ToArray();
+        Assert.InRange(left[1], 1f, hero[1].jailController!.jailMaxHealth - 1f);
+        Assert.Equal(left[1], left[0], 0.5f * hero[1].jailController!.jailMaxHealth / JailController.JailTime(0f));
         cluster.RunUntil(() => OnBoth(hero, c => !c.isDied), maxTicks: 400);
         Assert.True(OnBoth(hero, c => !c.healthController!.IsJailed && c.bodyMesh!.activeSelf && c.healthController.isSuper));
         cluster.RunSeconds(5);
