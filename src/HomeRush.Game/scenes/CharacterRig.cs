@@ -84,6 +84,8 @@ public static class CharacterRig
         character.pack = Disguise(root, PackName, PrimitiveType.Cube, new Vector3(1.1f, 1.1f, 1.1f), PackMaterial);
         character.barrel = Disguise(root, BarrelName, PrimitiveType.Cylinder, new Vector3(1.1f, 0.75f, 1.1f), BarrelMaterial);
         character.bag = Backpack(root);
+        KnifeParts.AddHeld(root, character);
+        JailParts.Add(root, character);
         return character;
     }
 

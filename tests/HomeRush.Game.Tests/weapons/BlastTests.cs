@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Characters;
 using HomeRush.Game.Weapons;
 
@@ -88,6 +89,26 @@ public sealed class BlastTests : IDisposable
         Assert.Equal(3, Explosions().Length);
         // Only the last barrel's blast reaches the fighter.
         Assert.Equal(Fighters.MaxHealth - ExplosiveBoom.HitAt(30f, 1f), Blasts.Health(victim), 2);
+    }
+
+    [Theory]
+    [InlineData(2, 30f)]
+    [InlineData(GunCatalogue.B41, 0f)]
+    public void A_round_wears_a_barrel_by_its_damage_and_a_rockets_blast_blows_it(int gunId, float healthLeft)
+    {
+        var barrel = ExplosiveTemplates.AddBarrel(new Vector3(-10f, 0f, 0f), viewId: 60);
+        arena.Frames(2);
+        var round = EngineObject.Instantiate(GunTemplates.Bullet(GunCatalogue.Guns[gunId]), new Vector3(-15f, 0.6f, 0f), MathX.Euler(0f, 90f, 0f)).GetComponent<BulletController>()!;
+        round.accuracy = BulletController.NoSpread;
+        (round.damage, round.team, round.playerNumber) = (20f, 1, 2);
+        arena.Seconds(1f);
+        if (healthLeft > 0f)
+        {
+            Assert.Equal(healthLeft, barrel.health, 3);
+            return;
+        }
+        Assert.False(barrel);
+        Assert.Contains(Explosions(), b => b.name.StartsWith("BarrelBlast") && (b.team, b.playerNumber) == (1, 2));
     }
 
     private static ExplosiveBoom[] Explosions() =>
