@@ -22,7 +22,14 @@ public sealed class BotPickupField : Behaviour
         }
         if (!other.gameObject.CompareTag(BattleLayers.ItemTag)) return;
         if (other.GetComponentInParent<ItemController>() is not { } item) return;
-        if (item.typeItem == ItemController.GunKind) TakeGun(item);
+        if (item.ItemObject is { activeInHierarchy: false }) return;
+        switch (item.typeItem)
+        {
+            case ItemController.GunKind: TakeGun(item); break;
+            case ItemController.BagKind: TakeBag(item); break;
+            case ItemController.ItemKind:
+            case ItemController.BulletKind: TakeItem(item); break;
+        }
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -36,6 +43,21 @@ public sealed class BotPickupField : Behaviour
         if (character?.inventory is not { } inventory) return;
         if (inventory.gunController is not null && !inventory.isHideGun) return;
         inventory.PickUpGun(item);
+        item.PickUp();
+    }
+
+    private void TakeBag(ItemController item)
+    {
+        if (character?.inventory is not { bagController: null } inventory) return;
+        inventory.PickUpBag(item);
+        item.PickUp();
+    }
+
+    private void TakeItem(ItemController item)
+    {
+        if (character?.inventory is not { } inventory || !inventory.CheckCanPickup()) return;
+        character.animator?.SetTrigger(CharacterAnimators.Pickup);
+        inventory.Pickup(item);
         item.PickUp();
     }
 

@@ -89,9 +89,4 @@ public sealed partial class _HealthController
             yield break;
         }
     }
-
-    /// <summary>The jail and revival arrive with the next part of the battle; a dead character stays dead until then.</summary>
-    public void A_ActiveJail() { }
-
-    public void Relive() { }
 }

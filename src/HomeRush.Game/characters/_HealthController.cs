@@ -1,6 +1,7 @@
 using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
+using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
@@ -45,10 +46,10 @@ public sealed partial class _HealthController : Behaviour
 
     public GameObject? jail;
     public JailController? jailController;
-    public GameObject? hologram;
+    public Material? hologram;
     public float speedUpHealth;
     public float healthRelive = 20f;
-    public GameObject? effectDeath;
+    public Template? effectDeath;
     public int counteffect;
     public float timeEffect;
 
@@ -68,7 +69,7 @@ public sealed partial class _HealthController : Behaviour
         SetUpHeadMarker(character);
         if (character.isZombie) return;
         SetUpBarPicture(character);
-        if (!character.isInMainHome) jailController = jail?.GetComponent<JailController>();
+        if (!character.isInMainHome) jailController = jail?.GetComponentInParent<JailController>();
     }
 
     private void SetUpHeadMarker(_Character owner)
@@ -125,6 +126,7 @@ public sealed partial class _HealthController : Behaviour
         {
             OwnerDeathSteps(victim);
             CountDeath(victim, team, playerNumber);
+            StartJailFallback(victim);
         }
         PlayDeath(victim);
         HideWhileDead();
@@ -156,8 +158,7 @@ public sealed partial class _HealthController : Behaviour
             DropSpareItem(victim.transform.position);
             return;
         }
-        // The items, the bag and the jail arrive with the inventory; the gun already falls where its holder died.
-        if (victim.inventory is { gunItemController: not null } inventory) inventory.DropGun();
+        DropCarried(victim);
     }
 
     private static void DropSpareItem(Vector3 at)

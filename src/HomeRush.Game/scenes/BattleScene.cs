@@ -56,6 +56,7 @@ public static class BattleScene
         AddResultsCanvas(setup);
         AddGround();
         AddWalls();
+        BarrelLayout.Add();
         for (var team = 0; team < 2; team++) AddMainHome(setup, team);
         AddPoints(setup);
         AddBots(setup);
@@ -211,6 +212,7 @@ public static class BattleScene
                 BotParts.Add(bot);
                 bot.GetComponent<HeroLook>()!.ApplyTeam(team);
                 BattleViewIds.Assign(bot, BattleViewIds.Bot(team, k));
+                JailParts.AssignView(bot, BattleViewIds.BotJail(team, k));
                 bot.SetActive(false);
                 setup.BotsOf(team).Add(bot);
             }
@@ -233,6 +235,7 @@ public static class BattleScene
             model.SetActive(false);
             var record = GroundItems.AddRecord(item, BattleViewIds.SpareItem(i), model);
             GroundItems.FillSpare(record, i);
+            if (record is { typeItem: ItemController.GunKind, gunID: GunCatalogue.B41 }) record.rocketB41 = GroundItems.AddRocket(model);
         }
         return holder;
     }

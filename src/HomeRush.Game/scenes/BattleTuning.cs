@@ -24,8 +24,8 @@ public static class BattleTuning
     /// <summary>Zombies placed at the start; the waves arrive with the next issue.</summary>
     public const int numberZombieStart = 0;
 
-    /// <summary>Spare items under the item container, one more than the spawn points so a full scatter still leaves one for a zombie's drop.</summary>
-    public const int SpareItemCount = 9;
+    /// <summary>Spare items under the item container, more than the spawn points so a full scatter still leaves some for the zombies to drop.</summary>
+    public static int SpareItemCount => GroundItems.Spares.Count;
 
     /// <summary>The starting gun laid out for each seat (team × 3 + slot): a pistol for most, the carbine for each slot 2.</summary>
     public static readonly IReadOnlyList<int> StartingGunBySeat = [0, 0, 5, 0, 0, 5];

@@ -15,6 +15,9 @@ public static class BattleViewIds
     private const int BotBase = 200;
     private const int BotsPerTeam = 20;
     private const int MainHomeBase = 300;
+    // The zombie pool holds the 400s.
+    private const int BarrelBase = 700;
+    private const int BotJailBase = 800;
 
     public static int RackGun(int seat) => RackGunBase + seat;
 
@@ -23,6 +26,11 @@ public static class BattleViewIds
     public static int Bot(int team, int hero) => BotBase + team * BotsPerTeam + hero;
 
     public static int MainHome(int team) => MainHomeBase + team;
+
+    public static int Barrel(int index) => BarrelBase + index;
+
+    /// <summary>A scene bot's jail carries a view of its own beside the bot's.</summary>
+    public static int BotJail(int team, int hero) => BotJailBase + team * BotsPerTeam + hero;
 
     /// <summary>Gives the object's network view, if its template has one, its scene id.</summary>
     public static void Assign(GameObject target, int id)

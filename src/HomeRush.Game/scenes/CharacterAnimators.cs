@@ -34,6 +34,9 @@ public static class CharacterAnimators
     public const string CantMoveEvent = "A_CantMove";
     public const string CanMoveEvent = "A_canMove";
     public const string UpHealthEvent = "A_UpHealth";
+    public const string ActiveJailEvent = "A_ActiveJail";
+    /// <summary>How far into a death clip the body gives way to the jail.</summary>
+    public const float ActiveJailAt = 1f;
     public const string FootStepEvent = "FootStep";
 
     public const string BaseLayer = "Base";
@@ -90,7 +93,7 @@ public static class CharacterAnimators
 
         for (var i = 0; i < DeathCount; i++)
         {
-            var death = layer.AddState(DeathState(i), new AnimationClip(DeathState(i), 1.2f + 0.1f * i));
+            var death = layer.AddState(DeathState(i), new AnimationClip(DeathState(i), 1.2f + 0.1f * i).AddEvent(ActiveJailAt, ActiveJailEvent));
             layer.AddAnyStateTransition(death).WithDuration(CrossFade)
                 .AddCondition(AnimatorConditionMode.If, Dead)
                 .AddCondition(AnimatorConditionMode.Equals, RandomInt, i);

@@ -29,6 +29,7 @@ public static class CharacterRig
     public const string LineEndName = "EndDottedLine";
     public const string PackName = "Pack";
     public const string BarrelName = "Barrel";
+    public const string BagName = "Bag";
 
     /// <summary>
     /// High and a little behind, looking down: the player spawns 5 units in front of its home, so
@@ -82,6 +83,9 @@ public static class CharacterRig
         AddPlate(root, character);
         character.pack = Disguise(root, PackName, PrimitiveType.Cube, new Vector3(1.1f, 1.1f, 1.1f), PackMaterial);
         character.barrel = Disguise(root, BarrelName, PrimitiveType.Cylinder, new Vector3(1.1f, 0.75f, 1.1f), BarrelMaterial);
+        character.bag = Backpack(root);
+        KnifeParts.AddHeld(root, character);
+        JailParts.Add(root, character);
         return character;
     }
 
@@ -103,6 +107,14 @@ public static class CharacterRig
         DestroyPart(character.objectCam);
         DestroyPart(character.objectCanvas);
         DestroyPart(character.cameraO);
+        DestroyPart(character.inventoryField);
+        character.inventoryField = null;
+        if (character.inventory is { } inventory)
+        {
+            inventory.inventorySlots = [];
+            inventory.slotInBag = [];
+            inventory.bagSlot = null;
+        }
         character.objectCam = character.objectCanvas = character.cameraO = null;
         character.canvas = null;
         character.ringBox = null;
@@ -171,6 +183,7 @@ public static class CharacterRig
         slot.inventory = character.inventory;
         character.inventory!.gunSlot = slot;
 
+        InventoryOverlay.Build(canvas, character);
         overlay.rotaJoy = UiFactory.Rect("AimStick", canvas, AnchorPreset.BottomRight, new Vector2(-220f, 110f), new Vector2(120f, 120f)).transform;
     }
 
@@ -182,6 +195,16 @@ public static class CharacterRig
         var bar = UiFactory.Panel(PlateBarName, plate, AnchorPreset.MiddleCenter, new Vector2(0f, -8f), new Vector2(110f, 14f), Shade);
         character.healthController!.healthUi = UiFactory.Bar(PlateFillName, bar, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.white);
         character.txtNumber = UiFactory.Text("txtNumber", plate, AnchorPreset.MiddleCenter, new Vector2(0f, 12f), new Vector2(40f, 22f), "", 18);
+    }
+
+    /// <summary>The worn bag on the back, hidden until a bag is taken.</summary>
+    private static GameObject Backpack(GameObject root)
+    {
+        var bag = Child(root, BagName, new Vector3(0f, 1.2f, -0.35f));
+        bag.transform.localScale = new Vector3(0.5f, 0.6f, 0.25f);
+        MeshRenderer.Add(bag, PrimitiveType.Cube, PackMaterial);
+        bag.SetActive(false);
+        return bag;
     }
 
     private static GameObject Disguise(GameObject root, string name, PrimitiveType shape, Vector3 size, Material material)

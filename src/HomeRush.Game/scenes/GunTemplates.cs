@@ -18,17 +18,13 @@ public static class GunTemplates
     private const float BulletRadius = 0.06f;
     private const float RocketRadius = 0.14f;
 
-    /// <summary>Reach of a rocket's blast as drawn; the damage sphere comes with the explosives.</summary>
+    /// <summary>Reach and damage (at half a unit) of a rocket's blast.</summary>
     public const float RocketBlastRadius = 3f;
+    public const float RocketBlastDamage = 30f;
 
     private static readonly Template MuzzleEffect = Effect<MuzzleFlash>("MuzzleFlash");
     private static readonly Template HitEffect = Effect<HitSpark>("HitSpark");
-    private static readonly Template RocketHitEffect = new("RocketBlast", root =>
-    {
-        var blast = root.AddComponent<Explosion>();
-        blast.maxRadius = RocketBlastRadius;
-        blast.destroyWhenDone = false;
-    });
+    private static readonly Template RocketHitEffect = ExplosiveTemplates.Blast("RocketBlast", RocketBlastDamage, RocketBlastRadius);
 
     private static readonly Material Flash = Material.Glow(Color.FromHex(0xFFD36B));
     private static readonly Material RocketBody = new(Color.FromHex(0x6B7A3A)) { name = "Rocket" };

@@ -109,7 +109,7 @@ public static class ZombieTemplates
         var hand = new GameObject(name) { layer = root.layer };
         hand.transform.SetParent(root.transform, worldPositionStays: false);
         hand.transform.localPosition = new Vector3(side, 1.3f, 0.6f);
-        return hand.AddComponent<KnifeController>();
+        return KnifeParts.Arm(hand, KnifeParts.HandReach);
     }
 
     private static void AddController(GameObject root, _Character character)

@@ -1,12 +1,17 @@
 using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Scenes;
 
 namespace HomeRush.Game.Weapons;
 
-/// <summary>One slot widget of the inventory panel: icon, name and amount of the item it shows.</summary>
+/// <summary>One slot widget of the inventory panel: icon, name and amount of the item it shows; pressing it uses the item.</summary>
 public sealed class InventorySlot : Behaviour
 {
+    public const string PackName = "Pack";
+    public const string BarrelName = "Barrel";
+    public const string LastUseLog = "AML";
+
     public bool isActive;
     public _Inventory? inventory;
     public ItemController? itemController;
@@ -28,5 +33,66 @@ public sealed class InventorySlot : Behaviour
     public void ShowAmount(int amount)
     {
         if (txtAmount is not null) txtAmount.text = amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The widget's button: a kit heals, a disguise dresses, the gun widget puts the gun away or takes it out.</summary>
+    public void UseItem()
+    {
+        if (itemController is not { } item || inventory?.character is not { } character) return;
+        if (item.typeItem == ItemController.GunKind)
+        {
+            if (character.isBox) return;
+            inventory.SetHideGun();
+            character.characterController?.notOutOfAmmo?.SetActive(false);
+            return;
+        }
+        if (item.typeItem != ItemController.ItemKind || item.amount <= 0) return;
+        item.UseItem(1);
+        ShowAmount(item.amount);
+        switch (item.nameID)
+        {
+            case GroundItems.FirstAid:
+                character.characterController?.SetTriggerUsingItem();
+                if (character.characterMoment is { } moment) moment.UsingObject = true;
+                break;
+            case PackName:
+            case BarrelName:
+                character.SetBox(item.bulletID);
+                break;
+        }
+        if (item.amount > 0) return;
+        Log.Write(LastUseLog + item.amount);
+        Clear();
+        // Only the owner's copy decides; the others keep their mirror until the item is destroyed.
+        if (index >= 0 && index < inventory.itemControllers.Length) inventory.itemControllers[index] = null;
+    }
+
+    public void Drop(int index)
+    {
+        if (itemController is { } item && inventory is not null)
+        {
+            switch (item.typeItem)
+            {
+                case ItemController.GunKind: inventory.DropGun(); break;
+                case ItemController.BagKind: inventory.DropBag(); break;
+                default: inventory.DropItem(index); break;
+            }
+        }
+        Clear();
+        inventoryField?.ResetField();
+    }
+
+    /// <summary>After a reload: the rounds left, and the widget gone when none are.</summary>
+    public void UseBullet(int amount)
+    {
+        ShowAmount(amount);
+        if (amount <= 0) Clear();
+    }
+
+    private void Clear()
+    {
+        isActive = false;
+        itemController = null;
+        gameObject.SetActive(false);
     }
 }

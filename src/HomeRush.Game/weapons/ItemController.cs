@@ -54,6 +54,8 @@ public sealed class ItemController : Behaviour
     {
         amount -= amountUse;
         Send(RemoteCalls.SynsAmountItem, amount);
+        // The call goes to the others only, so a master spending the last unit destroys it itself.
+        if (amount <= 0 && RoomService.IsMasterClient) RoomService.Destroy(gameObject);
     }
 
     public void RPC_PickUp()

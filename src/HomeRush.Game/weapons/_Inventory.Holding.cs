@@ -88,8 +88,7 @@ public sealed partial class _Inventory
     private void RefreshSlot(int index, ItemController item)
     {
         if (character is { isBot: true } || index >= inventorySlots.Length || inventorySlots[index] is not { } slot) return;
-        slot.ShowAmount(item.amount);
-        if (item.amount <= 0) slot.gameObject.SetActive(false);
+        slot.UseBullet(item.amount);
     }
 
     public void RPC_SyncBulletInClip(int amount) => gunController?.SetBulletInClip(amount);
@@ -97,6 +96,7 @@ public sealed partial class _Inventory
     public void RPC_PickUp(int slotIndex, int viewId)
     {
         if (slotIndex >= 0 && slotIndex < itemControllers.Length) itemControllers[slotIndex] = RoomService.GetView(viewId)?.GetComponent<ItemController>();
+        ContestPickUp(viewId);
     }
 
     public void RPC_NullItem(int slotIndex)
@@ -107,7 +107,9 @@ public sealed partial class _Inventory
     public void RPC_DrawBag(int viewId)
     {
         character?.bag?.SetActive(true);
-        if (character is { isMine: false }) bagController = RoomService.GetView(viewId)?.GetComponent<ItemController>();
+        if (character is { isMine: true }) return;
+        bagController = RoomService.GetView(viewId)?.GetComponent<ItemController>();
+        ContestPickUp(viewId);
     }
 
     public void RPC_DropBag()

@@ -50,8 +50,9 @@ public sealed partial class _Inventory : Behaviour
         numberSlot = minSlot;
         if (character is null || !character.isMine || character.isZombie) return;
         StartCoroutine(TakeStartingGun());
+        NumberSlots();
         if (cameraPivot is not null) DefaulCamPos = cameraPivot.localPosition;
-        Send(RemoteCalls.DropBag);
+        AnnounceBag();
     }
 
     /// <summary>Every character starts with the gun laid out on the rack for its team and slot.</summary>

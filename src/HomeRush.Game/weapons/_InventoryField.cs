@@ -2,16 +2,50 @@ using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Scenes;
 
 namespace HomeRush.Game.Weapons;
 
 /// <summary>The area around the local player's character in which ground items are listed for pick-up.</summary>
 public sealed class _InventoryField : Behaviour
 {
+    public const string FieldName = "InventoryField";
+
     public SphereCollider? sphereCollider;
     public _Character? character;
+    public GroundSlot?[] groundSlot = [];
     public Image? BGBtnOnOff;
 
-    /// <summary>Forgets the listed items; the listing itself comes with the ground-item panel.</summary>
-    public void ResetField() { }
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (character is null || character.isDied)
+        {
+            ResetField();
+            return;
+        }
+        if (!other.gameObject.CompareTag(BattleLayers.ItemTag) || other.GetComponentInParent<ItemController>() is not { } item) return;
+        // The item remembers the field by it, so a pick-up by anyone refreshes this list.
+        item.inventoryField = this;
+        if (groundSlot.Any(s => s is { isActive: true } && s.itemController == item)) return;
+        BGBtnOnOff?.gameObject.SetActive(true);
+        // A full list leaves the item out; it is listed once a line frees up.
+        if (groundSlot.FirstOrDefault(s => s is { isActive: false }) is not { } slot) return;
+        slot.isActive = true;
+        slot.SetInfor(item);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.gameObject.CompareTag(BattleLayers.ItemTag)) ResetField();
+    }
+
+    /// <summary>Empties the list and lets every item still inside enter again.</summary>
+    public void ResetField()
+    {
+        BGBtnOnOff?.gameObject.SetActive(false);
+        if (sphereCollider is not null) sphereCollider.enabled = false;
+        foreach (var slot in groundSlot)
+            if (slot is { isActive: true }) slot.Clear();
+        if (sphereCollider is not null) sphereCollider.enabled = true;
+    }
 }

@@ -60,13 +60,14 @@ public sealed class MasterLeavesMatchTests : IDisposable
         var victim = MatchCluster.Get(room[0], () => Bots().First(b => b.team == 1).name);
         MatchCluster.Do(room[0], () => Bots().First(b => b.name == victim).takeDamage!.TakeDamage(0, 0, 10_000f));
         cluster.RunSeconds(1);
-        // A dead bot changes hands too; its revival comes from its jail, which the new master frees.
+        // A dead bot changes hands too, still dead until the new master frees its jail.
         Assert.All(room.Skip(1), w => Assert.True(MatchCluster.Get(w, () => Bots().First(b => b.name == victim).isDied)));
 
         MatchCluster.Do(room[0], () => RoomService.LeaveRoom());
         cluster.Frozen.Add(room[0]);
         cluster.RunUntil(() => MatchCluster.Get(room[1], () => RoomService.IsMasterClient));
         cluster.RunTicks(5);
+        Assert.All(room.Skip(1), w => Assert.False(MatchCluster.Get(w, () => Bots().First(b => b.name == victim).isDied)));
 
         MatchCluster.Do(room[1], () =>
         {

@@ -1,0 +1,98 @@
+using HomeRush.Engine;
+using HomeRush.Engine.Physics;
+using HomeRush.Engine.UI;
+using HomeRush.Game.Characters;
+using HomeRush.Game.Weapons;
+
+namespace HomeRush.Game.Scenes;
+
+/// <summary>The player's item panels: the ground-item list on the left, the slots row and the bag widget at the bottom, and the slots-limit note.</summary>
+public static class InventoryOverlay
+{
+    public const int GroundLines = 5;
+    public const float FieldRadius = 2.5f;
+    public const string SlotsLimitText = "No free slot: take a bag for more";
+
+    private static readonly Vector2 SlotSize = new(76f, 76f);
+    private const float SlotGap = 84f;
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color BagShade = new(0.35f, 0.22f, 0.1f, 0.6f);
+
+    public static void Build(Canvas canvas, _Character character)
+    {
+        var inventory = character.inventory!;
+        var field = AddField(character);
+        AddGroundList(canvas, inventory, field);
+        var main = UiFactory.Rect("inventoryMain", canvas, AnchorPreset.BottomCenter, new Vector2(0f, 150f), new Vector2(SlotGap * BattleTuning.maxSlot + 100f, 90f));
+        inventory.inventoryMain = main.transform;
+        inventory.inventorySlots = new InventorySlot?[BattleTuning.maxSlot];
+        inventory.slotInBag = new GameObject?[BattleTuning.maxSlot - BattleTuning.minSlot];
+        for (var i = 0; i < BattleTuning.maxSlot; i++)
+        {
+            var inBag = i >= BattleTuning.minSlot;
+            var x = (i - (BattleTuning.maxSlot - 1) * 0.5f) * SlotGap;
+            var back = UiFactory.Panel("slotBack" + i, main, AnchorPreset.MiddleCenter, new Vector2(x, 0f), SlotSize, inBag ? BagShade : Shade);
+            if (inBag) inventory.slotInBag[i - BattleTuning.minSlot] = back.gameObject;
+            var slot = Slot(back, "slot" + i, Vector2.Zero, SlotSize, inventory, field);
+            slot.index = i;
+            slot.gameObject.SetActive(false);
+            inventory.inventorySlots[i] = slot;
+        }
+        var bagBack = UiFactory.Panel("bagBack", main, AnchorPreset.MiddleLeft, new Vector2(-40f, 0f), SlotSize, BagShade);
+        inventory.bagSlot = Slot(bagBack, "bagSlot", Vector2.Zero, SlotSize, inventory, field);
+        inventory.bagSlot.gameObject.SetActive(false);
+        inventory.noteBagPrefap = new Template("noteSlotsLimit", root =>
+        {
+            var note = UiFactory.Panel("note", root.AddComponent<RectTransform>(), AnchorPreset.MiddleCenter, new Vector2(0f, 80f), new Vector2(380f, 44f), Shade);
+            UiFactory.Label(note, SlotsLimitText, 20);
+        });
+    }
+
+    private static _InventoryField AddField(_Character character)
+    {
+        var holder = new GameObject(_InventoryField.FieldName);
+        holder.transform.SetParent(character.transform, worldPositionStays: false);
+        var sphere = holder.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = FieldRadius;
+        var field = holder.AddComponent<_InventoryField>();
+        field.sphereCollider = sphere;
+        field.character = character;
+        character.inventoryField = holder;
+        return field;
+    }
+
+    private static void AddGroundList(Canvas canvas, _Inventory inventory, _InventoryField field)
+    {
+        var list = UiFactory.Panel("groundList", canvas, AnchorPreset.MiddleLeft, new Vector2(130f, 0f), new Vector2(240f, GroundLines * 54f + 10f), Shade);
+        field.BGBtnOnOff = list;
+        list.gameObject.SetActive(false);
+        field.groundSlot = new GroundSlot?[GroundLines];
+        for (var i = 0; i < GroundLines; i++)
+        {
+            var line = UiFactory.Button("ground" + i, list, AnchorPreset.TopCenter, new Vector2(0f, -32f - i * 54f), new Vector2(228f, 50f), "", Shade);
+            var slot = line.gameObject.AddComponent<GroundSlot>();
+            slot.inventory = inventory;
+            slot.inventoryField = field;
+            slot.icon = UiFactory.Image("icon", line, AnchorPreset.MiddleLeft, new Vector2(28f, 0f), new Vector2(40f, 40f), Color.white);
+            slot.txtNameItem = UiFactory.Text("txtNameItem", line, AnchorPreset.MiddleCenter, new Vector2(10f, 0f), new Vector2(120f, 40f), "", 18);
+            slot.txtAmount = UiFactory.Text("txtAmount", line, AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(44f, 40f), "", 18);
+            line.onClick.AddListener(slot.PickUp);
+            line.gameObject.SetActive(false);
+            field.groundSlot[i] = slot;
+        }
+    }
+
+    private static InventorySlot Slot(Component parent, string name, Vector2 at, Vector2 size, _Inventory inventory, _InventoryField field)
+    {
+        var button = UiFactory.Button(name, parent, AnchorPreset.MiddleCenter, at, size, "", new Color(1f, 1f, 1f, 0.1f));
+        var slot = button.gameObject.AddComponent<InventorySlot>();
+        slot.inventory = inventory;
+        slot.inventoryField = field;
+        slot.icon = UiFactory.Image("icon", button, AnchorPreset.MiddleCenter, new Vector2(0f, 8f), new Vector2(44f, 44f), Color.white);
+        slot.txtNameItem = UiFactory.Text("txtNameItem", button, AnchorPreset.BottomCenter, new Vector2(0f, 10f), new Vector2(76f, 20f), "", 13);
+        slot.txtAmount = UiFactory.Text("txtAmount", button, AnchorPreset.TopRight, new Vector2(-14f, -10f), new Vector2(30f, 20f), "", 14);
+        button.onClick.AddListener(slot.UseItem);
+        return slot;
+    }
+}

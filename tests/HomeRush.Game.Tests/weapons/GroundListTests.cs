@@ -1,0 +1,85 @@
+using HomeRush.Engine;
+using HomeRush.Game.Battle;
+using HomeRush.Game.Characters;
+using HomeRush.Game.Scenes;
+using HomeRush.Game.Tests.Characters;
+using HomeRush.Game.Weapons;
+
+namespace HomeRush.Game.Tests.Weapons;
+
+/// <summary>The local player's ground-item list: items in reach are listed, pressed lines take them, a full inventory shows the note.</summary>
+public sealed class GroundListTests : IDisposable
+{
+    private readonly OfflineBattle battle = new();
+    private readonly _Character character;
+    private readonly _InventoryField field;
+
+    public GroundListTests()
+    {
+        character = battle.Spawn(0, position: new Vector3(0f, 0f, -20f));
+        battle.Seconds(_Inventory.StartingGunDelay + 0.2f);
+        field = character.inventoryField!.GetComponent<_InventoryField>()!;
+    }
+
+    public void Dispose() => battle.Dispose();
+
+    private static ItemController[] Spares(string kind) =>
+        [.. GameSetup.GS!.lisItem!.GetComponentsInChildren<ItemController>(includeInactive: true).Where(i => i.typeItem == kind)];
+
+    private ItemController[] Listed() => [.. field.groundSlot.Where(s => s is { isActive: true }).Select(s => s!.itemController!)];
+
+    private void LayNearby(ItemController item)
+    {
+        item.transform.position = new Vector3(item.transform.position.X, 0f, item.transform.position.Z);
+        item.Drop(character.transform.position);
+    }
+
+    [Fact]
+    public void Items_in_reach_are_listed_and_a_pressed_line_takes_its_item()
+    {
+        var ammo = Spares(ItemController.BulletKind).Take(2).ToArray();
+        foreach (var item in ammo) LayNearby(item);
+        battle.Frames(3);
+        Assert.Equal(ammo.ToHashSet(), Listed().ToHashSet());
+        Assert.True(field.BGBtnOnOff!.gameObject.activeSelf);
+
+        field.groundSlot.First(s => s!.itemController == ammo[0])!.PickUp();
+        battle.Frames(3);
+        Assert.Same(ammo[0], character.inventory!.itemControllers[0]);
+        Assert.Equal([ammo[1]], Listed());
+        Assert.True(character.inventory.inventorySlots[0]!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_full_inventory_without_a_bag_shows_one_note_for_a_while_and_leaves_the_item()
+    {
+        var inventory = character.inventory!;
+        var ammo = Spares(ItemController.BulletKind);
+        for (var i = 0; i < BattleTuning.minSlot; i++) inventory.Pickup(ammo[i]);
+        var extra = ammo[BattleTuning.minSlot];
+        LayNearby(extra);
+        battle.Frames(3);
+        var line = field.groundSlot.First(s => s!.itemController == extra)!;
+        line.PickUp();
+        var note = inventory.noteSlotsLimit;
+        Assert.True(note);
+        line.PickUp();
+        Assert.Same(note, inventory.noteSlotsLimit);
+        Assert.Single(inventory.inventoryMain!.GetComponentsInChildren<Transform>(), t => t.name.StartsWith("noteSlotsLimit", StringComparison.Ordinal));
+        Assert.True(extra.ItemObject!.activeSelf);
+        battle.Seconds(_Inventory.SlotsLimitNoteTime + 0.2f);
+        Assert.False(note);
+    }
+
+    [Fact]
+    public void A_dead_players_list_is_emptied_and_lists_nothing()
+    {
+        LayNearby(Spares(ItemController.BulletKind)[0]);
+        battle.Frames(3);
+        Assert.NotEmpty(Listed());
+        character.isDied = true;
+        LayNearby(Spares(ItemController.BulletKind)[1]);
+        battle.Frames(3);
+        Assert.Empty(Listed());
+    }
+}
