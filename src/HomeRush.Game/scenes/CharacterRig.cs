@@ -181,6 +181,8 @@ public static class CharacterRig
         slot.txtNameItem = UiFactory.Text("txtNameItem", gunSlot, AnchorPreset.MiddleCenter, new Vector2(10f, 0f), new Vector2(110f, 40f), "", 18);
         slot.txtAmount = UiFactory.Text("txtAmount", gunSlot, AnchorPreset.MiddleRight, new Vector2(-30f, 0f), new Vector2(50f, 40f), "", 22);
         slot.inventory = character.inventory;
+        // Pressing the gun widget puts the gun away or takes it out.
+        gunSlot.gameObject.AddComponent<Button>().onClick.AddListener(slot.UseItem);
         character.inventory!.gunSlot = slot;
 
         InventoryOverlay.Build(canvas, character);
