@@ -51,6 +51,23 @@ public sealed class KnifeTests : IDisposable
         Assert.True(knife.IsOpen);
     }
 
+    [Theory]
+    [InlineData(true, false, false, 10f, 404)]
+    [InlineData(false, false, false, 20f, 2)]
+    [InlineData(false, true, false, 20f, 2)]
+    [InlineData(false, true, true, 1f, 2)]
+    [InlineData(false, false, true, 20f, 2)]
+    public void A_knife_takes_its_damage_and_attacker_number_from_its_holder(bool zombie, bool bot, bool training, float damage, int attacker)
+    {
+        var holder = arena.Fighter(1, Vector3.Zero);
+        (holder.isZombie, holder.isBot, holder.playerInfor.playerNumber) = (zombie, bot, 2);
+        var setup = new GameObject("Setup").AddComponent<HomeRush.Game.Battle.GameSetup>();
+        setup.isTraining = training;
+        var knife = Knife(holder, new Vector3(30f, 0f, 0f));
+        arena.Frames(2);
+        Assert.Equal((damage, attacker, 1), (knife.damage, knife.playerNumber, knife.team));
+    }
+
     [Fact]
     public void An_opened_window_hits_an_enemy_already_inside_once_and_spares_its_own_team()
     {
