@@ -166,6 +166,8 @@ public static class CharacterRig
         // Dim until a disguise gives it the picture of a pack or a barrel.
         var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), Shade);
         character.btnTypeBox = box;
+        character.packUi = ItemIcons.Pack;
+        character.barrelUi = ItemIcons.Barrel;
         character.ringBox = UiFactory.Dial("ringBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.6f));
 
         var controller = character.characterController!;
