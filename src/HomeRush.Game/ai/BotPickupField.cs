@@ -9,8 +9,19 @@ namespace HomeRush.Game.Ai;
 /// <summary>A bot's hands: on the master client it takes what it walks over, as a player would press to pick up.</summary>
 public sealed class BotPickupField : Behaviour
 {
+    /// <summary>A bot heals once it is down to this share of its health: low enough not to waste kits, early enough to live through the use.</summary>
+    public const float HealBelow = 0.4f;
+
     public SphereCollider? sphereCollider;
     public _Character? character;
+
+    /// <summary>The field runs only on the client that drives the bot, so the kit is used there alone.</summary>
+    protected override void Update()
+    {
+        if (character is not { isMine: true, isDied: false, isBot: true } || character.healthController is not { } health) return;
+        if (health.currentHealth <= 0f || health.currentHealth >= health.maxHealth * HealBelow) return;
+        if (character.inventory is { } inventory) inventory.UseKit(inventory.FirstAidSlot());
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

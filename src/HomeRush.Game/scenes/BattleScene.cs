@@ -60,7 +60,7 @@ public static class BattleScene
         for (var team = 0; team < 2; team++) AddMainHome(setup, team);
         AddPoints(setup);
         AddBots(setup);
-        setup.lisItem = AddSpareItems();
+        setup.lisItem = AddSpareItems(world);
         setup.listZombies = new GameObject("ZombieList");
         ZombieTemplates.AddPool(setup.listZombies, CharacterAnimators.Create(HeroCatalogue.Heroes[0]));
         PatrolLayout.Add();
@@ -220,24 +220,40 @@ public static class BattleScene
     }
 
     /// <summary>Spare items wait under the container with their models hidden, until the master scatters them.</summary>
-    private static GameObject AddSpareItems()
+    private static GameObject AddSpareItems(World world)
     {
         var holder = new GameObject("ItemList");
         for (var i = 0; i < BattleTuning.SpareItemCount; i++)
         {
             var item = new GameObject("Item" + i) { tag = BattleLayers.ItemTag };
             item.transform.SetParent(holder.transform, worldPositionStays: false);
-            var model = new GameObject("ItemObject");
-            model.transform.SetParent(item.transform, worldPositionStays: false);
-            model.transform.localPosition = new Vector3(0f, 0.25f, 0f);
-            model.transform.localScale = new Vector3(0.5f);
-            MeshRenderer.Add(model, PrimitiveType.Cube, BattleMaterials.Crate);
+            var entry = GroundItems.Spares[i];
+            var model = entry.Kind == ItemController.GunKind ? GunModel(world, item, entry.Id) : CrateModel(item);
             model.SetActive(false);
             var record = GroundItems.AddRecord(item, BattleViewIds.SpareItem(i), model);
             GroundItems.FillSpare(record, i);
             if (record is { typeItem: ItemController.GunKind, gunID: GunCatalogue.B41 }) record.rocketB41 = GroundItems.AddRocket(model);
         }
         return holder;
+    }
+
+    private static GameObject CrateModel(GameObject item)
+    {
+        var model = new GameObject("ItemObject");
+        model.transform.SetParent(item.transform, worldPositionStays: false);
+        model.transform.localPosition = new Vector3(0f, 0.25f, 0f);
+        model.transform.localScale = new Vector3(0.5f);
+        MeshRenderer.Add(model, PrimitiveType.Cube, BattleMaterials.Crate);
+        return model;
+    }
+
+    /// <summary>A lying gun shows its own model, switched off so it never fires.</summary>
+    private static GameObject GunModel(World world, GameObject item, int gunId)
+    {
+        var model = GunTemplates.Gun(gunId).Instantiate(world, null, null, item.transform);
+        model.name = "ItemObject";
+        model.GetComponent<GunController>()!.enabled = false;
+        return model;
     }
 
     /// <summary>The rack tagged "HandGunStart": child (slot + 3 × team) holds the gun that seat starts with.</summary>

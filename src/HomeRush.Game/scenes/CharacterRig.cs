@@ -166,6 +166,8 @@ public static class CharacterRig
         // Dim until a disguise gives it the picture of a pack or a barrel.
         var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), Shade);
         character.btnTypeBox = box;
+        character.packUi = ItemIcons.Pack;
+        character.barrelUi = ItemIcons.Barrel;
         character.ringBox = UiFactory.Dial("ringBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.6f));
 
         var controller = character.characterController!;
@@ -181,6 +183,8 @@ public static class CharacterRig
         slot.txtNameItem = UiFactory.Text("txtNameItem", gunSlot, AnchorPreset.MiddleCenter, new Vector2(10f, 0f), new Vector2(110f, 40f), "", 18);
         slot.txtAmount = UiFactory.Text("txtAmount", gunSlot, AnchorPreset.MiddleRight, new Vector2(-30f, 0f), new Vector2(50f, 40f), "", 22);
         slot.inventory = character.inventory;
+        // Pressing the gun widget puts the gun away or takes it out.
+        gunSlot.gameObject.AddComponent<Button>().onClick.AddListener(slot.UseItem);
         character.inventory!.gunSlot = slot;
 
         InventoryOverlay.Build(canvas, character);

@@ -96,7 +96,8 @@ public static class GroundItems
         ItemController.BagKind => SpriteLibrary.Bag,
         ItemController.BulletKind => SpriteLibrary.Bullet,
         _ when entry.Name == FirstAid => SpriteLibrary.FirstAid,
-        _ => SpriteLibrary.Bag,
+        _ when entry.Id == BarrelDisguise => ItemIcons.Barrel,
+        _ => ItemIcons.Pack,
     };
 
     private static SpareEntry Kit() => new(ItemController.ItemKind, FirstAid, NoAmmo, FirstAidUses);

@@ -135,6 +135,18 @@ public sealed partial class _Inventory
         ShowBagSlots(false);
     }
 
+    /// <summary>A bot's use of a kit, as a player's press of the slot: the healing comes with the animation's event.</summary>
+    public bool UseKit(int index)
+    {
+        if (index < 0 || index >= UsableSlots || itemControllers[index] is not { amount: > 0 } kit || character is null) return false;
+        if (character.characterMoment is { UsingObject: true }) return false;
+        kit.UseItem(1);
+        character.characterController?.SetTriggerUsingItem();
+        if (character.characterMoment is { } moment) moment.UsingObject = true;
+        if (kit.amount <= 0) itemControllers[index] = null;
+        return true;
+    }
+
     /// <summary>The first-aid kit in the usable slots, if any, for a bot that wants to heal.</summary>
     public int FirstAidSlot()
     {

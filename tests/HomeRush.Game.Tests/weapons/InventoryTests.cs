@@ -168,6 +168,19 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void The_gun_widget_puts_the_gun_away_and_takes_it_out_but_not_in_disguise()
+    {
+        var widget = inventory.gunSlot!;
+        widget.UseItem();
+        Assert.True(inventory.isHideGun);
+        widget.UseItem();
+        Assert.False(inventory.isHideGun);
+        character.isBox = true;
+        widget.UseItem();
+        Assert.False(inventory.isHideGun);
+    }
+
+    [Fact]
     public void At_death_the_slots_the_gun_with_its_clip_and_the_bag_all_fall()
     {
         inventory.PickUpGun(Spare(Viper));
