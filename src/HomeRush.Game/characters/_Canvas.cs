@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.UI;
 
 namespace HomeRush.Game.Characters;
 
@@ -6,4 +7,8 @@ namespace HomeRush.Game.Characters;
 public sealed class _Canvas : Behaviour
 {
     public Transform? rotaJoy;
+
+    /// <summary>The warning that the player's own main home is under attack, and its text; the turret shows and hides them.</summary>
+    public GameObject? notiEnemyAttackMinimap;
+    public Text? txtEnemyAttackMinimap;
 }

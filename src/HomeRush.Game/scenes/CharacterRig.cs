@@ -150,6 +150,15 @@ public static class CharacterRig
         moment.AimTargetVisual = marker;
     }
 
+    /// <summary>Below the clock, where the eye already goes; hidden until the home's turret sees an enemy.</summary>
+    private static void AddAttackNotice(Canvas canvas, _Canvas overlay)
+    {
+        var notice = UiFactory.Panel("notiEnemyAttackMinimap", canvas, AnchorPreset.TopCenter, new Vector2(0f, -82f), new Vector2(360f, 40f), new Color(0.55f, 0.05f, 0.05f, 0.8f));
+        overlay.txtEnemyAttackMinimap = UiFactory.Text("txtEnemyAttackMinimap", notice, AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(340f, 36f), "Our main home is under attack!", 22);
+        overlay.notiEnemyAttackMinimap = notice.gameObject;
+        notice.gameObject.SetActive(false);
+    }
+
     private static void AddOverlay(GameObject root, _Character character)
     {
         var canvas = UiFactory.Canvas(OverlayName);
@@ -162,6 +171,7 @@ public static class CharacterRig
         character.fillMainHome[0] = UiFactory.Bar("fillMainHome0", canvas, AnchorPreset.TopCenter, new Vector2(-200f, -30f), new Vector2(200f, 18f), Color.TeamBlue);
         character.fillMainHome[1] = UiFactory.Bar("fillMainHome1", canvas, AnchorPreset.TopCenter, new Vector2(200f, -30f), new Vector2(200f, 18f), Color.TeamRed);
         character.txtPing = UiFactory.Text("txtPing", canvas, AnchorPreset.TopRight, new Vector2(-60f, -24f), new Vector2(100f, 30f), "", 18);
+        AddAttackNotice(canvas, overlay);
 
         // Dim until a disguise gives it the picture of a pack or a barrel.
         var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), Shade);

@@ -84,6 +84,7 @@ public static class ZombieTemplates
         var moment = root.AddComponent<_ZombieMoment>();
         moment.character = character;
         moment.Audio = root.GetComponent<AudioSource>();
+        moment.Footsteps = [.. SoundBank.Footsteps];
         AddSensor(root, character);
         AddModel(root);
         return root;
@@ -117,6 +118,9 @@ public static class ZombieTemplates
         var controller = root.AddComponent<_ZombieController>();
         controller.character = character;
         controller.audioSource = root.AddComponent<AudioSource>();
+        // Moans and one swing sound per hand; footsteps go through the locomotion's own list.
+        controller.audioClips = [SoundBank.ZombieMoan];
+        controller.audioAtack = [SoundBank.KnifeSwing, SoundBank.Hit];
         character.zombieController = controller;
     }
 

@@ -3,6 +3,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.Audio;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Ai;
+using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
@@ -64,6 +65,10 @@ public sealed class BaseGun : Behaviour
     private Routine? shooting;
     private Routine? spinning;
     private Routine? mirroring;
+    private Routine? noticeOff;
+
+    /// <summary>How long the under-attack notice stays up.</summary>
+    public const float NoticeSeconds = 5f;
 
     protected override void Start()
     {
@@ -84,6 +89,29 @@ public sealed class BaseGun : Behaviour
         speedRotaBase = speedRotaBaseAttack;
         StartCoroutine(Follow());
         CallDefenders(candidate);
+        if (ShowsNotice) noticeOff = Restart(noticeOff, OffNotiEnemyAttack());
+    }
+
+    /// <summary>The notice is for the players whose own main home this turret guards.</summary>
+    private bool ShowsNotice => character is not null && GameSetup.GS?.myCharacter is { } me && me.team == character.team;
+
+    private void SetNotice(bool shown)
+    {
+        if (!ShowsNotice || GameSetup.GS?.myCharacter?.canvas is not { notiEnemyAttackMinimap: { } notice }) return;
+        notice.SetActive(shown);
+    }
+
+    private Routine? Restart(Routine? running, IEnumerator body)
+    {
+        running?.Stop();
+        return StartCoroutine(body);
+    }
+
+    private IEnumerator OffNotiEnemyAttack()
+    {
+        SetNotice(true);
+        yield return new WaitForSeconds(NoticeSeconds);
+        SetNotice(false);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -119,7 +147,15 @@ public sealed class BaseGun : Behaviour
         SetZone(false);
         enemytarget = null;
         enemyTakedamage = null;
+        HideNotice();
         SetZone(true);
+    }
+
+    private void HideNotice()
+    {
+        noticeOff?.Stop();
+        noticeOff = null;
+        SetNotice(false);
     }
 
     private IEnumerator Follow()

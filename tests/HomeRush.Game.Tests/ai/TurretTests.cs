@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
+using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Weapons;
 
@@ -50,6 +51,50 @@ public sealed class TurretTests : IDisposable
         Assert.Equal([Muzzles[0], Muzzles[1], Muzzles[2], Muzzles[0]], rounds.Take(4).Select(r => r.transform.position));
         Assert.All(times.Zip(times.Skip(1)), pair =>
             Assert.InRange(pair.Second - pair.First, ShotInterval - BaseGun.ClockSlack, ShotInterval + AiWorld.FrameTime + 1e-4f));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void An_attacker_shows_the_home_team_the_under_attack_notice_for_five_seconds(int localTeam, bool noticed)
+    {
+        var notice = LocalPlayerWithNotice(localTeam);
+        test.Character("Attacker", 1, new Vector3(8f, 0f, 0f));
+        test.Seconds(1f);
+        Assert.Equal(noticed, notice.activeSelf);
+
+        test.Seconds(BaseGun.NoticeSeconds);
+        Assert.False(notice.activeSelf);
+    }
+
+    [Fact]
+    public void The_notice_goes_when_the_attacker_leaves_the_zone()
+    {
+        var notice = LocalPlayerWithNotice(0);
+        var attacker = test.Character("Attacker", 1, new Vector3(8f, 0f, 0f));
+        test.Seconds(1f);
+        Assert.True(notice.activeSelf);
+
+        attacker.transform.position = new Vector3(30f, 0f, 0f);
+        test.Seconds(0.5f);
+        Assert.False(notice.activeSelf);
+    }
+
+    /// <summary>The set-up's local character of <paramref name="team"/>, far from the turret, with the overlay's hidden notice.</summary>
+    private GameObject LocalPlayerWithNotice(int team)
+    {
+        var me = test.Character("Me", team, new Vector3(-40f, 0f, -40f));
+        var overlay = new GameObject("Overlay").AddComponent<_Canvas>();
+        overlay.notiEnemyAttackMinimap = new GameObject("notiEnemyAttackMinimap");
+        overlay.notiEnemyAttackMinimap.SetActive(false);
+        me.canvas = overlay;
+        // An inactive holder keeps the set-up from starting a match: only its reference to the local character is needed.
+        var holder = new GameObject("GameSetup");
+        holder.SetActive(false);
+        var setup = holder.AddComponent<GameSetup>();
+        setup.myCharacter = me;
+        GameSetup.GS = setup;
+        return overlay.notiEnemyAttackMinimap;
     }
 
     [Fact]
