@@ -24,6 +24,16 @@ public static class ProcessRunner
         throw new FileNotFoundException("HomeRush.dll was not built");
     }
 
+    /// <summary>Runs the built game with <paramref name="args"/>: on the display there is, else under its own Xvfb screen.</summary>
+    public static Result RunGameWindow(string[] args, int width = 1280, int height = 720)
+    {
+        string[] game = ["dotnet", FindGame(), .. args];
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        return hasDisplay
+            ? Run(game[0], game[1..])
+            : Run("xvfb-run", ["-a", "-s", $"-screen 0 {width}x{height}x24", .. game]);
+    }
+
     public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(fileName) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

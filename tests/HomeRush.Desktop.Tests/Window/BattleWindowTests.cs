@@ -92,14 +92,7 @@ public sealed class BattleWindowTests
         return (r / n, g / n, b / n);
     }
 
-    private static ProcessRunner.Result RunGame(string[] args)
-    {
-        string[] game = ["dotnet", ProcessRunner.FindGame(), .. args];
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        return hasDisplay
-            ? ProcessRunner.Run(game[0], game[1..])
-            : ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", .. game]);
-    }
+    private static ProcessRunner.Result RunGame(string[] args) => ProcessRunner.RunGameWindow(args, Width, Height);
 
     private static (ProcessRunner.Result, string) TakeScreenshot()
     {

@@ -164,14 +164,7 @@ public sealed class DemoWindowTests
     }
 
     /// <summary>The game in a window: on the display there is, else on a fresh virtual one.</summary>
-    private static ProcessRunner.Result RunGame(string[] args)
-    {
-        string[] game = ["dotnet", ProcessRunner.FindGame(), .. args];
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        return hasDisplay
-            ? ProcessRunner.Run(game[0], game[1..])
-            : ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", .. game]);
-    }
+    private static ProcessRunner.Result RunGame(string[] args) => ProcessRunner.RunGameWindow(args, Width, Height);
 
     private static (ProcessRunner.Result, string) TakeScreenshot()
     {

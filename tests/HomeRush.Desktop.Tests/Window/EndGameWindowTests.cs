@@ -110,11 +110,7 @@ public sealed class EndGameWindowTests
         var path = Path.Combine(Path.GetTempPath(), $"homerush-endgame-{moment}-{Environment.ProcessId}.png");
         File.Delete(path);
         var frames = ((int)MathF.Round(seconds * FramesPerSecond)).ToString();
-        string[] game = ["dotnet", ProcessRunner.FindGame(), "--endgame-preview", "--frames", frames, "--screenshot", path];
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var run = hasDisplay
-            ? ProcessRunner.Run(game[0], game[1..])
-            : ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", .. game]);
+        var run = ProcessRunner.RunGameWindow(["--endgame-preview", "--frames", frames, "--screenshot", path], Width, Height);
         Assert.True(File.Exists(path), $"no screenshot (exit {run.ExitCode}): {run.Errors}{run.Output}");
         return (run, path);
     }

@@ -92,11 +92,7 @@ public sealed class MatchWindowTests
     {
         var path = Path.Combine(Path.GetTempPath(), $"homerush-match-{frames}-{Environment.ProcessId}.png");
         File.Delete(path);
-        string[] game = ["dotnet", ProcessRunner.FindGame(), "--battle", "--hero", "1", "--frames", frames.ToString(), "--screenshot", path];
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var run = hasDisplay
-            ? ProcessRunner.Run(game[0], game[1..])
-            : ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", .. game]);
+        var run = ProcessRunner.RunGameWindow(["--battle", "--hero", "1", "--frames", frames.ToString(), "--screenshot", path], Width, Height);
         Assert.True(File.Exists(path), $"no screenshot (exit {run.ExitCode}): {run.Errors}{run.Output}");
         return (run, path);
     }
