@@ -13,7 +13,8 @@ namespace HomeRush;
 /// saves the last frame as a PNG, <c>--demo</c> shows the renderer's demo scene, <c>--battle</c> starts
 /// an offline match as hero <c>--hero N</c>, and with <c>--server HOST:PORT</c> joins an online one;
 /// <c>--preview</c> shows the arena from its overview camera with idle characters;
-/// <c>--endgame-preview</c> plays the end of a match to its results screen.
+/// <c>--endgame-preview</c> plays the end of a match to its results screen; <c>--items-preview</c>
+/// shows the ground list, a bag and a caged team-mate, then the player's own jail.
 /// </summary>
 public static class PlayCommand
 {
@@ -23,18 +24,19 @@ public static class PlayCommand
         if (!PlayOptions.TryParse(args, out var options, out var problem))
         {
             Console.Error.WriteLine($"HomeRush: {problem}");
-            Console.Error.WriteLine("Usage: HomeRush play [--demo | --preview | --endgame-preview | --battle [--hero N]] [--frames N] [--screenshot PATH] [--server HOST:PORT] [--account-url URL]");
+            Console.Error.WriteLine("Usage: HomeRush play [--demo | --preview | --endgame-preview | --items-preview | --battle [--hero N]] [--frames N] [--screenshot PATH] [--server HOST:PORT] [--account-url URL]");
             return 2;
         }
 
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
         if (options.EndGamePreview) EndGamePreview.Build(world);
+        else if (options.ItemsPreview) ItemsPreview.Build(world);
         else if (options.Preview) BattlePreview.Build(world);
         else if (options.Battle) StartBattle(world, options);
         else if (options.Demo || !world.Scenes.IsRegistered(0)) DemoScene.Build(world);
         else world.Scenes.LoadNow(0);
         // The demo plays alone; the game itself needs its room server and account service.
-        using var services = options.Demo || options.Battle || options.Preview || options.EndGamePreview ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
+        using var services = options.Demo || options.Battle || options.IsPreview ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
 
         try
         {

@@ -3,13 +3,17 @@ using HomeRush.Desktop;
 namespace HomeRush;
 
 /// <summary>The flags of <c>play</c>.</summary>
-public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null, int Hero = 0, bool Preview = false, bool EndGamePreview = false)
+public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle = false, string? Server = null, string? AccountUrl = null, int Hero = 0, bool Preview = false, bool EndGamePreview = false, bool ItemsPreview = false)
 {
+    /// <summary>A staged look at the game that needs no room server or account service.</summary>
+    public bool IsPreview => Preview || EndGamePreview || ItemsPreview;
+
     public static bool TryParse(string[] args, out PlayOptions options, out string problem)
     {
         var demo = false;
         var battle = false;
         var endGamePreview = false;
+        var itemsPreview = false;
         var hero = 0;
         var preview = false;
         string? server = null;
@@ -32,6 +36,9 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
                     break;
                 case "--endgame-preview":
                     endGamePreview = true;
+                    break;
+                case "--items-preview":
+                    itemsPreview = true;
                     break;
                 case "--hero" when i + 1 < args.Length && int.TryParse(args[i + 1], out var chosen) && chosen >= 0:
                     hero = chosen;
@@ -61,7 +68,7 @@ public sealed record PlayOptions(bool Demo, WindowSettings Window, bool Battle =
             problem = "--screenshot needs --frames N to say which frame to save";
             return false;
         }
-        options = new PlayOptions(demo, window, battle, server, accountUrl, hero, preview, endGamePreview);
+        options = new PlayOptions(demo, window, battle, server, accountUrl, hero, preview, endGamePreview, itemsPreview);
         return true;
     }
 }

@@ -98,7 +98,11 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>This rect's scale on its canvas: its own scale times every parent rect's.</summary>
+    public Vector2 canvasScale => Solve().Map.Scale;
+
     /// <summary>The rect on the canvas, in canvas units, origin at the canvas's bottom-left.</summary>
+
     public Rect GetCanvasRect()
     {
         var solved = Solve();

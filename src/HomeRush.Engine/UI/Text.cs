@@ -71,15 +71,23 @@ public sealed class Text : Graphic
     /// </summary>
     public TextLayout Layout()
     {
-        var key = new LayoutKey(content, rectTransform.GetCanvasRect(), fontSize, alignment, bold, lineSpacing,
+        var key = new LayoutKey(content, rectTransform.GetCanvasRect(), rectTransform.canvasScale.Y, fontSize, alignment, bold, lineSpacing,
             resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, horizontalOverflow, verticalOverflow, TextLayout.measurer);
         if (lastLayout is not null && key == lastKey) return lastLayout;
         lastKey = key;
-        lastLayout = TextLayout.Of(this, key.Area);
+        lastLayout = LayOut(key.Area, key.Scale);
         return lastLayout;
     }
 
+    /// <summary>A scaled text wraps and fits as at its own size, then grows with its rect.</summary>
+    private TextLayout LayOut(Rect area, float scale)
+    {
+        if (scale <= 0f || MathF.Abs(scale - 1f) < 1e-6f) return TextLayout.Of(this, area);
+        var own = new Rect(area.x, area.y, area.width / scale, area.height / scale);
+        return TextLayout.Of(this, own).Scaled(area.min, scale);
+    }
+
     private readonly record struct LayoutKey(
-        string Content, Rect Area, int FontSize, TextAnchor Alignment, bool Bold, float LineSpacing,
+        string Content, Rect Area, float Scale, int FontSize, TextAnchor Alignment, bool Bold, float LineSpacing,
         bool BestFit, int MinSize, int MaxSize, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical, ITextMeasurer Measurer);
 }

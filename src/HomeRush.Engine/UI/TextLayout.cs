@@ -26,6 +26,13 @@ public sealed class TextLayout
         set => WorldMeasurer.Value = value;
     }
 
+    /// <summary>
+    /// The same layout grown by <paramref name="scale"/> about <paramref name="origin"/>: what a text
+    /// laid out at its own size looks like once its rect is scaled.
+    /// </summary>
+    public TextLayout Scaled(Vector2 origin, float scale) => new(fontSize * scale, lineHeight * scale,
+        [.. lines.Select(l => new TextLine(l.text, origin + (l.position - origin) * scale, l.width * scale))]);
+
     /// <summary>Lays <paramref name="text"/> out in <paramref name="area"/> (any y-up space whose units match the font size).</summary>
     public static TextLayout Of(Text text, Rect area) => Of(text, text.text, area, measurer);
 

@@ -187,11 +187,11 @@ public static class CharacterRig
         notice.gameObject.SetActive(false);
         controller.notOutOfAmmo = notice.gameObject;
 
-        var gunSlot = UiFactory.Panel(GunSlotName, canvas, AnchorPreset.BottomCenter, new Vector2(0f, 60f), new Vector2(220f, 56f), Shade);
+        var gunSlot = UiFactory.Panel(GunSlotName, canvas, AnchorPreset.BottomCenter, InventoryOverlay.GunSlotPosition, InventoryOverlay.GunSlotSize, Shade);
         var slot = gunSlot.gameObject.AddComponent<Weapons.InventorySlot>();
         slot.icon = UiFactory.Image("icon", gunSlot, AnchorPreset.MiddleLeft, new Vector2(30f, 0f), new Vector2(44f, 44f), Color.white);
-        slot.txtNameItem = UiFactory.Text("txtNameItem", gunSlot, AnchorPreset.MiddleCenter, new Vector2(10f, 0f), new Vector2(110f, 40f), "", 18);
-        slot.txtAmount = UiFactory.Text("txtAmount", gunSlot, AnchorPreset.MiddleRight, new Vector2(-30f, 0f), new Vector2(50f, 40f), "", 22);
+        slot.txtNameItem = UiFactory.Text("txtNameItem", gunSlot, AnchorPreset.MiddleCenter, new Vector2(8f, 0f), new Vector2(90f, 40f), "", 18);
+        slot.txtAmount = UiFactory.Text("txtAmount", gunSlot, AnchorPreset.MiddleRight, new Vector2(-26f, 0f), new Vector2(44f, 40f), "", 22);
         slot.inventory = character.inventory;
         // Pressing the gun widget puts the gun away or takes it out.
         gunSlot.gameObject.AddComponent<Button>().onClick.AddListener(slot.UseItem);

@@ -6,15 +6,29 @@ using HomeRush.Game.Weapons;
 
 namespace HomeRush.Game.Scenes;
 
-/// <summary>The player's item panels: the ground-item list on the left, the slots row and the bag widget at the bottom, and the slots-limit note.</summary>
+/// <summary>
+/// The player's item panels: the ground-item list on the left, and along the bottom edge, below the
+/// player's figure, one bar of the gun widget, the bag widget and the slots; and the slots-limit note.
+/// </summary>
 public static class InventoryOverlay
 {
     public const int GroundLines = 5;
     public const float FieldRadius = 2.5f;
     public const string SlotsLimitText = "No free slot: take a bag for more";
 
-    private static readonly Vector2 SlotSize = new(76f, 76f);
-    private const float SlotGap = 84f;
+    /// <summary>Height of the bottom bar's middle above the screen's lower edge.</summary>
+    public const float BarY = 46f;
+    private const float GunSlotWidth = 190f;
+    public static readonly Vector2 GunSlotSize = new(GunSlotWidth, 56f);
+
+    private static readonly Vector2 SlotSize = new(70f, 70f);
+    private const float SlotGap = 76f;
+    private const float GunGap = 10f;
+    /// <summary>The bar sits a little left of the middle, clear of the aim stick in the lower right.</summary>
+    private const float BarShift = -10f;
+    /// <summary>The bag widget and every slot.</summary>
+    private const int Widgets = BattleTuning.maxSlot + 1;
+    private const float BarWidth = GunSlotWidth + GunGap + Widgets * SlotGap;
     private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
     private static readonly Color BagShade = new(0.35f, 0.22f, 0.1f, 0.6f);
 
@@ -23,14 +37,14 @@ public static class InventoryOverlay
         var inventory = character.inventory!;
         var field = AddField(character);
         AddGroundList(canvas, inventory, field);
-        var main = UiFactory.Rect("inventoryMain", canvas, AnchorPreset.BottomCenter, new Vector2(0f, 150f), new Vector2(SlotGap * BattleTuning.maxSlot + 100f, 90f));
+        var main = UiFactory.Rect("inventoryMain", canvas, AnchorPreset.BottomCenter, new Vector2(BarShift + (BarWidth - Widgets * SlotGap) * 0.5f, BarY), new Vector2(Widgets * SlotGap, SlotSize.Y));
         inventory.inventoryMain = main.transform;
         inventory.inventorySlots = new InventorySlot?[BattleTuning.maxSlot];
         inventory.slotInBag = new GameObject?[BattleTuning.maxSlot - BattleTuning.minSlot];
         for (var i = 0; i < BattleTuning.maxSlot; i++)
         {
             var inBag = i >= BattleTuning.minSlot;
-            var x = (i - (BattleTuning.maxSlot - 1) * 0.5f) * SlotGap;
+            var x = WidgetX(i + 1);
             var back = UiFactory.Panel("slotBack" + i, main, AnchorPreset.MiddleCenter, new Vector2(x, 0f), SlotSize, inBag ? BagShade : Shade);
             if (inBag) inventory.slotInBag[i - BattleTuning.minSlot] = back.gameObject;
             var slot = Slot(back, "slot" + i, Vector2.Zero, SlotSize, inventory, field);
@@ -38,15 +52,21 @@ public static class InventoryOverlay
             slot.gameObject.SetActive(false);
             inventory.inventorySlots[i] = slot;
         }
-        var bagBack = UiFactory.Panel("bagBack", main, AnchorPreset.MiddleLeft, new Vector2(-40f, 0f), SlotSize, BagShade);
+        var bagBack = UiFactory.Panel("bagBack", main, AnchorPreset.MiddleCenter, new Vector2(WidgetX(0), 0f), SlotSize, BagShade);
         inventory.bagSlot = Slot(bagBack, "bagSlot", Vector2.Zero, SlotSize, inventory, field);
         inventory.bagSlot.gameObject.SetActive(false);
         inventory.noteBagPrefap = new Template("noteSlotsLimit", root =>
         {
-            var note = UiFactory.Panel("note", root.AddComponent<RectTransform>(), AnchorPreset.MiddleCenter, new Vector2(0f, 80f), new Vector2(380f, 44f), Shade);
+            var note = UiFactory.Panel("note", root.AddComponent<RectTransform>(), AnchorPreset.MiddleCenter, new Vector2(0f, 70f), new Vector2(380f, 44f), Shade);
             UiFactory.Label(note, SlotsLimitText, 20);
         });
     }
+
+    /// <summary>Where the gun widget stands on the canvas: the bar's left end.</summary>
+    public static Vector2 GunSlotPosition => new(BarShift - (BarWidth - GunSlotWidth) * 0.5f, BarY);
+
+    /// <summary>Widget <paramref name="k"/> of the row, the bag first, from the row's middle.</summary>
+    private static float WidgetX(int k) => (k - (Widgets - 1) * 0.5f) * SlotGap;
 
     private static _InventoryField AddField(_Character character)
     {
@@ -75,8 +95,8 @@ public static class InventoryOverlay
             slot.inventory = inventory;
             slot.inventoryField = field;
             slot.icon = UiFactory.Image("icon", line, AnchorPreset.MiddleLeft, new Vector2(28f, 0f), new Vector2(40f, 40f), Color.white);
-            slot.txtNameItem = UiFactory.Text("txtNameItem", line, AnchorPreset.MiddleCenter, new Vector2(10f, 0f), new Vector2(120f, 40f), "", 18);
-            slot.txtAmount = UiFactory.Text("txtAmount", line, AnchorPreset.MiddleRight, new Vector2(-24f, 0f), new Vector2(44f, 40f), "", 18);
+            slot.txtNameItem = UiFactory.Text("txtNameItem", line, AnchorPreset.MiddleCenter, new Vector2(4f, 0f), new Vector2(124f, 40f), "", 16);
+            slot.txtAmount = UiFactory.Text("txtAmount", line, AnchorPreset.MiddleRight, new Vector2(-22f, 0f), new Vector2(40f, 40f), "", 16);
             line.onClick.AddListener(slot.PickUp);
             line.gameObject.SetActive(false);
             field.groundSlot[i] = slot;
@@ -89,9 +109,9 @@ public static class InventoryOverlay
         var slot = button.gameObject.AddComponent<InventorySlot>();
         slot.inventory = inventory;
         slot.inventoryField = field;
-        slot.icon = UiFactory.Image("icon", button, AnchorPreset.MiddleCenter, new Vector2(0f, 8f), new Vector2(44f, 44f), Color.white);
-        slot.txtNameItem = UiFactory.Text("txtNameItem", button, AnchorPreset.BottomCenter, new Vector2(0f, 10f), new Vector2(76f, 20f), "", 13);
-        slot.txtAmount = UiFactory.Text("txtAmount", button, AnchorPreset.TopRight, new Vector2(-14f, -10f), new Vector2(30f, 20f), "", 14);
+        slot.icon = UiFactory.Image("icon", button, AnchorPreset.MiddleCenter, new Vector2(0f, 7f), new Vector2(40f, 40f), Color.white);
+        slot.txtNameItem = UiFactory.Text("txtNameItem", button, AnchorPreset.BottomCenter, new Vector2(0f, 9f), new Vector2(70f, 18f), "", 11);
+        slot.txtAmount = UiFactory.Text("txtAmount", button, AnchorPreset.TopRight, new Vector2(-13f, -9f), new Vector2(28f, 18f), "", 13);
         button.onClick.AddListener(slot.UseItem);
         return slot;
     }

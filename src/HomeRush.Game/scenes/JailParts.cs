@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Animation;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Effects;
 using HomeRush.Engine.UI;
@@ -23,6 +24,9 @@ public static class JailParts
     public const float BarHeight = 2.7f;
     public const float RegrowPerSecond = 10f;
     public const float DeathSmokeSeconds = 2f;
+    /// <summary>How long the countdown takes to settle from its jump to its own size.</summary>
+    public const float CountdownPopSeconds = 0.4f;
+    private const string CountdownIdle = "Idle";
 
     private static readonly Material Iron = new(Color.FromHex(0x3A3D44)) { name = "JailIron" };
     private static readonly Material Flicker = Material.Hologram(Color.FromHex(0x6FE8FF));
@@ -90,9 +94,24 @@ public static class JailParts
         jail.BorderTxtTimeJail = border.rectTransform;
         var text = UiFactory.Text(CountdownName, border, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 40);
         jail.txtTimeJail = text;
+        jail.animTxtTimeJail = text.gameObject.AddComponent<Animator>();
+        jail.animTxtTimeJail.runtimeAnimatorController = CountdownController();
+        text.gameObject.AddComponent<CountdownPop>().animator = jail.animTxtTimeJail;
         // The frame stays; the text shows only while the local player's own jail counts down.
         border.color = Color.clear;
         text.gameObject.SetActive(false);
+    }
+
+    private static AnimatorController CountdownController()
+    {
+        var controller = new AnimatorController(CountdownName).AddTrigger(JailController.CountdownStart);
+        var layer = controller.AddLayer("Base");
+        var idle = layer.AddState(CountdownIdle, new AnimationClip(CountdownIdle, 1f, loop: true));
+        var pop = layer.AddState(JailController.CountdownStart, new AnimationClip(JailController.CountdownStart, CountdownPopSeconds));
+        layer.defaultState = idle;
+        idle.AddTransition(pop).AddCondition(AnimatorConditionMode.If, JailController.CountdownStart);
+        pop.AddTransition(idle).hasExitTime = true;
+        return controller;
     }
 
     private static GameObject Child(GameObject parent, string name, Vector3 localPosition)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Scenes;
@@ -22,7 +21,7 @@ public sealed class GroundSlot : Behaviour
         this.itemController = itemController;
         if (icon is not null) icon.sprite = itemController.icon;
         if (txtNameItem is not null) txtNameItem.text = itemController.nameID;
-        if (txtAmount is not null) txtAmount.text = itemController.amount.ToString(CultureInfo.InvariantCulture);
+        if (txtAmount is not null) txtAmount.text = itemController.AmountText;
     }
 
     public void PickUp()

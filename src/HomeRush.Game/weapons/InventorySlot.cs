@@ -27,7 +27,7 @@ public sealed class InventorySlot : Behaviour
         this.itemController = itemController;
         if (icon is not null) icon.sprite = itemController.icon;
         if (txtNameItem is not null) txtNameItem.text = itemController.nameID;
-        ShowAmount(itemController.amount);
+        if (txtAmount is not null) txtAmount.text = itemController.AmountText;
     }
 
     public void ShowAmount(int amount)

@@ -39,6 +39,9 @@ public sealed class ItemController : Behaviour
     /// <summary>The item's view id, its name on the wire.</summary>
     public int ViewID => itemPhotonView?.ViewID ?? 0;
 
+    /// <summary>The count a widget shows beside the item; a bag has none to show.</summary>
+    public string AmountText => typeItem == BagKind ? "" : amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public void PickUp() => Send(RemoteCalls.PickUp);
 
     public void Drop(Vector3 pos)

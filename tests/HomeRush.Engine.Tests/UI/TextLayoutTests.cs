@@ -96,6 +96,23 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void A_scaled_label_wraps_as_at_its_own_size_and_grows_with_its_rect()
+    {
+        using var ui = new UiWorld();
+        var text = UiFactory.Text("note", ui.Canvas(), AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(CharWidth * 8, 40), "one two three", 10);
+        var own = text.Layout();
+
+        text.transform.localScale = new Vector3(2f, 2f, 1f);
+        var grown = text.Layout();
+
+        Assert.Equal(own.lines.Select(l => l.text), grown.lines.Select(l => l.text));
+        Assert.Equal(2f * own.fontSize, grown.fontSize, 3);
+        var area = text.rectTransform.GetCanvasRect();
+        Assert.Equal(area.center.X, grown.lines[0].position.X + grown.lines[0].width * 0.5f, 3);
+        Assert.Equal(2f * own.lines[0].width, grown.lines[0].width, 3);
+    }
+
+    [Fact]
     public void Lines_below_the_rect_are_dropped_unless_it_overflows()
     {
         using var ui = new UiWorld();

@@ -63,11 +63,17 @@ public sealed class JailTests : IDisposable
     }
 
     [Fact]
-    public void The_local_players_countdown_shows_the_jail_time_then_the_seconds_left_and_goes_at_the_opening()
+    public void The_local_players_countdown_jumps_out_with_the_jail_time_then_shows_the_seconds_left_and_goes_at_the_opening()
     {
         var hero = Beaten(0, 5f);
         var jail = hero.jailController!;
-        battle.Seconds(1.5f + 1.1f);
+        var countdown = jail.txtTimeJail!;
+        battle.Seconds(1.5f);
+        for (var frame = 0; frame < 120 && !countdown.gameObject.activeSelf; frame++) battle.Frames(1);
+        battle.Frames(2);
+        Assert.True(countdown.transform.localScale.X > 1.3f, $"scale {countdown.transform.localScale.X} as it appears");
+        battle.Seconds(0.5f);
+        Assert.Equal(1f, countdown.transform.localScale.X);
         Assert.True(jail.txtTimeJail!.gameObject.activeSelf);
         Assert.Equal("3", jail.txtTimeJail.text);
         battle.Seconds(1.6f);
