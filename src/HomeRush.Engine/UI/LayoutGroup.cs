@@ -20,6 +20,12 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>The size the arranged children take up, padding included, after the last arrangement.</summary>
     public Vector2 contentSize { get; private set; }
 
+    /// <summary>
+    /// The object's own height follows what it holds, so a panel is as tall as the entries it shows.
+    /// Meant for a rect that does not stretch vertically; its pivot says which edge stays put.
+    /// </summary>
+    public bool fitHeight { get; set; }
+
     public void Arrange()
     {
         var children = new List<RectTransform>();
@@ -28,8 +34,10 @@ public abstract class LayoutGroup : Behaviour
             var rt = child.gameObject.GetComponent<RectTransform>();
             if (rt is not null && child.gameObject.activeSelf) children.Add(rt);
         }
-        var inner = RectTransform.For(gameObject).rect.size - new Vector2(paddingLeft + paddingRight, paddingTop + paddingBottom);
+        var own = RectTransform.For(gameObject);
+        var inner = own.rect.size - new Vector2(paddingLeft + paddingRight, paddingTop + paddingBottom);
         contentSize = Place(children, inner) + new Vector2(paddingLeft + paddingRight, paddingTop + paddingBottom);
+        if (fitHeight) own.sizeDelta = own.sizeDelta with { Y = contentSize.Y };
     }
 
     /// <summary>Lays the children out inside <paramref name="inner"/>; returns the size they cover.</summary>

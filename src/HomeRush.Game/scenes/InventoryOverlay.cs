@@ -21,6 +21,13 @@ public static class InventoryOverlay
     private const float GunSlotWidth = 190f;
     public static readonly Vector2 GunSlotSize = new(GunSlotWidth, 56f);
 
+    /// <summary>The ground list's top edge, above the screen's middle.</summary>
+    private const float GroundListTop = 140f;
+    private const float GroundListLeft = 24f;
+    private const float GroundLineHeight = 50f;
+    private const float GroundLinePadding = 6f;
+    private const float GroundLineGap = 4f;
+
     private static readonly Vector2 SlotSize = new(70f, 70f);
     private const float SlotGap = 76f;
     private const float GunGap = 10f;
@@ -84,13 +91,19 @@ public static class InventoryOverlay
 
     private static void AddGroundList(Canvas canvas, _Inventory inventory, _InventoryField field)
     {
-        var list = UiFactory.Panel("groundList", canvas, AnchorPreset.MiddleLeft, new Vector2(130f, 0f), new Vector2(240f, GroundLines * 54f + 10f), Shade);
+        var list = UiFactory.Panel("groundList", canvas, AnchorPreset.MiddleLeft, new Vector2(GroundListLeft, GroundListTop), new Vector2(240f, 0f), Shade);
+        // The panel hangs from its top-left corner and is only as tall as the lines it shows.
+        list.rectTransform.pivot = new Vector2(0f, 1f);
+        var stack = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        stack.paddingLeft = stack.paddingRight = stack.paddingTop = stack.paddingBottom = GroundLinePadding;
+        stack.spacing = GroundLineGap;
+        stack.fitHeight = true;
         field.BGBtnOnOff = list;
         list.gameObject.SetActive(false);
         field.groundSlot = new GroundSlot?[GroundLines];
         for (var i = 0; i < GroundLines; i++)
         {
-            var line = UiFactory.Button("ground" + i, list, AnchorPreset.TopCenter, new Vector2(0f, -32f - i * 54f), new Vector2(228f, 50f), "", Shade);
+            var line = UiFactory.Button("ground" + i, list, AnchorPreset.TopCenter, Vector2.Zero, new Vector2(0f, GroundLineHeight), "", Shade);
             var slot = line.gameObject.AddComponent<GroundSlot>();
             slot.inventory = inventory;
             slot.inventoryField = field;

@@ -33,6 +33,28 @@ public sealed class LayoutGroupTests
     }
 
     [Theory]
+    [InlineData(3, 5 + 3 * 40 + 2 * 4 + 5)]
+    [InlineData(1, 5 + 40 + 5)]
+    [InlineData(0, 5 + 5)]
+    public void A_list_that_fits_its_height_is_as_tall_as_its_active_entries_and_keeps_its_top(int active, float height)
+    {
+        using var ui = new UiWorld();
+        var list = UiFactory.Rect("ground", ui.Canvas(), AnchorPreset.BottomLeft, new Vector2(100, 600), new Vector2(200, 400));
+        list.pivot = new Vector2(0.5f, 1f);
+        var layout = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.paddingTop = layout.paddingBottom = 5;
+        layout.spacing = 4;
+        layout.fitHeight = true;
+        var items = Items(list, 3, new Vector2(50, 40));
+        for (var i = active; i < items.Count; i++) items[i].gameObject.SetActive(false);
+
+        layout.Arrange();
+
+        Assert.Equal(new Rect(0, 600 - height, 200, height), list.GetScreenRect());
+        if (active > 0) Assert.Equal(600 - 5, items[0].GetScreenRect().yMax);
+    }
+
+    [Theory]
     [InlineData(0, 3)]
     [InlineData(2, 2)]
     public void A_grid_fills_rows_left_to_right(int columns, int expectedPerRow)
