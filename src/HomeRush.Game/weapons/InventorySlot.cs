@@ -63,8 +63,8 @@ public sealed class InventorySlot : Behaviour
         if (item.amount > 0) return;
         Log.Write(LastUseLog + item.amount);
         Clear();
-        // Only the owner's copy decides; the others keep their mirror until the item is destroyed.
-        if (index >= 0 && index < inventory.itemControllers.Length) inventory.itemControllers[index] = null;
+        // The others' mirror follows, so a client that takes the character over finds the slot free.
+        inventory.EmptySlot(index);
     }
 
     public void Drop(int index)

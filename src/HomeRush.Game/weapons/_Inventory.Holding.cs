@@ -79,8 +79,7 @@ public sealed partial class _Inventory
             need -= taken;
             RefreshSlot(i, ammo);
             if (ammo.amount > 0) break;
-            itemControllers[i] = null;
-            Send(RemoteCalls.NullItem, i);
+            EmptySlot(i);
         }
         if (character is { isBot: false } && gunSlot is not null) gunSlot.ShowAmount(gunController.bulletInClip);
     }

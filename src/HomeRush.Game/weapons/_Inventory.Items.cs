@@ -36,6 +36,13 @@ public sealed partial class _Inventory
     {
         if (index < 0 || index >= itemControllers.Length || itemControllers[index] is not { } item) return;
         item.Drop(character?.transform.position ?? transform.position);
+        EmptySlot(index);
+    }
+
+    /// <summary>The owner empties a slot and tells the others, so whoever drives the character next finds it free.</summary>
+    public void EmptySlot(int index)
+    {
+        if (index < 0 || index >= itemControllers.Length) return;
         itemControllers[index] = null;
         Send(RemoteCalls.NullItem, index);
     }
@@ -143,7 +150,7 @@ public sealed partial class _Inventory
         kit.UseItem(1);
         character.characterController?.SetTriggerUsingItem();
         if (character.characterMoment is { } moment) moment.UsingObject = true;
-        if (kit.amount <= 0) itemControllers[index] = null;
+        if (kit.amount <= 0) EmptySlot(index);
         return true;
     }
 

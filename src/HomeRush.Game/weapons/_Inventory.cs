@@ -129,6 +129,7 @@ public sealed partial class _Inventory : Behaviour
             gunController.SetTrans();
         }
         character.knifeController?.gameObject.SetActive(false);
+        ContestPickUp(item);
     }
 
     private WeaponProperties? Library() => gunLibrary ??= GameSetup.GS?.weaponProperties;

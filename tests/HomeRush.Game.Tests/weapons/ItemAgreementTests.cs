@@ -163,4 +163,62 @@ public sealed class ItemAgreementTests : IDisposable
             Assert.False(On(c, () => kit[c].ItemObject!.activeSelf));
         }
     }
+
+    [Fact]
+    public void Two_owners_drawing_one_gun_at_once_leave_it_in_the_lower_view_ids_hand_on_both()
+    {
+        var first = Fighter(0, Vector3.Zero);
+        var second = Fighter(1, new Vector3(3f, 0f, 0f));
+        // A gun that lifts the camera, so the loser's has to come back down.
+        var gun = Spare(i => i.typeItem == ItemController.GunKind && GunCatalogue.CameraRaisingGuns.Contains(i.gunID));
+        MatchCluster.Do(room[0], () => { first[0].inventory!.PickUpGun(gun[0]); gun[0].PickUp(); });
+        MatchCluster.Do(room[1], () => { second[1].inventory!.PickUpGun(gun[1]); gun[1].PickUp(); });
+        // Long enough for the keeper's camera to finish its climb.
+        cluster.RunSeconds(2);
+
+        var firstId = On(0, () => first[0].photonView!.ViewID);
+        var secondId = On(1, () => second[1].photonView!.ViewID);
+        var (keeper, keeperOwner) = firstId < secondId ? (first, 0) : (second, 1);
+        var (loser, loserOwner) = firstId < secondId ? (second, 1) : (first, 0);
+        for (var c = 0; c < room.Length; c++)
+        {
+            Assert.Equal(gun[c].ViewID, On(c, () => keeper[c].inventory!.gunItemController?.ViewID));
+            Assert.Null(On(c, () => loser[c].inventory!.gunItemController));
+            Assert.Null(On(c, () => loser[c].inventory!.gunController));
+            var models = On(c, () => EngineObject.FindObjectsOfType<GunController>(includeInactive: true)
+                .Where(g => g.character == keeper[c] || g.character == loser[c]).Select(g => (g.character, g.thisID)).ToArray());
+            Assert.Equal([(keeper[c], gun[c].gunID)], models);
+            // Carried by the keeper, never dropped.
+            Assert.False(On(c, () => gun[c].ItemObject!.activeSelf));
+        }
+        var loserInventory = loser[loserOwner].inventory!;
+        Assert.False(On(loserOwner, () => loserInventory.gunSlot!.gameObject.activeSelf));
+        Assert.Equal(On(loserOwner, () => loserInventory.DefaulCamPos), On(loserOwner, () => loserInventory.cameraPivot!.localPosition));
+        var keeperInventory = keeper[keeperOwner].inventory!;
+        Assert.True(On(keeperOwner, () => keeperInventory.gunSlot!.gameObject.activeSelf));
+        Assert.Equal(keeperInventory.camHeight, On(keeperOwner, () => keeperInventory.cameraPivot!.localPosition));
+    }
+
+    [Theory]
+    [InlineData(nameof(InventorySlot.UseItem))]
+    [InlineData(nameof(_Inventory.UseKit))]
+    public void A_kit_used_up_empties_its_slot_on_the_other_client_too(string use)
+    {
+        var fighter = Fighter(0, Vector3.Zero);
+        var kit = Spare(i => i.typeItem == ItemController.ItemKind && i.nameID == GroundItems.FirstAid);
+        Take(fighter[0], kit[0]);
+        cluster.RunTicks(5);
+        Assert.Equal(kit[1].ViewID, On(1, () => fighter[1].inventory!.itemControllers[0]?.ViewID));
+
+        MatchCluster.Do(room[0], () =>
+        {
+            var inventory = fighter[0].inventory!;
+            if (use == nameof(InventorySlot.UseItem)) inventory.inventorySlots[0]!.UseItem();
+            else Assert.True(inventory.UseKit(0));
+        });
+        cluster.RunTicks(5);
+        for (var c = 0; c < room.Length; c++) Assert.Null(On(c, () => fighter[c].inventory!.itemControllers[0]));
+        // Whoever drives the fighter next can take an item into the freed slot.
+        Assert.True(On(1, () => fighter[1].inventory!.CheckCanPickup()));
+    }
 }
