@@ -19,10 +19,8 @@ public static class GroundItems
     public const float ItemReach = 0.5f;
     public const int BarrelDisguise = 2;
 
-    /// <summary>Not an ammunition kind: bags, kits and disguises are never spent by a reload.</summary>
+    /// <summary>Not an ammunition kind: bags and kits are never spent by a reload (disguises keep out of its way by their own kinds).</summary>
     public const int NoAmmo = -1;
-
-    public static readonly IReadOnlyList<string> AmmoNames = ["Light rounds", "Rifle rounds", "Shells", "Heavy rounds", "Rockets"];
 
     /// <summary>Rockets come two to a box: the launcher holds one at a time.</summary>
     private const int RocketsPerBox = 2;
@@ -33,9 +31,9 @@ public static class GroundItems
     /// </summary>
     public static readonly IReadOnlyList<SpareEntry> Spares =
     [
-        Kit(), Ammo(0), new(ItemController.BagKind, Bag, NoAmmo, 0), Ammo(1), Disguise(InventorySlot.PackName, PackDisguise),
-        Ammo(2), Gun(1), Ammo(3), Disguise(InventorySlot.BarrelName, BarrelDisguise), Ammo(4),
-        Kit(), Gun(2), Gun(3), Ammo(1), Gun(4), Gun(6), Gun(7), Gun(8), new(ItemController.BagKind, Bag, NoAmmo, 0), Ammo(0),
+        Kit(), Ammo(AmmoKind.Light), new(ItemController.BagKind, Bag, NoAmmo, 0), Ammo(AmmoKind.Rifle), Disguise(InventorySlot.PackName, PackDisguise),
+        Ammo(AmmoKind.Shells), Gun(1), Ammo(AmmoKind.Heavy), Disguise(InventorySlot.BarrelName, BarrelDisguise), Ammo(AmmoKind.Rockets),
+        Kit(), Gun(2), Gun(3), Ammo(AmmoKind.Rifle), Gun(4), Gun(6), Gun(7), Gun(8), new(ItemController.BagKind, Bag, NoAmmo, 0), Ammo(AmmoKind.Light),
     ];
 
     public static ItemController AddRecord(GameObject item, int viewId, GameObject model)
@@ -105,7 +103,7 @@ public static class GroundItems
     private static SpareEntry Disguise(string name, int kind) => new(ItemController.ItemKind, name, kind, DisguiseUses);
 
     private static SpareEntry Ammo(int kind) =>
-        new(ItemController.BulletKind, AmmoNames[kind], kind, kind == GunCatalogue.Guns[GunCatalogue.B41].bulletID ? RocketsPerBox : AmmoPerBox);
+        new(ItemController.BulletKind, AmmoKind.Name(kind), kind, kind == GunCatalogue.Guns[GunCatalogue.B41].bulletID ? RocketsPerBox : AmmoPerBox);
 
     private static SpareEntry Gun(int gunId) => new(ItemController.GunKind, GunCatalogue.Guns[gunId].name, gunId, 0);
 }

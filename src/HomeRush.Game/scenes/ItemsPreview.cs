@@ -38,7 +38,7 @@ public static class ItemsPreview
     /// <summary>The spares laid at the player's feet: ammunition, a kit, a disguise and a gun.</summary>
     private static readonly Func<ItemController, bool>[] LaidOut =
     [
-        i => i.typeItem == ItemController.BulletKind && i.bulletID == 0,
+        i => i.typeItem == ItemController.BulletKind && i.bulletID == AmmoKind.Light,
         i => i.typeItem == ItemController.ItemKind && i.nameID == GroundItems.FirstAid,
         i => i.typeItem == ItemController.ItemKind && i.nameID == InventorySlot.PackName,
         i => i.typeItem == ItemController.GunKind,
@@ -47,10 +47,10 @@ public static class ItemsPreview
     /// <summary>What the player carries besides its gun: a bag and two boxes of rounds, one in the bag's slots.</summary>
     private static readonly Func<ItemController, bool>[] Carried =
     [
-        i => i.typeItem == ItemController.BulletKind && i.bulletID == 1,
-        i => i.typeItem == ItemController.BulletKind && i.bulletID == 2,
+        i => i.typeItem == ItemController.BulletKind && i.bulletID == AmmoKind.Rifle,
+        i => i.typeItem == ItemController.BulletKind && i.bulletID == AmmoKind.Shells,
         i => i.typeItem == ItemController.ItemKind && i.nameID == InventorySlot.BarrelName,
-        i => i.typeItem == ItemController.BulletKind && i.bulletID == 3,
+        i => i.typeItem == ItemController.BulletKind && i.bulletID == AmmoKind.Heavy,
     ];
 
     public static void Build(World world)

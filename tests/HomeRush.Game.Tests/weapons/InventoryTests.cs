@@ -68,6 +68,28 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(shown, launcher.rocketB41!.activeSelf);
     }
 
+    /// <summary>A reload spends whatever matches the gun, so no authored gun may take what a disguise or kit carries.</summary>
+    [Fact]
+    public void No_gun_reloads_from_a_disguise_or_a_kit()
+    {
+        var gunKinds = GunCatalogue.Guns.Select(g => g.bulletID).ToHashSet();
+        var others = Spares().Where(i => i.typeItem is ItemController.ItemKind or ItemController.BagKind).ToArray();
+        Assert.Contains(others, i => i.nameID == InventorySlot.PackName);
+        Assert.Contains(others, i => i.nameID == InventorySlot.BarrelName);
+        Assert.All(others, i => Assert.DoesNotContain(i.bulletID, gunKinds));
+
+        foreach (var gun in Spares().Where(i => i.typeItem == ItemController.GunKind).DistinctBy(i => i.gunID).ToArray())
+        {
+            inventory.PickUpGun(gun);
+            inventory.gunController!.SetBulletInClip(0);
+            foreach (var name in new[] { InventorySlot.PackName, InventorySlot.BarrelName, GroundItems.FirstAid }) inventory.Pickup(Spare(name));
+            Assert.False(inventory.CheckHasBullet(), gun.nameID);
+            inventory.Reload();
+            Assert.Equal(0, inventory.gunController.bulletInClip);
+            for (var i = 0; i < 3; i++) inventory.DropItem(i);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { 10, 25 }, 30, new[] { 0, 10 })]
     [InlineData(new[] { 8 }, 13, new[] { 0 })]
@@ -92,9 +114,9 @@ public sealed class InventoryTests : IDisposable
     [Fact]
     public void Without_a_bag_the_first_slots_are_all_there_is_and_a_bag_adds_its_own()
     {
-        for (var i = 0; i < BattleTuning.minSlot; i++) inventory.Pickup(Ammo(i, 5));
+        for (var i = 0; i < BattleTuning.minSlot; i++) inventory.Pickup(Ammo(AmmoKind.All[i], 5));
         Assert.False(inventory.CheckCanPickup());
-        var extra = Ammo(3, 5);
+        var extra = Ammo(AmmoKind.All[3], 5);
         inventory.Pickup(extra);
         Assert.DoesNotContain(extra, inventory.itemControllers);
 
@@ -115,7 +137,7 @@ public sealed class InventoryTests : IDisposable
         var bag = Spare(GroundItems.Bag);
         inventory.PickUpBag(bag);
         bag.PickUp();
-        var held = Enumerable.Range(0, BattleTuning.maxSlot).Select(i => Ammo(i % 5, 5, i / 5)).ToArray();
+        var held = Enumerable.Range(0, BattleTuning.maxSlot).Select(i => Ammo(AmmoKind.All[i % AmmoKind.All.Count], 5, i / AmmoKind.All.Count)).ToArray();
         foreach (var item in held)
         {
             inventory.Pickup(item);
@@ -188,7 +210,7 @@ public sealed class InventoryTests : IDisposable
         var gunItem = inventory.gunItemController!;
         var bag = Spare(GroundItems.Bag);
         inventory.PickUpBag(bag);
-        var items = new[] { Ammo(0, 5), Spare(GroundItems.FirstAid), Ammo(1, 9) };
+        var items = new[] { Ammo(AmmoKind.Light, 5), Spare(GroundItems.FirstAid), Ammo(AmmoKind.Rifle, 9) };
         foreach (var item in items) inventory.Pickup(item);
         foreach (var item in items.Append(bag).Append(gunItem)) item.PickUp();
 

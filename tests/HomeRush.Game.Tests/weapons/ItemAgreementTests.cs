@@ -81,7 +81,7 @@ public sealed class ItemAgreementTests : IDisposable
         var twentyFive = Ammo(bulletId, 25, 1);
         var kit = Spare(i => i.nameID == GroundItems.FirstAid);
         var bag = Spare(i => i.typeItem == ItemController.BagKind);
-        var inBag = Ammo(bulletId == 3 ? 2 : 3, 12, 0);
+        var inBag = Ammo(AmmoKind.All.First(k => k != bulletId), 12, 0);
         foreach (var item in new[] { ten, twentyFive, kit, bag, inBag }) Take(fighter[0], item[0]);
         cluster.RunTicks(5);
 
