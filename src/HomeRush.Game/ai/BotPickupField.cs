@@ -70,6 +70,8 @@ public sealed class BotPickupField : Behaviour
         character.animator?.SetTrigger(CharacterAnimators.Pickup);
         inventory.Pickup(item);
         item.PickUp();
+        // Fresh rounds are what a bot put its gun away for.
+        if (item.typeItem == ItemController.BulletKind && inventory.gunController is not null && inventory.isHideGun) inventory.SetHideGun();
     }
 
     /// <summary>Off and on again: whatever still lies inside is offered anew.</summary>

@@ -114,6 +114,9 @@ public static class CharacterRig
             inventory.inventorySlots = [];
             inventory.slotInBag = [];
             inventory.bagSlot = null;
+            inventory.gunSlot = null;
+            // The pivot went with the camera rig; a bot drawing a long gun has no camera to lift.
+            inventory.cameraPivot = null;
         }
         character.objectCam = character.objectCanvas = character.cameraO = null;
         character.canvas = null;

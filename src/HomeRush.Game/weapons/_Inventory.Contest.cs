@@ -53,12 +53,11 @@ public sealed partial class _Inventory
     /// <summary>The bag's slots are kept only while they hold something of our own; the bag itself goes.</summary>
     private void LetGoOfBag()
     {
-        for (var i = minSlot; i < Math.Min(maxSlot, itemControllers.Length); i++) DropItem(i);
+        DropBagSlots();
         bagController = null;
         numberSlot = minSlot;
         Send(RemoteCalls.DropBag);
-        if (bagSlot is not null) bagSlot.gameObject.SetActive(false);
-        ShowBagSlots(false);
+        HideBag();
     }
 
     private void ContestPickUp(int viewId) => ContestPickUp(RoomService.GetView(viewId)?.GetComponent<ItemController>());

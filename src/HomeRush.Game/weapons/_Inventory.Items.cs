@@ -68,16 +68,26 @@ public sealed partial class _Inventory
     /// <summary>The bag's own slots fall with it.</summary>
     public void DropBag()
     {
+        DropBagSlots();
+        numberSlot = minSlot;
+        bagController?.Drop(character?.transform.position ?? transform.position);
+        Send(RemoteCalls.DropBag);
+        if (character is { isMine: true, isBot: false }) HideBag();
+    }
+
+    /// <summary>What the bag's own slots hold falls with it; a player's widgets empty as they drop.</summary>
+    private void DropBagSlots()
+    {
         for (var i = minSlot; i < Math.Min(maxSlot, itemControllers.Length); i++)
         {
             if (itemControllers[i] is null) continue;
             if (character is { isBot: false } && i < inventorySlots.Length && inventorySlots[i] is { } slot) slot.Drop(i);
             else DropItem(i);
         }
-        numberSlot = minSlot;
-        bagController?.Drop(character?.transform.position ?? transform.position);
-        Send(RemoteCalls.DropBag);
-        if (character is not { isMine: true, isBot: false }) return;
+    }
+
+    private void HideBag()
+    {
         if (bagSlot is not null)
         {
             bagSlot.isActive = false;

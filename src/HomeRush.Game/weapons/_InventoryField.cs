@@ -26,8 +26,8 @@ public sealed class _InventoryField : Behaviour
         if (!other.gameObject.CompareTag(BattleLayers.ItemTag) || other.GetComponentInParent<ItemController>() is not { } item) return;
         // The item remembers the field by it, so a pick-up by anyone refreshes this list.
         item.inventoryField = this;
-        if (groundSlot.Any(s => s is { isActive: true } && s.itemController == item)) return;
         BGBtnOnOff?.gameObject.SetActive(true);
+        if (groundSlot.Any(s => s is { isActive: true } && s.itemController == item)) return;
         // A full list leaves the item out; it is listed once a line frees up.
         if (groundSlot.FirstOrDefault(s => s is { isActive: false }) is not { } slot) return;
         slot.isActive = true;
@@ -36,7 +36,9 @@ public sealed class _InventoryField : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.CompareTag(BattleLayers.ItemTag)) ResetField();
+        if (!other.gameObject.CompareTag(BattleLayers.ItemTag)) return;
+        if (other.GetComponentInParent<ItemController>() is { } item && item.inventoryField == this) item.inventoryField = null;
+        ResetField();
     }
 
     /// <summary>Empties the list and lets every item still inside enter again.</summary>

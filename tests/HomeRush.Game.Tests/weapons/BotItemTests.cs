@@ -61,6 +61,23 @@ public sealed class BotItemTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ItemController.BulletKind, false)]
+    [InlineData(ItemController.ItemKind, true)]
+    public void A_bot_that_put_its_gun_away_draws_it_again_on_taking_ammunition(string kind, bool stillPutAway)
+    {
+        var held = new GameObject("HeldGun");
+        held.transform.SetParent(bot.transform, worldPositionStays: false);
+        inventory.Gun = held;
+        inventory.gunController = held.AddComponent<GunController>();
+        inventory.isHideGun = true;
+        Lying(kind, "lying", 3f);
+        test.Frames(2);
+        bot.transform.position = new Vector3(2.8f, 0f, 0f);
+        test.Frames(3);
+        Assert.Equal(stillPutAway, inventory.isHideGun);
+    }
+
+    [Theory]
     [InlineData(30f, true)]
     [InlineData(50f, false)]
     public void A_bot_uses_a_kit_once_its_health_runs_low(float health, bool used)

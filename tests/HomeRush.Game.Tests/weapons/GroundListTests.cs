@@ -82,4 +82,19 @@ public sealed class GroundListTests : IDisposable
         battle.Frames(3);
         Assert.Empty(Listed());
     }
+
+    [Fact]
+    public void An_item_left_behind_leaves_the_list_and_forgets_the_field()
+    {
+        var ammo = Spares(ItemController.BulletKind)[0];
+        LayNearby(ammo);
+        battle.Frames(3);
+        Assert.Same(field, ammo.inventoryField);
+
+        character.transform.position += new Vector3(0f, 0f, 10f);
+        battle.Frames(3);
+        Assert.Empty(Listed());
+        Assert.Null(ammo.inventoryField);
+        Assert.False(field.BGBtnOnOff!.gameObject.activeSelf);
+    }
 }

@@ -165,6 +165,50 @@ public sealed class ItemAgreementTests : IDisposable
     }
 
     [Fact]
+    public void An_owner_that_loses_a_bag_drops_what_its_bag_slots_held_and_closes_its_widgets()
+    {
+        var first = Fighter(0, Vector3.Zero);
+        var second = Fighter(1, new Vector3(3f, 0f, 0f));
+        var firstLower = On(0, () => first[0].photonView!.ViewID) < On(1, () => second[1].photonView!.ViewID);
+        var (keeper, keeperOwner) = firstLower ? (first, 0) : (second, 1);
+        var (loser, loserOwner) = firstLower ? (second, 1) : (first, 0);
+        var bag = Spare(i => i.typeItem == ItemController.BagKind);
+        var rounds = Enumerable.Range(0, BattleTuning.minSlot + 1).Select(k => Spare(i => i.typeItem == ItemController.BulletKind, k)).ToArray();
+        MatchCluster.Do(room[loserOwner], () =>
+        {
+            var inventory = loser[loserOwner].inventory!;
+            inventory.PickUpBag(bag[loserOwner]);
+            bag[loserOwner].PickUp();
+            foreach (var box in rounds)
+            {
+                inventory.Pickup(box[loserOwner]);
+                box[loserOwner].PickUp();
+            }
+        });
+        MatchCluster.Do(room[keeperOwner], () => { keeper[keeperOwner].inventory!.PickUpBag(bag[keeperOwner]); bag[keeperOwner].PickUp(); });
+        cluster.RunTicks(10);
+
+        var inBag = rounds[BattleTuning.minSlot];
+        for (var c = 0; c < room.Length; c++)
+        {
+            Assert.Equal(bag[c].ViewID, On(c, () => keeper[c].inventory!.bagController?.ViewID));
+            Assert.Null(On(c, () => loser[c].inventory!.bagController));
+            Assert.Null(On(c, () => loser[c].inventory!.itemControllers[BattleTuning.minSlot]));
+            Assert.True(On(c, () => inBag[c].ItemObject!.activeSelf));
+            Assert.Equal(rounds[0][c].ViewID, On(c, () => loser[c].inventory!.itemControllers[0]?.ViewID));
+        }
+        var widgets = loser[loserOwner].inventory!;
+        MatchCluster.Do(room[loserOwner], () =>
+        {
+            Assert.Equal(BattleTuning.minSlot, widgets.numberSlot);
+            Assert.False(widgets.bagSlot!.isActive || widgets.bagSlot.gameObject.activeSelf);
+            var bagWidget = widgets.inventorySlots[BattleTuning.minSlot]!;
+            Assert.False(bagWidget.isActive || bagWidget.gameObject.activeSelf);
+            Assert.All(widgets.slotInBag, s => Assert.False(s!.activeSelf));
+        });
+    }
+
+    [Fact]
     public void Two_owners_drawing_one_gun_at_once_leave_it_in_the_lower_view_ids_hand_on_both()
     {
         var first = Fighter(0, Vector3.Zero);
