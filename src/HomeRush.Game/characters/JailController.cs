@@ -25,6 +25,9 @@ public sealed class JailController : Behaviour
     public const string EndGameBlastTag = "ExEndGame";
     public const string CountdownStart = "Start";
 
+    /// <summary>What is left of a jail's health once it has run out: repeated float steps miss zero by a hair, which would cost a whole tick.</summary>
+    private const float RunOutTolerance = 1e-3f;
+
     /// <summary>Match time (seconds) from which each jail time holds, latest first.</summary>
     private static readonly (float From, float Seconds)[] JailTimes =
         [(360f, 24f), (300f, 12f), (240f, 10f), (180f, 9f), (120f, 8f), (60f, 7f), (10f, 5f), (0f, 3f)];
@@ -88,6 +91,7 @@ public sealed class JailController : Behaviour
             yield return new WaitForSeconds(Tick);
             if (character is not { isMine: true }) continue;
             jailHealth -= speedDownHelth * Tick;
+            if (jailHealth <= RunOutTolerance) jailHealth = 0f;
             if (IsLocalPlayers && txtTimeJail is not null) txtTimeJail.text = Whole(jailHealth / speedDownHelth);
             Send(RemoteCalls.SyncHealth, jailHealth);
             if (jailHealth > 0f) continue;
@@ -96,7 +100,6 @@ public sealed class JailController : Behaviour
                 GameSetup.GS?.EndGame(character!.enemyTeam);
                 yield break;
             }
-            jailHealth = 0f;
             Send(RemoteCalls.DestroyJail);
             yield break;
         }

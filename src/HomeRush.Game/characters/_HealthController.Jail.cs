@@ -22,9 +22,11 @@ public sealed partial class _HealthController
     public static Vector3 RevivalPoint(Vector3 mainHome, int team) =>
         mainHome - Vector3.UnitX * (ReviveDistance * (team % 2 == 0 ? 1f : -1f));
 
+    private Routine? jailFallback;
+
     private void StartJailFallback(_Character victim)
     {
-        if (!victim.isZombie && !victim.isInMainHome) StartCoroutine(JailFallback());
+        if (!victim.isZombie && !victim.isInMainHome) jailFallback = StartCoroutine(JailFallback());
     }
 
     private IEnumerator JailFallback()
@@ -59,10 +61,13 @@ public sealed partial class _HealthController
             StartCoroutine(Flicker());
             return;
         }
+        // This death's fallback must not jail the next death early.
+        if (jailFallback is not null) StopCoroutine(jailFallback);
+        jailFallback = null;
         if (owner.isMine) ReturnHome(owner);
+        owner.isDied = false;
         StartCoroutine(RegrowHealth());
         StartCoroutine(Flicker());
-        owner.isDied = false;
         owner.animator?.SetBool(CharacterAnimators.Death, false);
         takeDam?.SetActive(true);
         if (sphereCollider is not null) sphereCollider.enabled = true;
@@ -92,17 +97,15 @@ public sealed partial class _HealthController
         }
     }
 
+    /// <summary>Up to the revival health; a kit used meanwhile keeps what it gave, and a new death ends it.</summary>
     private IEnumerator RegrowHealth()
     {
-        while (true)
+        while (character is { isDied: false } && currentHealth < healthRelive)
         {
-            currentHealth += speedUpHealth * Time.deltaTime;
-            if (currentHealth > healthRelive) break;
+            currentHealth = MathF.Min(healthRelive, currentHealth + speedUpHealth * Time.deltaTime);
             ShowFill();
             yield return null;
         }
-        currentHealth = healthRelive;
-        ShowFill();
     }
 
     /// <summary>Team material and hologram in turn at random steps; the character can be hurt again once it ends.</summary>

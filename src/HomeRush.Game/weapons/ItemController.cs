@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Battle;
 using HomeRush.Game.Match;
 using HomeRush.Net.Client;
 using HomeRush.Net.Views;
@@ -69,6 +70,8 @@ public sealed class ItemController : Behaviour
 
     public void RPC_Drop(Vector3 temp)
     {
+        // Once on the ground it is no spare on any client, so a new master never lays it out twice.
+        GameSetup.GS?.itemControllersInScene.Remove(this);
         ItemObject?.SetActive(true);
         transform.position = temp;
         transform.rotation = MathX.Euler(0f, Random.Range(0, 360), 0f);

@@ -103,17 +103,20 @@ public sealed partial class _Inventory
         if (slotIndex >= 0 && slotIndex < itemControllers.Length) itemControllers[slotIndex] = null;
     }
 
+    /// <summary>Every copy counts the bag's slots too: a client that takes the character over decides with its own copy.</summary>
     public void RPC_DrawBag(int viewId)
     {
         character?.bag?.SetActive(true);
         if (character is { isMine: true }) return;
         bagController = RoomService.GetView(viewId)?.GetComponent<ItemController>();
+        numberSlot = maxSlot;
         ContestPickUp(viewId);
     }
 
     public void RPC_DropBag()
     {
         bagController = null;
+        numberSlot = minSlot;
         character?.bag?.SetActive(false);
     }
 }

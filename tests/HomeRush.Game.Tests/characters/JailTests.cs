@@ -62,6 +62,26 @@ public sealed class JailTests : IDisposable
         Assert.True(Vector3.Distance(expected, hero.transform.position) < 0.5f, $"{hero.transform.position} against {expected}");
     }
 
+    [Theory]
+    [InlineData(30f, 5f)]
+    [InlineData(70f, 7f)]
+    [InlineData(400f, 24f)]
+    public void A_jail_opens_exactly_its_table_time_after_the_countdown_starts(float matchSeconds, float jailSeconds)
+    {
+        var hero = Beaten(0, matchSeconds);
+        var closed = SecondsUntil(() => hero.healthController!.IsJailed, 15f);
+        var open = SecondsUntil(() => !hero.isDied, 40f);
+        // A whole countdown tick too many would be 0.25 s.
+        Assert.Equal(JailController.FirstWait + JailController.CountdownWait + jailSeconds, open - closed, 0.05f);
+    }
+
+    private float SecondsUntil(Func<bool> done, float limit)
+    {
+        for (var waited = 0f; waited < limit && !done(); waited += 1f / 60f) battle.Frames(1);
+        Assert.True(done(), "never happened");
+        return Time.time;
+    }
+
     [Fact]
     public void The_local_players_countdown_jumps_out_with_the_jail_time_then_shows_the_seconds_left_and_goes_at_the_opening()
     {
@@ -103,6 +123,39 @@ public sealed class JailTests : IDisposable
         Assert.False(health.isSuper);
         hero.takeDamage.TakeDamage(1, 0, 5f);
         Assert.Equal(health.healthRelive - 5f, health.currentHealth, 3);
+    }
+
+    [Fact]
+    public void A_kit_used_while_a_revived_hero_regrows_keeps_what_it_gave()
+    {
+        var hero = Beaten(0, 5f);
+        var health = hero.healthController!;
+        SecondsUntil(() => !hero.isDied, 15f);
+        battle.Frames(2);
+        Assert.True(health.currentHealth < health.healthRelive);
+        var before = health.currentHealth;
+        health.A_UpHealth();
+        battle.Seconds(3f);
+        Assert.Equal(MathF.Min(health.maxHealth, before + _HealthController.FirstAidHealth), health.currentHealth, 3);
+    }
+
+    [Fact]
+    public void A_second_death_is_jailed_by_its_own_fallback_not_by_the_first_deaths()
+    {
+        var hero = Beaten(0, 5f);
+        var firstDeath = Time.time;
+        SecondsUntil(() => !hero.isDied, 15f);
+        battle.Seconds(_HealthController.FlickerSeconds + 0.5f);
+        // No death animation this time: only a fallback can jail the body.
+        hero.animator!.enabled = false;
+        hero.takeDamage!.TakeDamage(1, 0, 10_000f);
+        var secondDeath = Time.time;
+        Assert.True(hero.isDied);
+
+        battle.Seconds(firstDeath + _HealthController.JailFallbackSeconds + 0.5f - Time.time);
+        Assert.False(hero.healthController!.IsJailed);
+        battle.Seconds(secondDeath + _HealthController.JailFallbackSeconds + 0.5f - Time.time);
+        Assert.True(hero.healthController.IsJailed);
     }
 
     [Fact]

@@ -91,6 +91,8 @@ public sealed class ItemAgreementTests : IDisposable
             var held = On(c, () => inventory.itemControllers.Select(i => i?.ViewID ?? 0).ToArray());
             Assert.Equal([ten[c].ViewID, twentyFive[c].ViewID, kit[c].ViewID, inBag[c].ViewID, 0, 0], held);
             Assert.Equal(bag[c].ViewID, On(c, () => inventory.bagController?.ViewID));
+            // Every copy counts the bag's slots, so whoever drives the fighter next can use them.
+            Assert.Equal(BattleTuning.maxSlot, On(c, () => inventory.numberSlot));
             Assert.True(On(c, () => fighter[c].bag!.activeSelf));
             Assert.False(On(c, () => ten[c].ItemObject!.activeSelf));
         }
@@ -118,9 +120,21 @@ public sealed class ItemAgreementTests : IDisposable
             Assert.True(On(c, () => inBag[c].ItemObject!.activeSelf && bag[c].ItemObject!.activeSelf));
             Assert.Equal(landed, On(c, () => inBag[c].transform.position));
             Assert.Null(On(c, () => fighter[c].inventory!.bagController));
+            Assert.Equal(BattleTuning.minSlot, On(c, () => fighter[c].inventory!.numberSlot));
             Assert.Null(On(c, () => fighter[c].inventory!.itemControllers[BattleTuning.minSlot]));
             Assert.False(On(c, () => fighter[c].bag!.activeSelf));
         }
+    }
+
+    [Fact]
+    public void A_spare_laid_on_the_ground_is_no_longer_a_spare_on_any_client()
+    {
+        var spare = Spare(i => i.typeItem == ItemController.BulletKind);
+        for (var c = 0; c < room.Length; c++) Assert.Contains(spare[c], On(c, () => GameSetup.GS!.itemControllersInScene));
+        MatchCluster.Do(room[0], () => spare[0].Drop(new Vector3(4f, 0f, 4f)));
+        cluster.RunTicks(5);
+        // A new master scatters only what its own list still holds.
+        for (var c = 0; c < room.Length; c++) Assert.DoesNotContain(spare[c], On(c, () => GameSetup.GS!.itemControllersInScene));
     }
 
     [Fact]
