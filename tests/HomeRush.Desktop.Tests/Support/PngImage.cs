@@ -26,6 +26,33 @@ public sealed class PngImage
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
+    /// <summary>The mean colour of the square reaching <paramref name="half"/> pixels round a point (rows from the bottom), kept inside the picture.</summary>
+    public (int R, int G, int B) Average(Vector2 at, int half)
+    {
+        int r = 0, g = 0, b = 0, n = 0;
+        for (var dy = -half; dy <= half; dy++)
+        for (var dx = -half; dx <= half; dx++)
+        {
+            var (pr, pg, pb) = At(Math.Clamp((int)at.X + dx, 0, Width - 1), Math.Clamp((int)at.Y + dy, 0, Height - 1));
+            r += pr; g += pg; b += pb; n++;
+        }
+        return (r / n, g / n, b / n);
+    }
+
+    /// <summary>
+    /// How many pixels of a box pass <paramref name="test"/>: columns from <paramref name="left"/> up to
+    /// <paramref name="right"/>, rows from <paramref name="bottom"/> up to <paramref name="top"/> (the far
+    /// edges left out, all kept inside the picture), looking at every <paramref name="step"/>-th row and column.
+    /// </summary>
+    public int Count(int left, int bottom, int right, int top, Func<(int R, int G, int B), bool> test, int step = 1)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, bottom); y < Math.Min(Height, top); y += step)
+        for (var x = Math.Max(0, left); x < Math.Min(Width, right); x += step)
+            if (test(At(x, y))) n++;
+        return n;
+    }
+
     public int CountDistinctColours()
     {
         var seen = new HashSet<int>();

@@ -36,21 +36,15 @@ public sealed class BattleWindowTests
         var image = PngImage.Load(Screenshot.Value.Path);
         // The dome of the turret on top of the main home.
         var dome = ArenaLayout.MainHomePosition(team) + new Vector3(0f, ArenaLayout.MainHomeSize.Y + 0.7f, 0f);
-        AssertTeamColour(team, Average(image, Project(dome)), "main home");
+        AssertTeamColour(team, image.Average(Project(dome), 2), "main home");
     }
 
     [Fact]
     public void Both_team_colours_cover_a_fair_part_of_the_picture()
     {
         var image = PngImage.Load(Screenshot.Value.Path);
-        int blue = 0, red = 0;
-        for (var y = 0; y < image.Height; y += 2)
-        for (var x = 0; x < image.Width; x += 2)
-        {
-            var (r, g, b) = image.At(x, y);
-            if (IsTeam(0, (r, g, b))) blue++;
-            if (IsTeam(1, (r, g, b))) red++;
-        }
+        var blue = image.Count(0, 0, Width, Height, c => IsTeam(0, c), step: 2);
+        var red = image.Count(0, 0, Width, Height, c => IsTeam(1, c), step: 2);
         // Each base (pad, building, turret) fills a few thousand pixels; a quarter of a sample in four is plenty.
         Assert.True(blue > 1000 && red > 1000, $"blue {blue}, red {red} sampled pixels");
     }
@@ -79,18 +73,6 @@ public sealed class BattleWindowTests
         return new Vector2(point.X, point.Y);
     }
 
-    private static (int R, int G, int B) Average(PngImage image, Vector2 at)
-    {
-        const int Half = 2;
-        int r = 0, g = 0, b = 0, n = 0;
-        for (var dy = -Half; dy <= Half; dy++)
-        for (var dx = -Half; dx <= Half; dx++)
-        {
-            var (pr, pg, pb) = image.At(Math.Clamp((int)at.X + dx, 0, image.Width - 1), Math.Clamp((int)at.Y + dy, 0, image.Height - 1));
-            r += pr; g += pg; b += pb; n++;
-        }
-        return (r / n, g / n, b / n);
-    }
 
     private static ProcessRunner.Result RunGame(string[] args) => ProcessRunner.RunGameWindow(args, Width, Height);
 

@@ -148,20 +148,9 @@ public sealed class DemoWindowTests
         return image.rectTransform.GetScreenRect().PointAt(new Vector2(viewport.X, viewport.Y));
     }
 
-    private static (int R, int G, int B) Average(PngImage image, Vector2 at) => Average(image, (int)at.X, (int)at.Y);
+    private static (int R, int G, int B) Average(PngImage image, Vector2 at) => image.Average(at, 3);
 
-    private static (int R, int G, int B) Average(PngImage image, int x, int y)
-    {
-        const int Half = 3;
-        int r = 0, g = 0, b = 0, n = 0;
-        for (var dy = -Half; dy <= Half; dy++)
-        for (var dx = -Half; dx <= Half; dx++)
-        {
-            var (pr, pg, pb) = image.At(Math.Clamp(x + dx, 0, image.Width - 1), Math.Clamp(y + dy, 0, image.Height - 1));
-            r += pr; g += pg; b += pb; n++;
-        }
-        return (r / n, g / n, b / n);
-    }
+    private static (int R, int G, int B) Average(PngImage image, int x, int y) => image.Average(new Vector2(x, y), 3);
 
     /// <summary>The game in a window: on the display there is, else on a fresh virtual one.</summary>
     private static ProcessRunner.Result RunGame(string[] args) => ProcessRunner.RunGameWindow(args, Width, Height);

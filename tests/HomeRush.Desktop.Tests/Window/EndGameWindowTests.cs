@@ -30,9 +30,9 @@ public sealed class EndGameWindowTests
         var image = PngImage.Load(path);
         Assert.Equal((Width, Height), (image.Width, image.Height));
         var at = ProjectExplosion();
-        var (r, g, b) = Average(image, at, 6);
+        var (r, g, b) = image.Average(at, 6);
         Assert.True(IsFire((r, g, b)), $"at the explosion {at}: {(r, g, b)}");
-        var fire = Count(image, 0, Height, IsFire);
+        var fire = image.Count(0, 0, Width, Height, IsFire, step: 2);
         // A fireball of six units seen from sixteen fills a large part of the view.
         Assert.True(fire > 5000, $"{fire} sampled fire pixels");
     }
@@ -44,15 +44,15 @@ public sealed class EndGameWindowTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var image = PngImage.Load(path);
         // The word, in gold, across the top of the screen.
-        var gold = Count(image, Height - 130, Height, c => c.R > 200 && c.G > 160 && c.B < 120);
+        var gold = image.Count(0, Height - 130, Width, Height, c => c.R > 200 && c.G > 160 && c.B < 120, step: 2);
         Assert.True(gold > 800, $"{gold} sampled gold pixels in the title band");
         using var test = new TestWorld();
         var screen = ResultsCanvas.Build();
         screen.gameObject.SetActive(true);
         for (var slot = 0; slot < 3; slot++)
         {
-            Assert.True(IsTeam(0, Average(image, Backdrop(screen.avtHero0[slot]!), 1)), $"own portrait {slot}");
-            Assert.True(IsTeam(1, Average(image, Backdrop(screen.avtHero1[slot]!), 1)), $"enemy portrait {slot}");
+            Assert.True(IsTeam(0, image.Average(Backdrop(screen.avtHero0[slot]!), 1)), $"own portrait {slot}");
+            Assert.True(IsTeam(1, image.Average(Backdrop(screen.avtHero1[slot]!), 1)), $"enemy portrait {slot}");
         }
     }
 
@@ -83,27 +83,7 @@ public sealed class EndGameWindowTests
         return new Vector2(point.X, point.Y);
     }
 
-    /// <summary>Sampled pixels (every second row and column) between two rows counted from the bottom.</summary>
-    private static int Count(PngImage image, int from, int to, Func<(int R, int G, int B), bool> test)
-    {
-        var n = 0;
-        for (var y = from; y < to; y += 2)
-        for (var x = 0; x < image.Width; x += 2)
-            if (test(image.At(x, y))) n++;
-        return n;
-    }
 
-    private static (int R, int G, int B) Average(PngImage image, Vector2 at, int half)
-    {
-        int r = 0, g = 0, b = 0, n = 0;
-        for (var dy = -half; dy <= half; dy++)
-        for (var dx = -half; dx <= half; dx++)
-        {
-            var (pr, pg, pb) = image.At(Math.Clamp((int)at.X + dx, 0, image.Width - 1), Math.Clamp((int)at.Y + dy, 0, image.Height - 1));
-            r += pr; g += pg; b += pb; n++;
-        }
-        return (r / n, g / n, b / n);
-    }
 
     private static (ProcessRunner.Result, string) TakeScreenshot(string moment, float seconds)
     {

@@ -31,7 +31,7 @@ public sealed class ItemsWindowTests
         Assert.Equal(["Viper", "First Aid", "Light rounds", "Pack"], moment.GroundNames);
         foreach (var (line, icon) in moment.GroundLines)
         {
-            Assert.True(IsShaded(Average(moment.Image, Edge(line), 1)), $"ground line at {line}");
+            Assert.True(IsShaded(moment.Image.Average(Edge(line), 1)), $"ground line at {line}");
             Assert.True(CountIconPixels(moment.Image, icon) > 40, $"icon at {icon}");
         }
     }
@@ -40,19 +40,19 @@ public sealed class ItemsWindowTests
     public void The_inventory_bar_shows_the_bag_and_opens_its_slots()
     {
         var moment = Items.Value;
-        Assert.True(IsBagShade(Average(moment.Image, Corner(moment.Bag), 1)), $"bag widget at {moment.Bag}");
+        Assert.True(IsBagShade(moment.Image.Average(Corner(moment.Bag), 1)), $"bag widget at {moment.Bag}");
         Assert.True(CountIconPixels(moment.Image, Middle(moment.Bag)) > 40, "the bag's icon");
         Assert.Equal(BattleTuning.maxSlot - BattleTuning.minSlot, moment.BagSlots.Length);
         foreach (var slot in moment.BagSlots)
-            Assert.True(IsBagShade(Average(moment.Image, Corner(slot), 1)), $"bag slot at {slot}");
+            Assert.True(IsBagShade(moment.Image.Average(Corner(slot), 1)), $"bag slot at {slot}");
     }
 
     [Fact]
     public void The_beaten_team_mate_stands_in_its_cage_under_its_bar()
     {
         var moment = Items.Value;
-        Assert.True(IsBar(Average(moment.Image, moment.CageBar.center, 1)), $"cage bar at {moment.CageBar}");
-        var iron = CountPixels(moment.Image, Below(moment.CageBar), IsIron);
+        Assert.True(IsBar(moment.Image.Average(moment.CageBar.center, 1)), $"cage bar at {moment.CageBar}");
+        var iron = CountIn(moment.Image, Below(moment.CageBar), IsIron);
         Assert.True(iron > 200, $"{iron} iron pixels under the bar");
     }
 
@@ -62,11 +62,11 @@ public sealed class ItemsWindowTests
         var moment = Jail.Value;
         Assert.Empty(moment.GroundNames);
         var list = Edge(Items.Value.GroundLines[0].Line);
-        Assert.False(IsShaded(Average(moment.Image, list, 3)), $"a ground list still shows at {list}");
+        Assert.False(IsShaded(moment.Image.Average(list, 3)), $"a ground list still shows at {list}");
         Assert.True(int.TryParse(moment.Countdown, out var seconds) && seconds is > 0 and <= 24, $"countdown '{moment.Countdown}'");
-        var white = CountPixels(moment.Image, moment.CountdownArea, c => c.R > 225 && c.G > 225 && c.B > 225);
+        var white = CountIn(moment.Image, moment.CountdownArea, c => c.R > 225 && c.G > 225 && c.B > 225);
         Assert.True(white > 60, $"{white} white pixels of the countdown in {moment.CountdownArea}");
-        var iron = CountPixels(moment.Image, Below(moment.CageBar), IsIron);
+        var iron = CountIn(moment.Image, Below(moment.CageBar), IsIron);
         Assert.True(iron > 200, $"{iron} iron pixels of the player's cage");
     }
 
@@ -140,28 +140,12 @@ public sealed class ItemsWindowTests
 
     private static bool IsIron((int R, int G, int B) c) => c.R < 80 && c.G < 80 && c.B < 90;
 
+    private static int CountIn(PngImage image, Rect area, Func<(int R, int G, int B), bool> test) =>
+        image.Count((int)area.xMin, (int)area.yMin, (int)area.xMax, (int)area.yMax, test);
+
     /// <summary>Pixels of an icon: bright, or strongly coloured, where the panel behind it is dark and grey.</summary>
     private static int CountIconPixels(PngImage image, Rect area) =>
-        CountPixels(image, area, c => c.R + c.G + c.B > 330 || Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90);
+        CountIn(image, area, c => c.R + c.G + c.B > 330 || Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90);
 
-    private static int CountPixels(PngImage image, Rect area, Func<(int R, int G, int B), bool> test)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, (int)area.yMin); y < Math.Min(image.Height, (int)area.yMax); y++)
-        for (var x = Math.Max(0, (int)area.xMin); x < Math.Min(image.Width, (int)area.xMax); x++)
-            if (test(image.At(x, y))) n++;
-        return n;
-    }
 
-    private static (int R, int G, int B) Average(PngImage image, Vector2 at, int half)
-    {
-        int r = 0, g = 0, b = 0, n = 0;
-        for (var dy = -half; dy <= half; dy++)
-        for (var dx = -half; dx <= half; dx++)
-        {
-            var (pr, pg, pb) = image.At(Math.Clamp((int)at.X + dx, 0, image.Width - 1), Math.Clamp((int)at.Y + dy, 0, image.Height - 1));
-            r += pr; g += pg; b += pb; n++;
-        }
-        return (r / n, g / n, b / n);
-    }
 }

@@ -68,25 +68,16 @@ public sealed class MatchWindowTests
     public void After_the_spawn_the_players_figure_stands_in_its_team_colour_in_front_of_the_camera()
     {
         var image = PngImage.Load(Screenshot.Value.Path);
-        var teamPixels = CountPixels(image, PlayerBox, (r, g, b) => IsTeamBlue(r, g, b) || IsTeamRed(r, g, b));
+        var teamPixels = CountPixels(image, PlayerBox, c => IsTeamBlue(c) || IsTeamRed(c));
         Assert.True(teamPixels > 150, $"player's figure: {teamPixels} team-coloured pixels");
     }
 
-    private static bool IsTeamBlue(byte r, byte g, byte b) => b > 120 && b > r + 60 && b > g + 20;
+    private static bool IsTeamBlue((int R, int G, int B) c) => c.B > 120 && c.B > c.R + 60 && c.B > c.G + 20;
 
-    private static bool IsTeamRed(byte r, byte g, byte b) => r > 120 && r > g + 70 && r > b + 70;
+    private static bool IsTeamRed((int R, int G, int B) c) => c.R > 120 && c.R > c.G + 70 && c.R > c.B + 70;
 
-    private static int CountPixels(PngImage image, (int Left, int Bottom, int Right, int Top) box, Func<byte, byte, byte, bool> matches)
-    {
-        var count = 0;
-        for (var y = box.Bottom; y < box.Top; y++)
-        for (var x = box.Left; x < box.Right; x++)
-        {
-            var (r, g, b) = image.At(x, y);
-            if (matches(r, g, b)) count++;
-        }
-        return count;
-    }
+    private static int CountPixels(PngImage image, (int Left, int Bottom, int Right, int Top) box, Func<(int R, int G, int B), bool> matches) =>
+        image.Count(box.Left, box.Bottom, box.Right, box.Top, matches);
 
     private static (ProcessRunner.Result, string) TakeScreenshot(int frames)
     {
