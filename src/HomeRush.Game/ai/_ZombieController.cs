@@ -11,7 +11,6 @@ public sealed class _ZombieController : Behaviour
 {
     public const string FireFlag = "Fire";
     public const string KnifeTypeValue = "KnifeType";
-    public const float MoveLockSafety = 1.5f;
     public const float MoanGapMin = 1f;
     public const float MoanGapMax = 5f;
 
@@ -20,8 +19,6 @@ public sealed class _ZombieController : Behaviour
     public AudioClip[] audioClips = [];
     public AudioClip?[] audioAtack = new AudioClip?[2];
     public AudioSource? audioSource;
-
-    private Routine? moveLockSafety;
 
     protected override void Start()
     {
@@ -82,26 +79,9 @@ public sealed class _ZombieController : Behaviour
         if (audioSource is not null && hand < audioAtack.Length && audioAtack[hand] is { } clip) audioSource.PlayOneShot(clip);
     }
 
-    public void A_CantMove()
-    {
-        character?.characterMoment?.SetCanMove(false);
-        StopCoroutine(moveLockSafety);
-        moveLockSafety = StartCoroutine(ReleaseMoveLockLater());
-    }
+    public void A_CantMove() => character?.LockMovement();
 
-    public void A_canMove()
-    {
-        character?.characterMoment?.SetCanMove(true);
-        StopCoroutine(moveLockSafety);
-        moveLockSafety = null;
-    }
-
-    private IEnumerator ReleaseMoveLockLater()
-    {
-        yield return new WaitForSeconds(MoveLockSafety);
-        moveLockSafety = null;
-        if (character is { isDied: false, characterMoment: { m_CanMove: false } }) A_canMove();
-    }
+    public void A_canMove() => character?.ReleaseMovement();
 
     private IEnumerator Moan()
     {

@@ -148,6 +148,33 @@ public sealed class _Character : Behaviour
         if (input) input!.enabled = false;
     }
 
+    /// <summary>Seconds a movement lock may last without its release event.</summary>
+    public const float MoveLockSafety = 1.5f;
+
+    private Routine? moveLockSafety;
+
+    /// <summary>An action's start event holds the character still; a lock whose release never comes lets go by itself.</summary>
+    public void LockMovement()
+    {
+        characterMoment?.SetCanMove(false);
+        StopCoroutine(moveLockSafety);
+        moveLockSafety = StartCoroutine(ReleaseMovementLater());
+    }
+
+    public void ReleaseMovement()
+    {
+        characterMoment?.SetCanMove(true);
+        StopCoroutine(moveLockSafety);
+        moveLockSafety = null;
+    }
+
+    private IEnumerator ReleaseMovementLater()
+    {
+        yield return new WaitForSeconds(MoveLockSafety);
+        moveLockSafety = null;
+        if (!isDied && characterMoment is { m_CanMove: false }) ReleaseMovement();
+    }
+
     public void SetTeam(int teamX) => Send(RemoteCalls.SetTeam, teamX);
 
     public void SwapTeam()

@@ -26,9 +26,6 @@ public sealed class _CharacterController : Behaviour
     public GameObject? notOutOfAmmo;
     public bool isShooting;
 
-    /// <summary>Seconds a movement lock may last without its release event.</summary>
-    public const float MoveLockSafety = 1.5f;
-
     /// <summary>
     /// Seconds after a reload request by which its completion must have come; a reload cut off by
     /// death, a weapon change or an item use never completes, and without this it would block every
@@ -36,7 +33,6 @@ public sealed class _CharacterController : Behaviour
     /// </summary>
     public const float ReloadGiveUp = CharacterAnimators.ReloadLength + 0.5f;
 
-    private Routine? moveLockSafety;
     private Routine? reloadWatch;
 
     protected override void Awake()
@@ -231,24 +227,7 @@ public sealed class _CharacterController : Behaviour
 
     private KnifeController? Knife => character?.knifeController is { } knife && knife && knife.gameObject.activeSelf ? knife : null;
 
-    public void A_CantMove()
-    {
-        character?.characterMoment?.SetCanMove(false);
-        StopCoroutine(moveLockSafety);
-        moveLockSafety = StartCoroutine(ReleaseMoveLockLater());
-    }
+    public void A_CantMove() => character?.LockMovement();
 
-    public void A_canMove()
-    {
-        character?.characterMoment?.SetCanMove(true);
-        StopCoroutine(moveLockSafety);
-        moveLockSafety = null;
-    }
-
-    private IEnumerator ReleaseMoveLockLater()
-    {
-        yield return new WaitForSeconds(MoveLockSafety);
-        moveLockSafety = null;
-        if (character is { isDied: false, characterMoment: { m_CanMove: false } }) A_canMove();
-    }
+    public void A_canMove() => character?.ReleaseMovement();
 }

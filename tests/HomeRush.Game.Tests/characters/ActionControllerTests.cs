@@ -158,7 +158,7 @@ public sealed class ActionControllerTests
         controller.A_CantMove();
         battle.Seconds(1f);
         controller.A_CantMove();
-        battle.Seconds(_CharacterController.MoveLockSafety - 0.2f);
+        battle.Seconds(_Character.MoveLockSafety - 0.2f);
         Assert.False(moment.m_CanMove);
         battle.Seconds(0.4f);
         Assert.True(moment.m_CanMove);
