@@ -23,6 +23,18 @@ public sealed class PlayOptionsTests
     }
 
     [Theory]
+    [InlineData(true, "--preview")]
+    [InlineData(true, "--endgame-preview")]
+    [InlineData(true, "--items-preview")]
+    [InlineData(false, "--battle")]
+    [InlineData(false)]
+    public void Only_a_preview_goes_without_the_room_server_and_account_service(bool preview, params string[] args)
+    {
+        Assert.True(PlayOptions.TryParse(args, out var options, out _));
+        Assert.Equal(preview, options.IsPreview);
+    }
+
+    [Theory]
     [InlineData("--server")]
     [InlineData("--server", "nocolon")]
     [InlineData("--account-url", "not a url")]
