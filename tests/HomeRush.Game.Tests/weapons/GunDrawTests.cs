@@ -2,8 +2,8 @@ using HomeRush.Engine;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
+using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
 
 namespace HomeRush.Game.Tests.Weapons;
 
@@ -16,18 +16,8 @@ public sealed class GunDrawTests : IDisposable
 
     public GunDrawTests()
     {
-        room = cluster.Room(2);
-        foreach (var world in room)
-            MatchCluster.Do(world, () =>
-            {
-                BattleScene.Register(world);
-                world.Scenes.LoadNow(BattleTuning.BuildIndex);
-            });
-        cluster.RunTicks(2);
-        var path = HeroCatalogue.Heroes[0].CharacterPath;
-        var id = MatchCluster.Get(room[0], () => RoomService.Instantiate(path, Vector3.Zero, Quaternion.Identity)!.GetComponent<_Character>()!.photonView!.ViewID);
-        cluster.RunUntil(() => MatchCluster.Get(room[1], () => RoomService.GetView(id) is not null));
-        fighter = [.. room.Select(w => MatchCluster.Get(w, () => RoomService.GetView(id)!.GetComponent<_Character>()!))];
+        room = BattleRoom.Open(cluster, 2);
+        fighter = BattleRoom.SpawnHero(cluster, room, owner: 0, Vector3.Zero);
     }
 
     public void Dispose() => cluster.Dispose();

@@ -3,6 +3,7 @@ using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
+using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
 using HomeRush.Net.Client;
 
@@ -14,27 +15,14 @@ public sealed class ItemAgreementTests : IDisposable
     private readonly MatchCluster cluster = new();
     private readonly World[] room;
 
-    public ItemAgreementTests()
-    {
-        room = cluster.Room(2);
-        foreach (var world in room)
-            MatchCluster.Do(world, () =>
-            {
-                BattleScene.Register(world);
-                world.Scenes.LoadNow(BattleTuning.BuildIndex);
-            });
-        cluster.RunTicks(2);
-    }
+    public ItemAgreementTests() => room = BattleRoom.Open(cluster, 2);
 
     public void Dispose() => cluster.Dispose();
 
     /// <summary>A character made by client <paramref name="owner"/>, as seen on each client.</summary>
     private _Character[] Fighter(int owner, Vector3 at)
     {
-        var path = HeroCatalogue.Heroes[0].CharacterPath;
-        var id = MatchCluster.Get(room[owner], () => RoomService.Instantiate(path, at, Quaternion.Identity)!.GetComponent<_Character>()!.photonView!.ViewID);
-        cluster.RunUntil(() => room.All(w => MatchCluster.Get(w, () => RoomService.GetView(id) is not null)));
-        var copies = room.Select(w => MatchCluster.Get(w, () => RoomService.GetView(id)!.GetComponent<_Character>()!)).ToArray();
+        var copies = BattleRoom.SpawnHero(cluster, room, owner, at);
         cluster.RunUntil(() => copies.Select((c, i) => MatchCluster.Get(room[i], () => c.inventory!.gunController is not null)).All(x => x), maxTicks: 200);
         return copies;
     }
