@@ -103,9 +103,13 @@ public sealed class RectTransform : Component
 
     /// <summary>The rect on the canvas, in canvas units, origin at the canvas's bottom-left.</summary>
 
-    public Rect GetCanvasRect()
+    public Rect GetCanvasRect() => GetCanvasRect(out _);
+
+    /// <summary>The canvas rect and <see cref="canvasScale"/> from one walk up the parents.</summary>
+    internal Rect GetCanvasRect(out Vector2 scale)
     {
         var solved = Solve();
+        scale = solved.Map.Scale;
         var min = -pivot * solved.Size;
         return Rect.MinMax(solved.Map.Apply(min), solved.Map.Apply(min + solved.Size));
     }

@@ -71,7 +71,8 @@ public sealed class Text : Graphic
     /// </summary>
     public TextLayout Layout()
     {
-        var key = new LayoutKey(content, rectTransform.GetCanvasRect(), rectTransform.canvasScale.Y, fontSize, alignment, bold, lineSpacing,
+        var area = rectTransform.GetCanvasRect(out var scale);
+        var key = new LayoutKey(content, area, scale.Y, fontSize, alignment, bold, lineSpacing,
             resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, horizontalOverflow, verticalOverflow, TextLayout.measurer);
         if (lastLayout is not null && key == lastKey) return lastLayout;
         lastKey = key;

@@ -69,27 +69,22 @@ public static class UiFactory
     }
 
     /// <summary>A bar that fills from the left: health, loading, ammunition.</summary>
-    public static Image Bar(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size, Color color, float amount = 1f)
-    {
-        var bar = Image(name, parent, preset, position, size, color, SpriteLibrary.White);
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillOrigin = FillOrigin.Left;
-        bar.fillAmount = amount;
-        bar.raycastTarget = false;
-        return bar;
-    }
+    public static Image Bar(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size, Color color, float amount = 1f) =>
+        Filled(Image(name, parent, preset, position, size, color, SpriteLibrary.White), FillMethod.Horizontal, FillOrigin.Left, amount);
 
     /// <summary>A dial that empties clockwise from the top: cool-downs and countdowns.</summary>
-    public static Image Dial(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size, Color color, float amount = 1f)
+    public static Image Dial(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size, Color color, float amount = 1f) =>
+        Filled(Image(name, parent, preset, position, size, color, SpriteLibrary.Disc), FillMethod.Radial360, FillOrigin.Top, amount);
+
+    /// <summary>Gauges only show a value; the pointer passes through them.</summary>
+    private static Image Filled(Image image, FillMethod method, FillOrigin origin, float amount)
     {
-        var dial = Image(name, parent, preset, position, size, color, SpriteLibrary.Disc);
-        dial.type = ImageType.Filled;
-        dial.fillMethod = FillMethod.Radial360;
-        dial.fillOrigin = FillOrigin.Top;
-        dial.fillAmount = amount;
-        dial.raycastTarget = false;
-        return dial;
+        image.type = ImageType.Filled;
+        image.fillMethod = method;
+        image.fillOrigin = origin;
+        image.fillAmount = amount;
+        image.raycastTarget = false;
+        return image;
     }
 
     public static Text Text(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size, string content,

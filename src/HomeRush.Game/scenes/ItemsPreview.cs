@@ -44,7 +44,7 @@ public static class ItemsPreview
         i => i.typeItem == ItemController.GunKind,
     ];
 
-    /// <summary>What the player carries besides its gun: a bag and two boxes of rounds, one in the bag's slots.</summary>
+    /// <summary>What the player carries besides its gun and its bag: three boxes of rounds and a barrel disguise, the last box in the bag's slots.</summary>
     private static readonly Func<ItemController, bool>[] Carried =
     [
         i => i.typeItem == ItemController.BulletKind && i.bulletID == AmmoKind.Rifle,
