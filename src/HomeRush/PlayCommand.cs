@@ -1,3 +1,4 @@
+using HomeRush.CommandLine;
 using HomeRush.Desktop;
 using HomeRush.Desktop.Demo;
 using HomeRush.Desktop.Platform;
@@ -8,35 +9,18 @@ using HomeRush.Net.Client;
 
 namespace HomeRush;
 
-/// <summary>
-/// Opens the game window. Flags: <c>--frames N</c> closes after N frames, <c>--screenshot PATH</c>
-/// saves the last frame as a PNG, <c>--demo</c> shows the renderer's demo scene, <c>--battle</c> starts
-/// an offline match as hero <c>--hero N</c>, and with <c>--server HOST:PORT</c> joins an online one;
-/// <c>--preview</c> shows the arena from its overview camera with idle characters;
-/// <c>--endgame-preview</c> plays the end of a match to its results screen; <c>--items-preview</c>
-/// shows the ground list, a bag and a caged team-mate, then the player's own jail.
-/// </summary>
+/// <summary>Opens the game window on the lobby, a battle shortcut or a preview.</summary>
 public static class PlayCommand
 {
-    public static int Run(string[] args)
+    public static int Run(PlayOptions options)
     {
-        if (args is [GraphicsProbe.Flag]) return GraphicsProbe.RunInChild();
-        if (!PlayOptions.TryParse(args, out var options, out var problem))
-        {
-            Console.Error.WriteLine($"HomeRush: {problem}");
-            Console.Error.WriteLine("Usage: HomeRush play [--demo | --preview | --endgame-preview | --items-preview | --battle [--hero N]] [--frames N] [--screenshot PATH] [--server HOST:PORT] [--account-url URL]");
-            return 2;
-        }
-
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
-        if (options.EndGamePreview) EndGamePreview.Build(world);
-        else if (options.ItemsPreview) ItemsPreview.Build(world);
-        else if (options.Preview) BattlePreview.Build(world);
+        if (options.Preview is { } preview) BuildPreview(world, preview);
         else if (options.Battle) StartBattle(world, options);
-        else if (options.Demo || !world.Scenes.IsRegistered(0)) DemoScene.Build(world);
+        else if (!world.Scenes.IsRegistered(0)) DemoScene.Build(world);
         else world.Scenes.LoadNow(0);
-        // The demo plays alone; the game itself needs its room server and account service.
-        using var services = options.Demo || options.Battle || options.IsPreview ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
+        // A preview plays alone; the game itself needs its room server and account service.
+        using var services = options.Battle || options.IsPreview ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
 
         try
         {
@@ -57,14 +41,24 @@ public static class PlayCommand
         return 0;
     }
 
+    private static void BuildPreview(World world, PreviewKind preview)
+    {
+        switch (preview)
+        {
+            case PreviewKind.Demo: DemoScene.Build(world); break;
+            case PreviewKind.Arena: BattlePreview.Build(world); break;
+            case PreviewKind.EndGame: EndGamePreview.Build(world); break;
+            case PreviewKind.Items: ItemsPreview.Build(world); break;
+        }
+    }
+
     private static void StartBattle(World world, PlayOptions options)
     {
-        var hero = Math.Min(options.Hero, HeroCatalogue.Heroes.Count - 1);
         if (options.Server is null)
         {
-            BattleLauncher.StartOffline(world, hero);
+            BattleLauncher.StartOffline(world, options.Hero);
             return;
         }
-        BattleLauncher.StartOnline(world, hero, ServiceAddresses.From(options.Server, null).Rooms);
+        BattleLauncher.StartOnline(world, options.Hero, ServiceAddresses.From(options.Server, null).Rooms);
     }
 }

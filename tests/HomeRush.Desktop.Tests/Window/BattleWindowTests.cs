@@ -80,7 +80,7 @@ public sealed class BattleWindowTests
     {
         var path = Path.Combine(Path.GetTempPath(), $"homerush-battle-{Environment.ProcessId}.png");
         File.Delete(path);
-        var run = RunGame(["--preview", "--frames", Frames.ToString(), "--screenshot", path]);
+        var run = RunGame(["--preview", "arena", "--frames", Frames.ToString(), "--screenshot", path]);
         Assert.True(File.Exists(path), $"no screenshot (exit {run.ExitCode}): {run.Errors}{run.Output}");
         return (run, path);
     }

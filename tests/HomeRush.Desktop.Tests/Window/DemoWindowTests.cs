@@ -97,7 +97,7 @@ public sealed class DemoWindowTests
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line()
     {
-        var run = ProcessRunner.Run("dotnet", [ProcessRunner.FindGame(), "--demo", "--frames", "2"],
+        var run = ProcessRunner.Run("dotnet", [ProcessRunner.FindGame(), "--preview", "demo", "--frames", "2"],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, run.ExitCode);
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -108,7 +108,7 @@ public sealed class DemoWindowTests
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_one_line_not_a_crash()
     {
-        var run = RunGame(["--demo", "--frames", "2", "--screenshot", "/proc/homerush/shot.png"]);
+        var run = RunGame(["--preview", "demo", "--frames", "2", "--screenshot", "/proc/homerush/shot.png"]);
         Assert.Equal(1, run.ExitCode);
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -119,7 +119,7 @@ public sealed class DemoWindowTests
     public void Without_OpenGL_3_3_the_game_says_so_in_one_line_instead_of_crashing()
     {
         // Mesa's software driver under Xvfb can be told to offer an older OpenGL only.
-        var run = ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", ProcessRunner.FindGame(), "--demo", "--frames", "2"],
+        var run = ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", ProcessRunner.FindGame(), "--preview", "demo", "--frames", "2"],
             new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" });
         Assert.Equal(1, run.ExitCode);
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -159,7 +159,7 @@ public sealed class DemoWindowTests
     {
         var path = Path.Combine(Path.GetTempPath(), $"homerush-demo-{Environment.ProcessId}.png");
         File.Delete(path);
-        var run = RunGame(["--demo", "--frames", Frames.ToString(), "--screenshot", path]);
+        var run = RunGame(["--preview", "demo", "--frames", Frames.ToString(), "--screenshot", path]);
         Assert.True(File.Exists(path), $"no screenshot (exit {run.ExitCode}): {run.Errors}{run.Output}");
         return (run, path);
     }

@@ -8,7 +8,7 @@ using HomeRush.Game.Scenes;
 namespace HomeRush.Desktop.Tests.Window;
 
 /// <summary>
-/// Runs the executable with <c>--endgame-preview</c> in a window (under Xvfb when there is no
+/// Runs the executable with <c>--preview endgame</c> in a window (under Xvfb when there is no
 /// display) and checks two moments: the end of the camera flight, with the explosion over the
 /// losing main home, and the results screen.
 /// </summary>
@@ -90,7 +90,7 @@ public sealed class EndGameWindowTests
         var path = Path.Combine(Path.GetTempPath(), $"homerush-endgame-{moment}-{Environment.ProcessId}.png");
         File.Delete(path);
         var frames = ((int)MathF.Round(seconds * FramesPerSecond)).ToString();
-        var run = ProcessRunner.RunGameWindow(["--endgame-preview", "--frames", frames, "--screenshot", path], Width, Height);
+        var run = ProcessRunner.RunGameWindow(["--preview", "endgame", "--frames", frames, "--screenshot", path], Width, Height);
         Assert.True(File.Exists(path), $"no screenshot (exit {run.ExitCode}): {run.Errors}{run.Output}");
         return (run, path);
     }

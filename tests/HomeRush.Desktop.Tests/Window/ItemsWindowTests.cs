@@ -10,7 +10,7 @@ using HomeRush.Game.Weapons;
 namespace HomeRush.Desktop.Tests.Window;
 
 /// <summary>
-/// Runs the executable with <c>--items-preview</c> in a window (under Xvfb when there is no display)
+/// Runs the executable with <c>--preview items</c> in a window (under Xvfb when there is no display)
 /// and checks two moments against the same preview run headless to the same frame: the ground-item
 /// list, the inventory bar with a bag and a caged team-mate; then the player's own jail and countdown.
 /// </summary>
@@ -79,7 +79,7 @@ public sealed class ItemsWindowTests
         var frames = (int)MathF.Round(seconds * FramesPerSecond);
         var path = Path.Combine(Path.GetTempPath(), $"homerush-items-{name}-{Environment.ProcessId}.png");
         File.Delete(path);
-        var run = ProcessRunner.RunGameWindow(["--items-preview", "--frames", frames.ToString(), "--screenshot", path], Width, Height);
+        var run = ProcessRunner.RunGameWindow(["--preview", "items", "--frames", frames.ToString(), "--screenshot", path], Width, Height);
         Assert.True(run.ExitCode == 0 && File.Exists(path), $"no screenshot (exit {run.ExitCode}): {run.Errors}{run.Output}");
         Assert.DoesNotContain("Exception", run.Output);
         return Model(PngImage.Load(path), frames);

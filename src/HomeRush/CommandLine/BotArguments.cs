@@ -1,0 +1,24 @@
+using System.CommandLine;
+
+namespace HomeRush.CommandLine;
+
+/// <summary>The options of <c>bot</c>.</summary>
+public sealed class BotArguments
+{
+    public const int DefaultCount = 6;
+    public const int DefaultMatches = 1;
+
+    private readonly Option<string?> server = OptionChecks.ServerAddress("The room server to play on; without it the one on this machine");
+    private readonly Option<int> count = OptionChecks.WholeNumber("--count", "N", "How many headless players to run", 1, int.MaxValue, DefaultCount);
+    private readonly Option<int> matches = OptionChecks.WholeNumber("--matches", "N", "How many matches each player plays", 1, int.MaxValue, DefaultMatches);
+    private readonly Option<int> seed = OptionChecks.WholeNumber("--seed", "N", "The seed of the players' random choices", int.MinValue, int.MaxValue, 0);
+
+    public void AddTo(Command command)
+    {
+        foreach (var option in new Option[] { server, count, matches, seed })
+            command.Options.Add(option);
+    }
+
+    public BotOptions Read(ParseResult result) =>
+        new(result.GetValue(server), result.GetValue(count), result.GetValue(matches), result.GetValue(seed));
+}

@@ -1,0 +1,58 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Net;
+
+namespace HomeRush.CommandLine;
+
+/// <summary>Options shared by the commands; each refusal is one line naming the option and what it takes.</summary>
+public static class OptionChecks
+{
+    public const int MaxPort = 65535;
+
+    public static Option<int> Port(string name, int defaultPort, string description) =>
+        WholeNumber(name, "PORT", description, 1, MaxPort, defaultPort);
+
+    /// <summary>A whole number from <paramref name="low"/> to <paramref name="high"/>; a default of null is shown as none.</summary>
+    public static Option<int> WholeNumber(string name, string helpName, string description, int low, int high, int? defaultValue = null)
+    {
+        var option = new Option<int>(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= low && value <= high)
+                    return value;
+                r.AddError(high == int.MaxValue
+                    ? $"{name} takes a whole number of at least {low}, not '{text}'"
+                    : $"{name} takes a whole number from {low} to {high}, not '{text}'");
+                return 0;
+            },
+        };
+        if (defaultValue is { } fallback) option.DefaultValueFactory = _ => fallback;
+        return option;
+    }
+
+    /// <summary>"HOST:PORT", as a room server is named.</summary>
+    public static Option<string?> ServerAddress(string description)
+    {
+        var option = new Option<string?>("--server") { Description = description, HelpName = "HOST:PORT" };
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !IsHostAndPort(text))
+                r.AddError($"--server takes HOST:PORT (for example 127.0.0.1:7777), not '{text}'");
+        });
+        return option;
+    }
+
+    public static bool IsHostAndPort(string text)
+    {
+        var colon = text.LastIndexOf(':');
+        return colon > 0
+            && int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and <= MaxPort
+            && !text.AsSpan(0, colon).ContainsAny(" /");
+    }
+
+    public static bool IsAddress(string text) => IPAddress.TryParse(text, out _);
+}

@@ -1,0 +1,17 @@
+namespace HomeRush.CommandLine;
+
+/// <summary>A staged look at the game that needs no room server or account service.</summary>
+public enum PreviewKind
+{
+    /// <summary>The renderer's demo scene.</summary>
+    Demo,
+
+    /// <summary>The battle arena from its overview camera, with idle characters.</summary>
+    Arena,
+
+    /// <summary>The end of a match to its results screen.</summary>
+    EndGame,
+
+    /// <summary>The ground list, a bag and a caged team-mate, then the player's own jail.</summary>
+    Items,
+}
