@@ -1,7 +1,8 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Accounts;
 using HomeRush.Services.Rooms;
+using Microsoft.Extensions.Logging;
 
 namespace HomeRush;
 
@@ -19,6 +20,7 @@ public static class ServerCommand
             return 2;
         }
         using var log = new GameLog("server", toConsole: true, filePath: null);
+        var serviceLog = new GameLogProvider(log).CreateLogger(nameof(ServerCommand));
         using var stopped = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -30,7 +32,7 @@ public static class ServerCommand
         RoomServerHost rooms;
         try
         {
-            rooms = RoomServerHost.Start(options.Bind, options.UdpPort, log: log);
+            rooms = RoomServerHost.Start(options.Bind, options.UdpPort, log: serviceLog);
         }
         catch (InvalidOperationException e)
         {
@@ -39,7 +41,7 @@ public static class ServerCommand
         }
         using (rooms)
         {
-            var accounts = StartAccounts(options, log);
+            var accounts = StartAccounts(options, log, serviceLog);
             if (accounts is null) return 1;
             stopped.Wait();
             log.Write("Server stopping");
@@ -48,7 +50,7 @@ public static class ServerCommand
         return 0;
     }
 
-    private static RunningAccountService? StartAccounts(ServerOptions options, GameLog log)
+    private static RunningAccountService? StartAccounts(ServerOptions options, GameLog log, ILogger serviceLog)
     {
         try
         {
@@ -57,7 +59,7 @@ public static class ServerCommand
                 Host = options.Bind,
                 Port = options.HttpPort,
                 DataFolder = options.DataFolder,
-                Log = log.Write,
+                Log = serviceLog,
             });
             return start.GetAwaiter().GetResult();
         }
