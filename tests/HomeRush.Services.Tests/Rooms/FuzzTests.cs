@@ -116,7 +116,7 @@ public sealed class FuzzTests
         cluster.RunTicks(1);
 
         Assert.Equal(900, cluster.Server.DroppedMessages - cluster.ServerLog.Lines.Count(l => l.Contains("before hello")));
-        Assert.Single(cluster.ServerLog.Lines, l => l.Contains("over the rate"));
+        Assert.Single(cluster.ServerLog.Lines, l => l.StartsWith("Dropped from peer ", StringComparison.Ordinal) && l.Contains(": over the rate of 50 messages per second (", StringComparison.Ordinal));
     }
 
     [Fact]
