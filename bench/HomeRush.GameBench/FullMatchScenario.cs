@@ -3,7 +3,7 @@ using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.GameBench;
 

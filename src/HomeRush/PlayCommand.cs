@@ -5,7 +5,7 @@ using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush;
 

@@ -5,7 +5,7 @@ using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;
 

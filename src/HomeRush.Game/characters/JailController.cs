@@ -7,7 +7,7 @@ using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Match;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;
 

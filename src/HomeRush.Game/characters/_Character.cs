@@ -9,8 +9,7 @@ using HomeRush.Game.Ai;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;
 

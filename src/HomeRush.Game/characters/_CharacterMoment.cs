@@ -5,8 +5,7 @@ using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;
 

@@ -3,7 +3,7 @@ using HomeRush.Engine.Physics;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;
 

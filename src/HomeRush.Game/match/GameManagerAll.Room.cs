@@ -3,7 +3,7 @@ using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Lobby;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Match;
 

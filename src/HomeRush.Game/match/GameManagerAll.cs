@@ -3,8 +3,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Match;
 

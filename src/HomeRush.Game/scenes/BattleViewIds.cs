@@ -1,5 +1,5 @@
 using HomeRush.Engine;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 

@@ -3,7 +3,7 @@ using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 

@@ -3,7 +3,7 @@ using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 

@@ -3,7 +3,7 @@ using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
 using HomeRush.Game.Lobby;
 using HomeRush.Game.Match;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 using static HomeRush.Game.Scenes.LobbySceneValues;
 
 namespace HomeRush.Game.Scenes;

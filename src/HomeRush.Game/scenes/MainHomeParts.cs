@@ -1,6 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 

@@ -5,7 +5,7 @@ using HomeRush.Engine.Rendering;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 

@@ -7,8 +7,7 @@ using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Weapons;
 

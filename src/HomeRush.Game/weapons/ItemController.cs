@@ -2,8 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Match;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Weapons;
 

@@ -6,8 +6,7 @@ using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Ai;
 

@@ -5,7 +5,7 @@ using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Ai;
 

@@ -6,7 +6,7 @@ using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Ai;
 

@@ -5,7 +5,7 @@ using HomeRush.Game.Characters;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Battle;
 

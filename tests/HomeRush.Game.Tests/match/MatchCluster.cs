@@ -1,8 +1,8 @@
 using HomeRush.Engine;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
 using HomeRush.Net.Transport;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Rooms;
 
 namespace HomeRush.Game.Tests.Match;
