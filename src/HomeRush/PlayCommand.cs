@@ -1,10 +1,11 @@
 using HomeRush.Desktop;
-using HomeRush.Desktop.Demo;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Net.Client;
+using HomeRush.Previews.Demo;
 
 namespace HomeRush;
 
@@ -29,12 +30,7 @@ public static class PlayCommand
         }
 
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
-        if (options.EndGamePreview) EndGamePreview.Build(world);
-        else if (options.ItemsPreview) ItemsPreview.Build(world);
-        else if (options.Preview) BattlePreview.Build(world);
-        else if (options.Battle) StartBattle(world, options);
-        else if (options.Demo || !world.Scenes.IsRegistered(0)) DemoScene.Build(world);
-        else world.Scenes.LoadNow(0);
+        Open(world, options);
         // The demo plays alone; the game itself needs its room server and account service.
         using var services = options.Demo || options.Battle || options.IsPreview ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
 
@@ -57,8 +53,26 @@ public static class PlayCommand
         return 0;
     }
 
+    /// <summary>Builds what the window shows first: a preview, a battle, the demo, or else the game's lobby.</summary>
+    public static void Open(World world, PlayOptions options)
+    {
+        if (options.EndGamePreview) EndGamePreview.Build(world);
+        else if (options.ItemsPreview) ItemsPreview.Build(world);
+        else if (options.Preview) BattlePreview.Build(world);
+        else if (options.Battle) StartBattle(world, options);
+        else if (options.Demo) DemoScene.Build(world);
+        else OpenLobby(world);
+    }
+
+    private static void OpenLobby(World world)
+    {
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(SceneIds.Lobby);
+    }
+
     private static void StartBattle(World world, PlayOptions options)
     {
+        GameScenes.Register(world);
         var hero = Math.Min(options.Hero, HeroCatalogue.Heroes.Count - 1);
         if (options.Server is null)
         {

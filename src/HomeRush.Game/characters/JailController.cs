@@ -6,6 +6,7 @@ using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
 using HomeRush.Net.Views;
 
@@ -44,7 +45,7 @@ public sealed class JailController : Behaviour
     public Text? txtTimeJail;
     public Animator? animTxtTimeJail;
     public float timeDeath;
-    public Color ownTeamBar = Color.TeamRed;
+    public Color ownTeamBar = TeamColors.Red;
 
     private Routine? timer;
 

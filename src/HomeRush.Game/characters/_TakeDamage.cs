@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Battle;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
 using HomeRush.Net.Client;
 

@@ -3,6 +3,7 @@ using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Effects;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
 using HomeRush.Net.Views;
 

@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Net.Views;
 
 namespace HomeRush.Game.Scenes;

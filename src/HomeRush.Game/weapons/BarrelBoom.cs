@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Net.Client;
 using HomeRush.Net.Views;
 

@@ -3,6 +3,7 @@ using HomeRush.Desktop.Tests.Support;
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Effects;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Desktop.Tests.Graphics;
 
@@ -15,7 +16,7 @@ public sealed class DrawListTests
         var camera = Camera();
         Box("Near glass", 3f, new Material(Color.white.WithAlpha(0.5f)));
         Box("Far glass", 20f, new Material(Color.white, BlendMode.Transparent));
-        Box("Hologram", 10f, Material.Hologram(Color.TeamBlue));
+        Box("Hologram", 10f, Material.Hologram(TeamColors.Blue));
         Box("Wall", 8f, new Material(Color.gray));
         Effect.Spawn<MuzzleFlash>(new Vector3(0f, 0f, 5f), Vector3.UnitZ);
 
