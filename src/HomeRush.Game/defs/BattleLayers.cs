@@ -21,4 +21,8 @@ public static class BattleLayers
     public const string HandGunStartTag = "HandGunStart";
     public const string PatrolPathTag = "PatrolPath";
     public const string ExEndGameTag = "ExEndGame";
+
+    /// <summary>Hit boxes that hurt what they touch: a knife or a hand, and a blast's sphere.</summary>
+    public const string KnifeTag = "Knife";
+    public const string ExplosiveTag = "Explosive";
 }

@@ -32,7 +32,7 @@ public static class KnifeParts
     /// <summary>Makes <paramref name="hand"/> a hit box of <paramref name="reach"/>, switched off until a strike opens it.</summary>
     public static KnifeController Arm(GameObject hand, Vector3 reach)
     {
-        hand.tag = _TakeDamage.KnifeTag;
+        hand.tag = BattleLayers.KnifeTag;
         hand.layer = BattleLayers.Ground;
         var box = hand.AddComponent<BoxCollider>();
         box.isTrigger = true;
