@@ -2,7 +2,6 @@ using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Effects;
-using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
 using HomeRush.Net.Views;

@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Tests.Scenes;
 
 namespace HomeRush.Game.Tests.Characters;
 
@@ -56,7 +57,7 @@ public sealed class CharacterLookTests
     [Fact]
     public void A_dead_character_ends_up_lying_on_the_ground()
     {
-        using var test = new TestWorld();
+        using var test = new BattleWorld(loadScene: false);
         var look = new GameObject("Body").AddComponent<CharacterLook>();
         var standing = HeadHeight(look);
         look.motion = new CharacterMotion("Death", 1f, 0f);
@@ -67,7 +68,7 @@ public sealed class CharacterLookTests
     [Fact]
     public void Aiming_points_the_gun_forward_from_the_right_shoulder()
     {
-        using var test = new TestWorld();
+        using var test = new BattleWorld(loadScene: false);
         var look = new GameObject("Shooter").AddComponent<CharacterLook>();
         look.motion = new CharacterMotion("Aim", 0f, 0f, aiming: true);
         var muzzle = look.LocalMuzzle;
@@ -79,7 +80,7 @@ public sealed class CharacterLookTests
     [Fact]
     public void Without_a_gun_no_gun_is_drawn()
     {
-        using var test = new TestWorld();
+        using var test = new BattleWorld(loadScene: false);
         var look = new GameObject("Zombie").AddComponent<CharacterLook>();
         look.holdsGun = false;
         Assert.DoesNotContain(look.BuildParts(), p => p.name == "Gun");
