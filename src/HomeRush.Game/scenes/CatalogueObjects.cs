@@ -8,8 +8,11 @@ namespace HomeRush.Game.Scenes;
 /// <summary>The catalogue objects a scene holds, made from the catalogues' data: the hero list and the weapon properties.</summary>
 public static class CatalogueObjects
 {
-    /// <summary>Builds the hero list: a <see cref="HeroList"/> with one <see cref="HeroInfor"/> child per hero, in catalogue order.</summary>
-    public static HeroList CreateHeroList(Transform? parent = null)
+    /// <summary>
+    /// Builds the hero list: a <see cref="HeroList"/> with one <see cref="HeroInfor"/> child per hero, in
+    /// catalogue order, whose model is the hero's character unless <paramref name="model"/> picks another.
+    /// </summary>
+    public static HeroList CreateHeroList(Transform? parent = null, Func<HeroEntry, Template?>? model = null)
     {
         var holder = new GameObject("HeroList");
         if (parent is not null) holder.transform.SetParent(parent, worldPositionStays: false);
@@ -18,7 +21,9 @@ public static class CatalogueObjects
         {
             var entry = new GameObject(hero.nameHero);
             entry.transform.SetParent(holder.transform, worldPositionStays: false);
-            list.heroInfors.Add(Fill(entry.AddComponent<HeroInfor>(), hero));
+            var infor = Fill(entry.AddComponent<HeroInfor>(), hero);
+            if (model is not null) infor.heroSelectionPrefap = model(hero);
+            list.heroInfors.Add(infor);
         }
         return list;
     }
