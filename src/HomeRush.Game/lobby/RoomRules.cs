@@ -27,7 +27,7 @@ public static class RoomRules
     /// <summary>The form's maximum players: a byte of text, or 0 for any other text, held to 2..8.</summary>
     public static byte FormMaxPlayers(string? typed)
     {
-        var value = byte.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out var parsed) ? parsed : (byte)0;
+        var value = byte.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : (byte)0;
         return (byte)Math.Clamp((int)value, FormPlayersMin, FormPlayersMax);
     }
 
@@ -35,7 +35,7 @@ public static class RoomRules
     public static string MaxPlayersHint(string? typed)
     {
         var players = FormMaxPlayers(typed);
-        var asTyped = byte.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out var parsed) && parsed == players;
+        var asTyped = byte.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) && parsed == players;
         return asTyped
             ? $"A room for {players} players"
             : $"A room for {players} players ({FormPlayersMin} to {FormPlayersMax})";
