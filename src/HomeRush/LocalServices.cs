@@ -26,7 +26,8 @@ public sealed class LocalServices : IDisposable
     }
 
     /// <summary>Resolves the addresses, starts what is missing and points the world's clients at them.</summary>
-    public static LocalServices Start(World world, string? server, string? accountUrl)
+    /// <param name="accountsFolder">Where an account service this game starts keeps its database.</param>
+    public static LocalServices Start(World world, string? server, string? accountUrl, string accountsFolder)
     {
         var addresses = ServiceAddresses.From(server, accountUrl);
         var log = new GameLogProvider(world.Log).CreateLogger(nameof(LocalServices));
@@ -37,7 +38,7 @@ public sealed class LocalServices : IDisposable
             rooms = LocalServerHost.EnsureRunning(log: log);
             roomSettings = new ConnectSettings { Host = rooms.Host, Port = rooms.Port, AppVersion = roomSettings.AppVersion };
         }
-        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, world.Log, log) : null;
+        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, accountsFolder, world.Log, log) : null;
 
         using (world.Enter())
         {
@@ -47,7 +48,7 @@ public sealed class LocalServices : IDisposable
         return new LocalServices(rooms, accounts);
     }
 
-    private static RunningAccountService? EnsureAccountService(Uri address, GameLog log, ILogger serviceLog)
+    private static RunningAccountService? EnsureAccountService(Uri address, string folder, GameLog log, ILogger serviceLog)
     {
         if (Answers(address)) return null;
         try
@@ -56,7 +57,7 @@ public sealed class LocalServices : IDisposable
             {
                 Host = address.Host,
                 Port = address.Port,
-                DataFolder = AccountServiceOptions.UserDataFolder,
+                DataFolder = folder,
                 Log = serviceLog,
             }).GetAwaiter().GetResult();
         }

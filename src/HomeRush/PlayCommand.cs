@@ -1,4 +1,5 @@
 using HomeRush.CommandLine;
+using HomeRush.Control;
 using HomeRush.Desktop;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
@@ -13,17 +14,27 @@ namespace HomeRush;
 /// <summary>Opens the game window on the lobby, a battle shortcut or a preview.</summary>
 public static class PlayCommand
 {
+    public const string SettingsFileName = "settings.json";
+    public const string AccountsFolderName = "accounts";
+
+    /// <summary>The game's own folder in the user's data: its settings and, when it starts its own, the account database.</summary>
+    public static string UserDataFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "HomeRush");
+
     public static int Run(PlayOptions options)
     {
-        using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
-        Open(world, options);
+        using var world = new World(WorldOptionsFor(options));
+        if (options.Control) world.GetSystem<ScriptedPlayer>().Listen(Console.In);
         // A preview plays alone; the game itself needs its room server and account service.
-        using var services = options.Battle || options.IsPreview ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
+        using var services = options.Battle || options.IsPreview
+            ? null
+            : LocalServices.Start(world, options.Server, options.AccountUrl, Path.Combine(DataFolderOf(options) ?? UserDataFolder, AccountsFolderName));
+        Open(world, options);
 
         try
         {
-            using var window = GameWindow.Open(options.Window);
-            window.Run(world);
+            if (options.Headless) HeadlessLoop.Run(world, options.Window.MaxFrames);
+            else RunWindow(world, options);
         }
         catch (WindowUnavailableException e)
         {
@@ -38,6 +49,24 @@ public static class PlayCommand
         if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;
     }
+
+    private static void RunWindow(World world, PlayOptions options)
+    {
+        var settings = options.Control ? options.Window with { ScreenshotRequest = world.GetSystem<ScriptedPlayer>().NextScreenshot } : options.Window;
+        using var window = GameWindow.Open(settings);
+        window.Run(world);
+    }
+
+    /// <summary>The game keeps its settings in its data folder; a preview or a battle shortcut only when one is named.</summary>
+    public static string? DataFolderOf(PlayOptions options) =>
+        options.DataFolder ?? (options.Battle || options.IsPreview ? null : UserDataFolder);
+
+    public static WorldOptions WorldOptionsFor(PlayOptions options) => new()
+    {
+        Name = "client",
+        LogToConsole = true,
+        PrefsFile = DataFolderOf(options) is { } folder ? Path.Combine(folder, SettingsFileName) : null,
+    };
 
     /// <summary>Builds what the window shows first: a preview, a battle, or else the game's lobby.</summary>
     public static void Open(World world, PlayOptions options)

@@ -21,8 +21,8 @@ public static class HeroSelectionScene
     private const float HeroButtonGap = 12f;
     private const int HeroColumns = 3;
     private static readonly Vector3 StandPosition = new(0f, 0f, 0f);
-    private static readonly Vector3 CameraPosition = new(0f, 1.7f, -5.2f);
-    private static readonly Vector3 CameraTarget = new(0f, 1.0f, 0f);
+    private static readonly Vector3 CameraPosition = new(0f, 1.9f, -7.2f);
+    private static readonly Vector3 CameraTarget = new(0f, 0.75f, 0f);
     private static readonly Material StandMaterial = new(Color.FromHex(0x2A3550)) { name = "Stand" };
     private static readonly Material FloorMaterial = new(Color.FromHex(0x151D30)) { name = "SelectionFloor" };
 
@@ -55,7 +55,7 @@ public static class HeroSelectionScene
         cameraObject.transform.position = CameraPosition;
         cameraObject.transform.LookAt(CameraTarget);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 40f;
+        camera.fieldOfView = 34f;
         camera.backgroundColor = Backdrop;
         var sun = new GameObject("Light");
         sun.transform.rotation = MathX.Euler(40f, -30f, 0f);
@@ -63,7 +63,7 @@ public static class HeroSelectionScene
 
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0f, -0.05f, 0f);
-        floor.transform.localScale = new Vector3(30f, 0.1f, 30f);
+        floor.transform.localScale = new Vector3(80f, 0.1f, 80f);
         MeshRenderer.Add(floor, PrimitiveType.Cube, FloorMaterial);
         var baseHero = new GameObject("baseHero");
         baseHero.transform.position = StandPosition;
@@ -108,6 +108,7 @@ public static class HeroSelectionScene
         manager.loadingSlider.interactable = false;
         loading.gameObject.SetActive(false);
         manager.loadingPanel = loading.gameObject;
+        CentrePivots(canvas.transform);
     }
 
     /// <summary>The local team's three slots: portrait, nickname and pick.</summary>

@@ -40,7 +40,7 @@ public sealed partial class LobbyLayout
     private GameObject BuildSignUpPanel()
     {
         var veil = Screen(SignUpPanelName, overlays, Veil);
-        var card = CardAt("Card", veil, Vector2.Zero, new Vector2(640f, 380f));
+        var card = CardAt("Card", veil, Vector2.Zero, new Vector2(640f, 380f), OverlayCard);
         Title(card, "CHOOSE A NICKNAME", new Vector2(0f, -44f), HeadingSize);
         Line("Rule", card, AnchorPreset.TopCenter, new Vector2(0f, -100f), 560f, "1 to 12 characters: others see it in every match.", SmallSize, color: Header);
         var name = UiFactory.InputField("UserName", card, AnchorPreset.MiddleCenter, new Vector2(0f, -5f), new Vector2(460f, 60f), "Your nickname", 26);
@@ -55,7 +55,7 @@ public sealed partial class LobbyLayout
     private GameObject BuildNoInternetPanel(string name, string message, Action retry, Action? close)
     {
         var veil = Screen(name, overlays, Veil);
-        var card = CardAt("Card", veil, Vector2.Zero, new Vector2(640f, 320f));
+        var card = CardAt("Card", veil, Vector2.Zero, new Vector2(640f, 320f), OverlayCard);
         var title = Title(card, "NO CONNECTION", new Vector2(0f, -44f), HeadingSize);
         title.color = Warning;
         Line("Message", card, AnchorPreset.MiddleCenter, new Vector2(0f, 15f), 560f, message, SmallSize, color: Header).verticalOverflow = VerticalWrapMode.Overflow;
@@ -72,7 +72,7 @@ public sealed partial class LobbyLayout
     {
         var veil = Screen(SettingPanelName, overlays, Veil);
         var settings = veil.gameObject.AddComponent<MenuSetting>();
-        var card = CardAt("Card", veil, Vector2.Zero, new Vector2(640f, 360f));
+        var card = CardAt("Card", veil, Vector2.Zero, new Vector2(640f, 360f), OverlayCard);
         Title(card, "SETTINGS", new Vector2(0f, -44f), HeadingSize);
         Line("GraphicsLabel", card, AnchorPreset.TopCenter, new Vector2(0f, -105f), 560f, "GRAPHICS QUALITY", 16, color: Header);
         settings.graphicSlider = UiFactory.Slider("graphicSlider", card, AnchorPreset.MiddleCenter, new Vector2(0f, 10f), new Vector2(440f, 28f), Gold,

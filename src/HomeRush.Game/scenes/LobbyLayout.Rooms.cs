@@ -14,6 +14,9 @@ public sealed partial class LobbyLayout
     private const float ListWidth = 760f;
     private const float RoomCardWidth = 640f;
 
+    /// <summary>A page's title sits just under the top bar.</summary>
+    private const float PageTitleY = -117f;
+
     private GameObject BuildSearchPanel()
     {
         var panel = Screen(JoinRandomRoomPanelName, panels);
@@ -60,13 +63,14 @@ public sealed partial class LobbyLayout
         entry.PlayerReadyButton = ready;
         entry.PlayerReadyButtonText = UiFactory.Label(ready, PlayerListEntry.NotReadyCaption, SmallSize);
         entry.PlayerReadyButtonText.bold = true;
+        CentrePivots(root.transform);
     });
 
     private GameObject BuildRoomListPanel()
     {
         var panel = Screen(RoomListPanelName, panels);
-        Title(panel, "ROOMS", new Vector2(0f, -50f));
-        var card = CardAt("Card", panel, new Vector2(0f, -20f), new Vector2(ListWidth + 40f, 430f));
+        Title(panel, "ROOMS", new Vector2(0f, PageTitleY));
+        var card = CardAt("Card", panel, new Vector2(0f, -40f), new Vector2(ListWidth + 40f, 440f));
         Line("NameHead", card, AnchorPreset.TopLeft, new Vector2(170f, -28f), 300f, "NAME", 16, TextAnchor.MiddleLeft, Header);
         Line("PlayersHead", card, AnchorPreset.TopRight, new Vector2(-90f, -28f), 140f, "PLAYERS", 16, color: Header);
         var viewport = UiFactory.Rect("Viewport", card, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
@@ -99,13 +103,14 @@ public sealed partial class LobbyLayout
         entry.JoinRoomButton = root.AddComponent<Button>();
         entry.RoomNameText = Line("RoomNameText", rect, AnchorPreset.MiddleLeft, new Vector2(250f, 0f), 460f, "", BodySize, TextAnchor.MiddleLeft);
         entry.RoomPlayersText = Line("RoomPlayersText", rect, AnchorPreset.MiddleRight, new Vector2(-70f, 0f), 140f, "", BodySize, color: Gold);
+        CentrePivots(root.transform);
     });
 
     private GameObject BuildCreateRoomPanel()
     {
         var panel = Screen(CreateRoomPanelName, panels);
-        Title(panel, "NEW ROOM", new Vector2(0f, -50f));
-        var card = CardAt("Card", panel, new Vector2(0f, -20f), new Vector2(700f, 420f));
+        Title(panel, "NEW ROOM", new Vector2(0f, PageTitleY));
+        var card = CardAt("Card", panel, new Vector2(0f, -40f), new Vector2(700f, 420f));
         Line("NameLabel", card, AnchorPreset.TopLeft, new Vector2(190f, -45f), 320f, "ROOM NAME", 16, TextAnchor.MiddleLeft, Header);
         var name = UiFactory.InputField("RoomNameInputField", card, AnchorPreset.TopCenter, new Vector2(0f, -95f), new Vector2(620f, 56f), "Empty for a random name");
         name.characterLimit = RoomRules.RoomNameMaxLength;

@@ -34,8 +34,8 @@ public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMai
     {
         WireScene();
         store.lobbyMainPanel = lobby;
-        Screen("Backdrop", panels, Backdrop);
-        AddBackdropBands();
+        var backdrop = Screen("Backdrop", panels, Color.white).GetComponent<Image>()!;
+        backdrop.sprite = BackdropSprite;
         lobby.StartPanel = BuildStartPanel();
         lobby.LoginPanel = BuildLoginPanel();
         lobby.SelectionPanel = BuildHomePanel();
@@ -52,6 +52,8 @@ public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMai
         BuildOverlays();
         KeyBindings.AddRange(screenBindings);
         AddBarsTo(lobby.SelectionPanel, lobby.ShopPanel, lobby.DiamondPanel);
+        CentrePivots(panels.transform);
+        CentrePivots(overlays.transform);
     }
 
     private static GameObject NewObject(string name) => new(name);
@@ -66,18 +68,6 @@ public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMai
         scene.shopManager = shop;
         scene.maxTimeCountUp = MaxTimeCountUp;
         scene.maxTimeCountDown = MaxTimeCountDown;
-    }
-
-    /// <summary>Two faint diagonal bands, so the screen is not one flat colour.</summary>
-    private void AddBackdropBands()
-    {
-        for (var i = 0; i < 2; i++)
-        {
-            var band = UiFactory.Image("Band" + i, panels, AnchorPreset.MiddleCenter, new Vector2(-260f + i * 620f, 0f), new Vector2(220f - i * 80f, 1500f),
-                BackdropBand, SpriteLibrary.White);
-            band.raycastTarget = false;
-            band.transform.localRotation = MathX.Euler(0f, 0f, 28f);
-        }
     }
 
     private GameObject BuildStartPanel()
@@ -141,10 +131,10 @@ public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMai
             GameIcons.HeroPortrait(HeroCatalogue.Heroes[0].style.blue, 0)).raycastTarget = false;
         store.txtNickName = Line("txtNickName", bar, AnchorPreset.MiddleLeft, new Vector2(230f, 0f), 300f, _FirebaseManagerAll.LoadingText, BodySize, TextAnchor.MiddleLeft);
         store.txtNickName.bold = true;
-        store.txtCoin = Counter("txtCoin", bar, AnchorPreset.MiddleCenter, new Vector2(40f, 0f), GameIcons.Coin, Gold, _FirebaseManagerAll.LoadingText);
-        store.txtDiamon = Counter("txtDiamon", bar, AnchorPreset.MiddleCenter, new Vector2(250f, 0f), GameIcons.Diamond, DiamondBlue, _FirebaseManagerAll.LoadingText);
-        Line("HeroesLabel", bar, AnchorPreset.MiddleRight, new Vector2(-330f, 12f), 150f, "HEROES", 14, color: Faint);
-        store.txtHero = Line("txtHero", bar, AnchorPreset.MiddleRight, new Vector2(-330f, -10f), 150f, _FirebaseManagerAll.LoadingText, SmallSize, color: Header);
+        store.txtCoin = Counter("txtCoin", bar, AnchorPreset.MiddleCenter, new Vector2(-110f, 0f), GameIcons.Coin, Gold, _FirebaseManagerAll.LoadingText);
+        store.txtDiamon = Counter("txtDiamon", bar, AnchorPreset.MiddleCenter, new Vector2(110f, 0f), GameIcons.Diamond, DiamondBlue, _FirebaseManagerAll.LoadingText);
+        Line("HeroesLabel", bar, AnchorPreset.MiddleRight, new Vector2(-360f, 13f), 150f, "HEROES", 14, color: Faint);
+        store.txtHero = Line("txtHero", bar, AnchorPreset.MiddleRight, new Vector2(-360f, -11f), 150f, _FirebaseManagerAll.LoadingText, SmallSize, color: Header);
         UiFactory.Button(SettingsButton, bar, AnchorPreset.MiddleRight, new Vector2(-115f, 0f), new Vector2(190f, 50f), "SETTINGS", Back, scene.OnSettingPanel, SmallSize);
         bar.gameObject.SetActive(false);
         return bar.gameObject;
@@ -174,7 +164,7 @@ public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMai
     private GameObject BuildDiamondPanel()
     {
         var panel = Screen(DiamondPanelName, panels);
-        var card = CardAt("Card", panel, new Vector2(0f, 0f), new Vector2(640f, 360f));
+        var card = CardAt("Card", panel, new Vector2(0f, -20f), new Vector2(640f, 380f));
         Title(card, "DIAMONDS", new Vector2(0f, -44f), HeadingSize);
         UiFactory.Image("Diamond", card, AnchorPreset.MiddleCenter, new Vector2(0f, 40f), new Vector2(96f, 96f), Color.white, GameIcons.Diamond).raycastTarget = false;
         Line("Note", card, AnchorPreset.MiddleCenter, new Vector2(0f, -45f), 560f, "Watch a short video to earn diamonds: videos come soon.", SmallSize, color: Header);
@@ -187,7 +177,7 @@ public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMai
     private GameObject BuildShopPanel()
     {
         var panel = Screen(ShopPanelName, panels);
-        var card = CardAt("Card", panel, Vector2.Zero, new Vector2(640f, 360f));
+        var card = CardAt("Card", panel, new Vector2(0f, -20f), new Vector2(640f, 380f));
         Title(card, "HERO SHOP", new Vector2(0f, -44f), HeadingSize);
         Line("Note", card, AnchorPreset.MiddleCenter, new Vector2(0f, 20f), 560f, "The shop opens soon.", BodySize, color: Header);
         Line("Owned", card, AnchorPreset.MiddleCenter, new Vector2(0f, -25f), 560f, "Rusty, Nova and Brick are yours from the start.", SmallSize, color: Faint);

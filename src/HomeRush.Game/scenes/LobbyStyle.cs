@@ -10,8 +10,11 @@ namespace HomeRush.Game.Scenes;
 public static class LobbyStyle
 {
     public static readonly Color Backdrop = Color.FromHex(0x0E1526);
-    public static readonly Color BackdropBand = Color.FromHex(0x16223A);
+    public static readonly Color BackdropTop = Color.FromHex(0x1C2A4A);
     public static readonly Color Card = new(0.04f, 0.05f, 0.09f, 0.82f);
+
+    /// <summary>A card over other panels hides them whole, so its words read on one plain ground.</summary>
+    public static readonly Color OverlayCard = Color.FromHex(0x0D1322);
     public static readonly Color Bar = new(0.02f, 0.03f, 0.06f, 0.9f);
     public static readonly Color RowShade = new(1f, 1f, 1f, 0.08f);
     public static readonly Color Gold = Color.FromHex(0xFFD34D);
@@ -33,6 +36,20 @@ public static class LobbyStyle
     public static readonly Vector2 ButtonSize = new(240f, 60f);
     public static readonly Vector2 WideButtonSize = new(320f, 64f);
 
+    /// <summary>
+    /// The layouts here give every widget's centre, wherever it hangs: a widget hung at a point of its
+    /// parent (not stretched) gets its pivot in its middle. Stretched ones keep their insets.
+    /// </summary>
+    public static void CentrePivots(Transform root)
+    {
+        foreach (var rect in root.gameObject.GetComponentsInChildren<RectTransform>(includeInactive: true))
+            if (rect.anchorMin == rect.anchorMax && rect.transform != root) rect.pivot = new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>The screen behind the lobby: navy, lighter towards the top.</summary>
+    public static Sprite BackdropSprite => SpriteLibrary.Get("lobby-backdrop", SpriteLibrary.IconSize,
+        p => p.VerticalGradient(0, 0, SpriteLibrary.IconSize, SpriteLibrary.IconSize, BackdropTop, Backdrop));
+
     /// <summary>A full-screen panel that takes every pointer, so what lies under it cannot be pressed.</summary>
     public static RectTransform Screen(string name, Component parent, Color? color = null)
     {
@@ -42,8 +59,8 @@ public static class LobbyStyle
     }
 
     /// <summary>A dark rounded card, centred at <paramref name="position"/> from the parent's middle.</summary>
-    public static Image CardAt(string name, Component parent, Vector2 position, Vector2 size) =>
-        UiFactory.Panel(name, parent, AnchorPreset.MiddleCenter, position, size, Card);
+    public static Image CardAt(string name, Component parent, Vector2 position, Vector2 size, Color? color = null) =>
+        UiFactory.Panel(name, parent, AnchorPreset.MiddleCenter, position, size, color ?? Card);
 
     public static Text Title(Component parent, string content, Vector2 position, int size = TitleSize, AnchorPreset preset = AnchorPreset.TopCenter)
     {
@@ -73,7 +90,7 @@ public static class LobbyStyle
     {
         var holder = UiFactory.Panel(name + "Box", parent, preset, position, new Vector2(190f, 46f), new Color(1f, 1f, 1f, 0.1f));
         UiFactory.Image("Icon", holder, AnchorPreset.MiddleLeft, new Vector2(26f, 0f), new Vector2(34f, 34f), Color.white, icon).raycastTarget = false;
-        var text = UiFactory.Text(name, holder, AnchorPreset.MiddleLeft, new Vector2(115f, 0f), new Vector2(130f, 40f), content, BodySize, TextAnchor.MiddleLeft);
+        var text = UiFactory.Text(name, holder, AnchorPreset.MiddleLeft, new Vector2(122f, 0f), new Vector2(132f, 40f), content, 22, TextAnchor.MiddleLeft);
         text.color = color;
         text.bold = true;
         return text;
