@@ -1,0 +1,30 @@
+using HomeRush.Services.Accounts;
+
+namespace HomeRush.Game.Tests.Account;
+
+/// <summary>A real account service on a free loopback port, with settings files for the devices of a test class.</summary>
+public sealed class LiveAccounts : IAsyncLifetime
+{
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "homerush-game-accounts-" + Guid.NewGuid().ToString("N"));
+
+    public RunningAccountService Service { get; private set; } = null!;
+
+    public Uri Url => Service.Url;
+
+    public async Task InitializeAsync() => await StartAsync(0);
+
+    public async Task StartAsync(int port) =>
+        Service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = port, DataFolder = Path.Combine(Folder, "service") });
+
+    public async Task DisposeAsync()
+    {
+        await Service.DisposeAsync();
+        Directory.Delete(Folder, recursive: true);
+    }
+
+    /// <summary>The settings file of a new device; two lobbies given the same one are two starts of that device.</summary>
+    public string NewDevice() => Path.Combine(Folder, Guid.NewGuid().ToString("N") + ".prefs.json");
+
+    /// <summary>A nickname no other test of the run has taken.</summary>
+    public static string NewNickname(string prefix) => prefix + Guid.NewGuid().ToString("N")[..(12 - prefix.Length)];
+}
