@@ -22,12 +22,13 @@ public sealed class AccountLobby : IDisposable
     private readonly bool withSignIn;
     private readonly bool storeSurvives;
 
-    public AccountLobby(Uri service, string device, bool withSignIn = true, bool storeSurvives = false, Action<World>? beforeStart = null)
+    public AccountLobby(Uri service, string device, bool withSignIn = true, bool storeSurvives = false, Action<World>? beforeStart = null, DatabaseClientSettings? settings = null)
     {
         this.withSignIn = withSignIn;
         this.storeSurvives = storeSurvives;
         World = new World(new WorldOptions { Name = "device", PrefsFile = device });
         World.GetSystem<AccountPlatform>().ServiceAddress = service;
+        if (settings is not null) World.GetSystem<AccountPlatform>().DatabaseSettings = settings;
         beforeStart?.Invoke(World);
         World.Scenes.Register(SceneIds.Lobby, "account lobby", _ => Build());
         World.Scenes.Register(SceneIds.HeroSelection, "hero selection", _ => { });
