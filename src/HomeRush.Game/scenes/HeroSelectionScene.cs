@@ -22,7 +22,7 @@ public static class HeroSelectionScene
     private const int HeroColumns = 3;
     private static readonly Vector3 StandPosition = new(0f, 0f, 0f);
     private static readonly Vector3 CameraPosition = new(0f, 1.9f, -7.2f);
-    private static readonly Vector3 CameraTarget = new(0f, 0.75f, 0f);
+    private static readonly Vector3 CameraTarget = new(0f, 1.1f, 0f);
     private static readonly Material StandMaterial = new(Color.FromHex(0x2A3550)) { name = "Stand" };
     private static readonly Material FloorMaterial = new(Color.FromHex(0x151D30)) { name = "SelectionFloor" };
 

@@ -21,9 +21,9 @@ public sealed partial class LobbyLayout
     {
         var panel = Screen(JoinRandomRoomPanelName, panels);
         Title(panel, "FINDING A MATCH", new Vector2(0f, -50f));
-        scene.txtTimeCountUp = Line("txtTimeCountUp", panel, AnchorPreset.TopCenter, new Vector2(0f, -140f), 300f, "", 64, color: Gold);
+        scene.txtTimeCountUp = Line("txtTimeCountUp", panel, AnchorPreset.TopCenter, new Vector2(0f, -120f), 300f, "", 64, color: Gold);
         scene.txtTimeCountUp.bold = true;
-        Line("Note", panel, AnchorPreset.TopCenter, new Vector2(0f, -205f), 760f, "The match starts when the room is full or the search runs out.", SmallSize, color: Faint);
+        Line("Note", panel, AnchorPreset.TopCenter, new Vector2(0f, -172f), 760f, "The match starts when the room is full or the search runs out.", SmallSize, color: Faint);
         scene.txtTimeCountDown = Line("txtTimeCountDown", panel, AnchorPreset.TopRight, new Vector2(-80f, -50f), 120f, "", SmallSize, color: Faint);
         return panel.gameObject;
     }
@@ -31,7 +31,8 @@ public sealed partial class LobbyLayout
     /// <summary>The players of the room with their ready marks, the way out, and the master's start button.</summary>
     private GameObject BuildInsideRoomPanel()
     {
-        var card = UiFactory.Panel(InsideRoomPanelName, panels, AnchorPreset.MiddleCenter, new Vector2(0f, -95f), new Vector2(RoomCardWidth, 400f), Card);
+        // Between the bars when a room is joined by name, under the search's count when searching.
+        var card = UiFactory.Panel(InsideRoomPanelName, panels, AnchorPreset.MiddleCenter, new Vector2(0f, -42f), new Vector2(RoomCardWidth, 390f), Card);
         Line("Heading", card, AnchorPreset.TopCenter, new Vector2(0f, -26f), 560f, "PLAYERS IN THE ROOM", SmallSize, color: Header).bold = true;
         var rows = UiFactory.Rect(LobbyMainPanel.PlayerRowsName, card, AnchorPreset.StretchTop, new Vector2(0f, -50f), new Vector2(-40f, 6 * PlayerRowHeight));
         var layout = rows.gameObject.AddComponent<VerticalLayoutGroup>();
@@ -54,7 +55,7 @@ public sealed partial class LobbyLayout
         shade.type = ImageType.Sliced;
         shade.color = RowShade;
         var entry = root.AddComponent<PlayerListEntry>();
-        entry.PlayerNameText = Line("PlayerNameText", rect, AnchorPreset.MiddleLeft, new Vector2(170f, 0f), 300f, "", BodySize, TextAnchor.MiddleLeft);
+        entry.PlayerNameText = Line("PlayerNameText", rect, AnchorPreset.MiddleLeft, new Vector2(205f, 0f), 320f, "", BodySize, TextAnchor.MiddleLeft);
         var mark = UiFactory.Image("PlayerReadyImage", rect, AnchorPreset.MiddleLeft, new Vector2(26f, 0f), new Vector2(26f, 26f), Go, SpriteLibrary.Disc);
         mark.raycastTarget = false;
         mark.gameObject.SetActive(false);

@@ -34,7 +34,7 @@ public sealed class PlayArguments
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, in real time (for tests and load runs)" };
     private readonly Option<bool> control = new("--control")
     {
-        Description = "Take lines on standard input: 'press NAME' presses that control with the mouse once it shows, 'report' prints where the game stands (for tests)",
+        Description = "Take lines on standard input (for tests): 'press NAME' presses that control with the mouse once it shows, 'type TEXT' types, 'report' prints where the game stands, 'screenshot PATH' saves the next frame",
     };
 
     public PlayArguments()

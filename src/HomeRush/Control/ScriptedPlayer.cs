@@ -11,7 +11,8 @@ namespace HomeRush.Control;
 /// <summary>
 /// A player at the keyboard of a test: lines on standard input ask it to press a control by its
 /// object name ("press btnPlay"), which it does with the mouse, as a person would, once the control
-/// shows and nothing covers it; "report" prints one line of what the game stands at; "screenshot PATH"
+/// shows and nothing covers it, or to type ("type Den", into the field pressed before); presses and
+/// typing happen in the order asked. "report" prints one line of what the game stands at; "screenshot PATH"
 /// saves the window's next frame. Answers go to standard output after "control: ".
 /// </summary>
 /// <remarks>
@@ -24,7 +25,7 @@ public sealed class ScriptedPlayer : IWorldSystem
     public const string AnswerPrefix = "control: ";
 
     private readonly ConcurrentQueue<string> commands = new();
-    private readonly Queue<string> presses = new();
+    private readonly Queue<(bool Type, string Text)> actions = new();
     private readonly ConcurrentQueue<string> screenshots = new();
     private World world = null!;
     private Vector2? pointer;
@@ -56,10 +57,18 @@ public sealed class ScriptedPlayer : IWorldSystem
             input.MousePosition = pointer!.Value;
             input.SetKey(KeyCode.Mouse0, false);
             releaseNext = false;
-            Answer("pressed " + presses.Dequeue());
+            Answer("pressed " + actions.Dequeue().Text);
             return;
         }
-        if (presses.TryPeek(out var name) && Reachable(name) is { } point)
+        if (!actions.TryPeek(out var next)) return;
+        if (next.Type)
+        {
+            foreach (var c in next.Text) input.AddTyped(c);
+            actions.Dequeue();
+            Answer("typed " + next.Text);
+            return;
+        }
+        if (Reachable(next.Text) is { } point)
         {
             pointer = point;
             input.MousePresent = true;
@@ -71,7 +80,8 @@ public sealed class ScriptedPlayer : IWorldSystem
 
     private void Take(string command)
     {
-        if (command.StartsWith("press ", StringComparison.Ordinal)) presses.Enqueue(command[6..].Trim());
+        if (command.StartsWith("press ", StringComparison.Ordinal)) actions.Enqueue((false, command[6..].Trim()));
+        else if (command.StartsWith("type ", StringComparison.Ordinal)) actions.Enqueue((true, command[5..]));
         else if (command == "report") Answer(Report());
         else if (command.StartsWith("screenshot ", StringComparison.Ordinal)) screenshots.Enqueue(command[11..].Trim());
         else if (command == "quit") world.QuitRequested = true;
@@ -85,12 +95,12 @@ public sealed class ScriptedPlayer : IWorldSystem
     private Vector2? Reachable(string name)
     {
         var events = world.GetSystem<EventSystem>();
-        foreach (var button in EngineObject.FindObjectsOfType<Button>())
+        foreach (var control in EngineObject.FindObjectsOfType<Selectable>())
         {
-            if (button.name != name || !button.IsInteractable()) continue;
-            var point = button.GetComponent<RectTransform>()!.GetScreenRect().center;
+            if (control.name != name || !control.IsInteractable()) continue;
+            var point = control.GetComponent<RectTransform>()!.GetScreenRect().center;
             var hit = events.Raycast(point);
-            if (hit is not null && (hit.gameObject == button.gameObject || hit.transform.IsChildOf(button.transform))) return point;
+            if (hit is not null && (hit.gameObject == control.gameObject || hit.transform.IsChildOf(control.transform))) return point;
         }
         return null;
     }
