@@ -16,6 +16,7 @@ public static class PlayCommand
 {
     public const string SettingsFileName = "settings.json";
     public const string AccountsFolderName = "accounts";
+    public const int RepeatableSeed = 1;
 
     /// <summary>The game's own folder in the user's data: its settings and, when it starts its own, the account database.</summary>
     public static string UserDataFolder =>
@@ -61,10 +62,15 @@ public static class PlayCommand
     public static string? DataFolderOf(PlayOptions options) =>
         options.DataFolder ?? (options.Battle || options.IsPreview ? null : UserDataFolder);
 
+    /// <summary>
+    /// A counted run is repeatable, so its world has the fixed seed; every other game draws its own, or
+    /// all copies of the game would draw the same random room names and teams.
+    /// </summary>
     public static WorldOptions WorldOptionsFor(PlayOptions options) => new()
     {
         Name = "client",
         LogToConsole = true,
+        Seed = options.Window.FixedStep ? RepeatableSeed : System.Random.Shared.Next(),
         PrefsFile = DataFolderOf(options) is { } folder ? Path.Combine(folder, SettingsFileName) : null,
     };
 

@@ -248,7 +248,9 @@ public sealed partial class LobbyMainPanel : RoomCallbacks
             if (createRoomNotice) createRoomNotice!.text = "That room could not be made: " + message;
             return;
         }
-        ShowPanel(SelectionPanel);
+        // The search's own room could not be made: the search is over, and the next PLAY starts a new one.
+        _LobbySceneManager.instan?.AbandonSearch();
+        BackHome();
     }
 
     public override void OnJoinRoomFailed(short returnCode, string message) => ShowPanel(SelectionPanel);

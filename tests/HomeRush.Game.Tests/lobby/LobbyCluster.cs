@@ -24,9 +24,9 @@ public sealed class LobbyCluster : IDisposable
     private readonly List<World> worlds = [];
     private readonly Dictionary<World, LoopbackClientTransport> links = [];
 
-    public LobbyCluster()
+    public LobbyCluster(RoomServerOptions? options = null)
     {
-        Server = new RoomServer(hub.CreateServer(), clock: () => Now);
+        Server = new RoomServer(hub.CreateServer(), options, clock: () => Now);
         Server.Start();
     }
 

@@ -139,6 +139,21 @@ public sealed class MatchmakingTests : IDisposable
     }
 
     [Fact]
+    public void A_search_whose_room_cannot_be_made_ends_at_home_with_the_bars_and_the_next_search_starts_afresh()
+    {
+        using var full = new LobbyCluster(new HomeRush.Services.Rooms.RoomServerOptions { MaxRooms = 0 });
+        var world = full.SignedIn("ann");
+        Search(world);
+        full.RunSeconds(1);
+
+        var lobby = Panel(world);
+        Assert.False(Client(world).InRoom);
+        Assert.True(lobby.SelectionPanel!.activeSelf && lobby.TopPanel!.activeSelf && lobby.BottomPanel!.activeSelf);
+        Assert.False(LobbyScene(world).matched);
+        Assert.Equal("", LobbyScene(world).txtTimeCountUp!.text);
+    }
+
+    [Fact]
     public void Leaving_the_room_goes_home_and_does_not_search_again_behind_the_home_panel()
     {
         var world = SearchingInRoom("ann", key: 0);
