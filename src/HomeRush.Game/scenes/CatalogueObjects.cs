@@ -38,7 +38,8 @@ public static class CatalogueObjects
         return library;
     }
 
-    private static HeroInfor Fill(HeroInfor infor, HeroEntry hero)
+    /// <summary>Fills a catalogue entry from the hero's data; its model is the hero's character unless <paramref name="withModel"/> is false.</summary>
+    public static HeroInfor Fill(HeroInfor infor, HeroEntry hero, bool withModel = true)
     {
         infor.nameHero = hero.nameHero;
         infor.tyoeHero = hero.tyoeHero;
@@ -50,7 +51,7 @@ public static class CatalogueObjects
         infor.diamon = hero.diamon;
         infor.blue = CharacterTemplates.TeamMaterial(hero, 0);
         infor.red = CharacterTemplates.TeamMaterial(hero, 1);
-        infor.heroSelectionPrefap = World.Current.Templates.Find(hero.CharacterPath);
+        if (withModel) infor.heroSelectionPrefap = World.Current.Templates.Find(hero.CharacterPath);
         return infor;
     }
 }

@@ -1,9 +1,6 @@
 using HomeRush.Engine;
-using HomeRush.Engine.Animation;
 using HomeRush.Game.Account;
-using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
-using HomeRush.Engine.Rendering;
 
 namespace HomeRush.Game.Scenes;
 
@@ -24,39 +21,13 @@ public static class HeroPreviewTemplates
 
     public static Template Create(HeroEntry hero)
     {
-        var controller = CharacterAnimatorController.Create(hero);
-        var blue = CharacterTemplates.TeamMaterial(hero, 0);
-        var red = CharacterTemplates.TeamMaterial(hero, 1);
-        var skin = new Material(hero.style.skin) { name = hero.nameHero + "Skin" };
-        var trousers = new Material(hero.style.trousers) { name = hero.nameHero + "Trousers" };
-        var gun = new Material(hero.style.gun) { name = hero.nameHero + "Gun" };
+        var figure = new HeroFigure(hero);
         return new Template(hero.nameHero + "Preview", root =>
         {
-            root.transform.localScale = new Vector3(hero.style.bulk, hero.style.height, hero.style.bulk);
-            var animator = root.AddComponent<Animator>();
-            animator.runtimeAnimatorController = controller;
-            var body = new GameObject(CharacterRig.BodyName);
-            body.transform.SetParent(root.transform, worldPositionStays: false);
-            var look = body.AddComponent<CharacterLook>();
-            look.animator = animator;
-            look.teamMaterial = blue;
-            look.skinMaterial = skin;
-            look.trouserMaterial = trousers;
-            look.gunMaterial = gun;
-            var team = root.AddComponent<HeroLook>();
-            team.look = look;
-            team.material_blue = blue;
-            team.material_red = red;
-            var infor = root.AddComponent<HeroInfor>();
-            infor.nameHero = hero.nameHero;
-            infor.tyoeHero = hero.tyoeHero;
-            infor.speed = hero.speed;
-            infor.health = hero.health;
-            infor.damageAr = hero.damageAr;
-            infor.damageEr = hero.damageEr;
+            var (_, _, look) = figure.Dress(root);
+            var infor = CatalogueObjects.Fill(root.AddComponent<HeroInfor>(), hero, withModel: false);
             infor.meshes = [look];
-            infor.blue = blue;
-            infor.red = red;
+            (infor.blue, infor.red) = (figure.Blue, figure.Red);
         });
     }
 }

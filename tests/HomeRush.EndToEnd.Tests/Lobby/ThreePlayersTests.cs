@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using HomeRush.EndToEnd.Tests.Support;
 
 namespace HomeRush.EndToEnd.Tests.Lobby;
 
@@ -23,8 +22,8 @@ public sealed class ThreePlayersTests : IDisposable
     [Fact]
     public void Three_new_players_search_land_in_one_room_pick_different_heroes_and_start_one_battle_with_three_bots()
     {
-        var udp = FreeUdpPort();
-        var http = FreeTcpPort();
+        var udp = FreePorts.Udp();
+        var http = FreePorts.Tcp();
         var server = Started(GameProcess.Start("server", "server", "--udp-port", $"{udp}", "--http-port", $"{http}", "--data", Folder("server")));
         server.WaitFor("Account service listening", Patience);
 
@@ -75,19 +74,6 @@ public sealed class ThreePlayersTests : IDisposable
     }
 
     private string Folder(string name) => Path.Combine(root, name);
-
-    private static int FreeTcpPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
-    }
 
     public void Dispose()
     {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
+using HomeRush.EndToEnd.Tests.Support;
 using HomeRush.Engine;
 using HomeRush.Platform.Rooms;
 
@@ -17,8 +17,8 @@ public sealed class ServerCommandTests : IDisposable
     [Fact]
     public async Task The_server_command_serves_rooms_over_udp_and_accounts_over_http()
     {
-        var udpPort = FreeUdpPort();
-        var httpPort = FreeTcpPort();
+        var udpPort = FreePorts.Udp();
+        var httpPort = FreePorts.Tcp();
         server = StartServer("--udp-port", $"{udpPort}", "--http-port", $"{httpPort}", "--data", dataFolder);
         var lines = new List<string>();
         await WaitForLine(server, lines, "Account service listening");
@@ -74,19 +74,6 @@ public sealed class ServerCommandTests : IDisposable
             lines.Add(line);
             if (line.Contains(fragment, StringComparison.Ordinal)) return;
         }
-    }
-
-    private static int FreeTcpPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
     }
 
     public void Dispose()
