@@ -7,7 +7,7 @@ namespace HomeRush.Game.Lobby;
 /// The keyboard's way through the lobby's panels: the top-most visible panel of <see cref="panels"/>
 /// owns the keys. Tab (Shift for backwards) and the arrow keys move a highlight over its buttons,
 /// Enter presses the highlighted button or else the panel's confirm button, Escape presses its back
-/// button. The mouse and the keyboard press the very same buttons.
+/// button. The mouse and the keyboard press the very same buttons, and only those a pointer could reach.
 /// </summary>
 public sealed class PanelKeys : Behaviour
 {
@@ -65,7 +65,13 @@ public sealed class PanelKeys : Behaviour
         focused = buttons[((at + step) % buttons.Count + buttons.Count) % buttons.Count];
     }
 
-    private static bool IsUsable(Button? button) => button is not null && button && button.IsInteractable();
+    /// <summary>The keyboard presses only what the mouse could: a button that something covers is passed over.</summary>
+    private static bool IsUsable(Button? button)
+    {
+        if (button is null || !button || !button.IsInteractable()) return false;
+        var hit = EventSystem.current.Raycast(button.GetComponent<RectTransform>()!.GetScreenRect().center);
+        return hit is not null && (hit.gameObject == button.gameObject || hit.transform.IsChildOf(button.transform));
+    }
 
     private static void Press(Button? button)
     {

@@ -95,7 +95,14 @@ public static class HeroSelectionScene
         manager.txtCountDown.bold = true;
         manager.txtCountDown.color = Gold;
         AddTeam(manager, canvas);
-        AddHeroButtons(manager, canvas);
+        var grid = AddHeroButtons(manager, canvas);
+        // Tab and the arrows walk the heroes not covered; Enter picks the highlighted one.
+        var keys = canvas.gameObject.AddComponent<PanelKeys>();
+        keys.panels = [new PanelKeyBinding { panel = grid }];
+        var frame = UiFactory.Panel("FocusFrame", canvas, AnchorPreset.BottomLeft, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0.28f));
+        frame.raycastTarget = false;
+        frame.gameObject.SetActive(false);
+        keys.focusFrame = frame;
         AddStatistics(manager, canvas);
 
         manager.selectHeroTutorial = Hint("selectHeroTutorial", canvas, AnchorPreset.MiddleRight, new Vector2(-200f, 225f),
@@ -129,7 +136,7 @@ public static class HeroSelectionScene
     }
 
     /// <summary>One button per hero in catalogue order, each under its cover (a dark veil with a lock) until the account owns it.</summary>
-    private static void AddHeroButtons(SceneSelectHeroManager manager, Canvas canvas)
+    private static GameObject AddHeroButtons(SceneSelectHeroManager manager, Canvas canvas)
     {
         var heroes = HeroCatalogue.Heroes;
         var rows = (heroes.Count + HeroColumns - 1) / HeroColumns;
@@ -152,6 +159,7 @@ public static class HeroSelectionScene
             name.bold = true;
             manager.imgLayerHide.Add(AddCover(grid, new Vector2(x, y)));
         }
+        return grid.gameObject;
     }
 
     /// <summary>

@@ -162,6 +162,46 @@ public sealed class HeroSelectionTests : IDisposable
     }
 
     [Fact]
+    public void Tab_walks_only_the_heroes_not_covered_and_Enter_picks_the_highlighted_one()
+    {
+        var world = Selecting(1, owned: "0-1-2")[0];
+        var input = world.GetSystem<Engine.InputState>();
+        void Tap(Engine.KeyCode key)
+        {
+            input.BeginFrame();
+            input.SetKey(key, true);
+            cluster.RunTicks(1);
+            input.BeginFrame();
+            input.SetKey(key, false);
+            cluster.RunTicks(1);
+        }
+
+        // Owned heroes 0, 1 and 2; three Tabs wrap back to the first, as the covered ones are passed over.
+        foreach (var _ in Enumerable.Range(0, 5)) Tap(Engine.KeyCode.Tab);
+        Tap(Engine.KeyCode.Return);
+
+        Assert.Equal(1, Manager(world).indexSelection);
+    }
+
+    [Fact]
+    public void A_pick_goes_to_the_seat_dealt_again_when_a_player_leaves_during_the_selection()
+    {
+        var worlds = Selecting(3);
+        var last = worlds.Single(w => Client(w).LocalPlayer.ActorNumber == worlds.Max(x => Client(x).LocalPlayer.ActorNumber));
+        var before = (Roster(last).myTeam, Roster(last).myNumber);
+        Do(last, () => Manager(last)._Selection(2));
+        var leaver = worlds.Single(w => Client(w).LocalPlayer.ActorNumber == worlds.Min(x => Client(x).LocalPlayer.ActorNumber));
+        Do(leaver, () => RoomService.LeaveRoom());
+
+        var stay = worlds.Where(w => w != leaver).ToArray();
+        cluster.RunUntil(() => stay.All(w => Scene(w) == SceneIds.Battle), maxTicks: (int)((HeroSelectionValues.TimeCountDown + 4) / FrameTime));
+
+        var after = (Roster(last).myTeam, Roster(last).myNumber);
+        Assert.NotEqual(before, after);
+        Assert.All(stay, w => Assert.Equal(2, Roster(w).heroSelected[after.myTeam, after.myNumber]));
+    }
+
+    [Fact]
     public void The_hint_shows_while_the_first_time_key_is_at_most_4()
     {
         var world = Selecting(1)[0];
