@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Net.Transport;
 using HomeRush.Services.Accounts;
 using HomeRush.Services.Rooms;
 using Microsoft.Extensions.Logging;
@@ -12,6 +13,7 @@ public static class ServerCommand
     {
         using var log = new GameLog("server", toConsole: true, filePath: null);
         var serviceLog = new GameLogProvider(log).CreateLogger(nameof(ServerCommand));
+        UdpLibraryLog.RouteTo(log.Write);
         using var stopped = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {
