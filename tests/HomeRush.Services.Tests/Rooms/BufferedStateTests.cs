@@ -144,6 +144,7 @@ public sealed class BufferedStateTests : IDisposable
 
         Assert.Equal(5, SceneTally(b, LobbyViewId).Calls.Count);
         Assert.Equal(["n0", "n1", "n2"], SceneTally(late, LobbyViewId).Calls);
-        Assert.Equal(2, small.ServerLog.Lines.Count(l => l.Contains("not buffered")));
+        Assert.Equal(2, small.Server.DroppedMessages);
+        Assert.Contains(small.ServerLog.Lines, l => l.Contains("call RPC_Note not buffered: room 'arena' holds 3 already"));
     }
 }
