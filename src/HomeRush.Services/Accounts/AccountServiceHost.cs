@@ -13,6 +13,7 @@ namespace HomeRush.Services.Accounts;
 /// <summary>Starts the account service: the JSON tree, its subscriptions, sign-in and the connectivity check's /ping.</summary>
 public static class AccountServiceHost
 {
+    /// <summary>How long requests in flight may take to finish once the service stops.</summary>
     private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(2);
 
     /// <summary>Binds, opens the database and starts serving; the handle says where and stops it.</summary>
@@ -24,12 +25,14 @@ public static class AccountServiceHost
         var hub = new SubscriptionHub(options.SubscriberBacklog);
         var writes = new WriteQueue(store, hub);
         var signIn = new SignInService(store, options.Limits);
+        var gate = new StopGate();
 
         WebApplication app;
         try
         {
             app = Build(options);
             var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+            app.Use(gate.PassAsync);
             MapRoutes(app, new DatabaseEndpoint(store, writes, hub, signIn, options, stopping), new SignInEndpoint(signIn));
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
         }
@@ -42,7 +45,7 @@ public static class AccountServiceHost
 
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         options.Log.Listening(url, databaseFile);
-        return new RunningAccountService(app, new Uri(url), store, writes, hub);
+        return new RunningAccountService(app, new Uri(url), store, writes, hub, gate);
     }
 
     private static WebApplication Build(AccountServiceOptions options)
@@ -50,6 +53,7 @@ public static class AccountServiceHost
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = options.DataFolder });
         builder.Logging.ClearProviders();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;

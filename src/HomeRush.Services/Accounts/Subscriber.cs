@@ -6,6 +6,7 @@ namespace HomeRush.Services.Accounts;
 public sealed class Subscriber
 {
     private readonly Channel<string> events;
+    private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public Subscriber(TreePath path, int backlog)
     {
@@ -27,5 +28,15 @@ public sealed class Subscriber
         events.Writer.TryComplete();
     }
 
-    internal void Close() => events.Writer.TryComplete();
+    /// <summary>Completes once the stream's request is over.</summary>
+    internal Task Ended => ended.Task;
+
+    /// <summary>No more events; a last one, when given, goes after those already queued if there is room.</summary>
+    internal void Close(string? lastEvent = null)
+    {
+        if (lastEvent is not null) events.Writer.TryWrite(lastEvent);
+        events.Writer.TryComplete();
+    }
+
+    internal void MarkEnded() => ended.TrySetResult();
 }

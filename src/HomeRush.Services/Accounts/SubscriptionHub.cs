@@ -35,6 +35,7 @@ public sealed class SubscriptionHub
     {
         lock (gate) subscribers.Remove(subscriber);
         subscriber.Close();
+        subscriber.MarkEnded();
     }
 
     /// <summary>Runs <paramref name="commit"/> and then queues its changes to every stream they concern.</summary>
@@ -50,12 +51,26 @@ public sealed class SubscriptionHub
         }
     }
 
-    public void CloseAll()
+    /// <summary>The last event of every stream when the service stops: the client reconnects later and reads afresh.</summary>
+    public const string ClosingEvent = "event: closing\ndata: {\"reason\":\"the account service is stopping\"}\n\n";
+
+    /// <summary>Ends every stream with <see cref="ClosingEvent"/> and waits, up to <paramref name="timeout"/>, for them to be sent.</summary>
+    public async Task CloseAllAsync(TimeSpan timeout)
     {
+        Subscriber[] closing;
         lock (gate)
         {
-            foreach (var subscriber in subscribers) subscriber.Close();
-            subscribers.Clear();
+            closing = [.. subscribers];
+            foreach (var subscriber in closing) subscriber.Close(ClosingEvent);
+        }
+        using var bound = new CancellationTokenSource(timeout);
+        try
+        {
+            await Task.WhenAll(closing.Select(s => s.Ended.WaitAsync(bound.Token))).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // A stream that could not take its last event in time is cut by the server's stop.
         }
     }
 
