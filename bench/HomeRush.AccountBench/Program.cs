@@ -120,7 +120,8 @@ public static class Program
         public static async Task<BenchService> StartAsync(bool durable)
         {
             var folder = Path.Combine(Path.GetTempPath(), "homerush-account-bench-" + Guid.NewGuid().ToString("N"));
-            var service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = folder, SyncEveryCommit = durable });
+            // Every client of the bench signs in from the one loopback address.
+            var service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = folder, SyncEveryCommit = durable, SignInBurst = 100_000 });
             return new BenchService(folder, service);
         }
 

@@ -24,15 +24,17 @@ public static class AccountServiceHost
         var store = new SqliteAccountStore(databaseFile, options.SyncEveryCommit);
         var hub = new SubscriptionHub(options.SubscriberBacklog);
         var writes = new WriteQueue(store, hub);
-        var signIn = new SignInService(store, options.Limits);
+        var signIn = new SignInService(store, options);
         var gate = new StopGate();
 
         WebApplication app;
         try
         {
-            app = Build(options);
+            var refusals = new RefusalLog(options.Log, options.RefusalLogInterval);
+            app = Build(options, refusals);
             var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
             app.Use(gate.PassAsync);
+            app.UseRateLimiter();
             MapRoutes(app, new DatabaseEndpoint(store, writes, hub, signIn, options, stopping), new SignInEndpoint(signIn));
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
         }
@@ -45,15 +47,16 @@ public static class AccountServiceHost
 
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         options.Log.Listening(url, databaseFile);
-        return new RunningAccountService(app, new Uri(url), store, writes, hub, gate);
+        return new RunningAccountService(app, new Uri(url), store, writes, hub, gate, signIn);
     }
 
-    private static WebApplication Build(AccountServiceOptions options)
+    private static WebApplication Build(AccountServiceOptions options, RefusalLog refusals)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = options.DataFolder });
         builder.Logging.ClearProviders();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
+        builder.Services.AddRateLimiter(limiter => SignInRate.Configure(limiter, options, refusals));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -66,8 +69,9 @@ public static class AccountServiceHost
     private static void MapRoutes(WebApplication app, DatabaseEndpoint database, SignInEndpoint signIn)
     {
         app.MapGet("/ping", context => context.Response.WriteAsync("pong\n"));
-        app.MapPost("/auth/device", signIn.DeviceAsync);
-        app.MapPost("/auth/nickname", signIn.NicknameAsync);
+        app.MapPost("/auth/device", signIn.DeviceAsync).RequireRateLimiting(SignInRate.Policy);
+        app.MapPost("/auth/nickname", signIn.NicknameAsync).RequireRateLimiting(SignInRate.Policy);
+        app.MapPost("/auth/renew", signIn.RenewAsync).RequireRateLimiting(SignInRate.Policy);
         app.Map("/db", branch => branch.Run(database.HandleAsync));
     }
 }

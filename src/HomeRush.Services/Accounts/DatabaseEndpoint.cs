@@ -87,14 +87,7 @@ internal sealed class DatabaseEndpoint
         return TreePath.TryFromKeys(keys, Limits, out problem);
     }
 
-    private string? Authenticate(HttpContext context)
-    {
-        const string scheme = "Bearer ";
-        var header = context.Request.Headers.Authorization.ToString();
-        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
-        var token = header[scheme.Length..].Trim();
-        return token.Length == 0 ? null : signIn.Authenticate(token);
-    }
+    private string? Authenticate(HttpContext context) => BearerToken.Of(context) is { } token ? signIn.Authenticate(token) : null;
 
     private async Task ReadAsync(HttpContext context, string userId, TreePath path)
     {

@@ -10,10 +10,12 @@ public sealed class RunningAccountService : IAsyncDisposable
     private readonly WriteQueue writes;
     private readonly SubscriptionHub hub;
     private readonly StopGate gate;
+    private readonly SignInService signIn;
     private int stopped;
 
-    internal RunningAccountService(WebApplication app, Uri url, SqliteAccountStore store, WriteQueue writes, SubscriptionHub hub, StopGate gate)
+    internal RunningAccountService(WebApplication app, Uri url, SqliteAccountStore store, WriteQueue writes, SubscriptionHub hub, StopGate gate, SignInService signIn)
     {
+        this.signIn = signIn;
         this.app = app;
         this.store = store;
         this.writes = writes;
@@ -29,6 +31,9 @@ public sealed class RunningAccountService : IAsyncDisposable
     public Uri Url { get; }
 
     public int Port => Url.Port;
+
+    /// <summary>Tokens held in memory, for diagnostics.</summary>
+    public int CachedTokens => signIn.CachedTokens;
 
     /// <summary>Open event streams, for diagnostics.</summary>
     public int SubscriberCount => hub.Count;

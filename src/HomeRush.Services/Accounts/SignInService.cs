@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -7,6 +6,7 @@ namespace HomeRush.Services.Accounts;
 /// <summary>
 /// Turns a device identity or a nickname into a user id and a bearer token. Tokens are random and
 /// only their hashes are stored; a device is known by a hash of its secret, never by the secret.
+/// A token expires a set time after it was issued; until then it can be renewed for a fresh one.
 /// </summary>
 public sealed class SignInService
 {
@@ -20,14 +20,22 @@ public sealed class SignInService
     private const int TokenBytes = 32;
 
     private readonly IIdentityStore store;
-    private readonly TreeLimits limits;
-    private readonly ConcurrentDictionary<string, string> ownerByTokenHash = new(StringComparer.Ordinal);
+    private readonly AccountServiceOptions options;
+    private readonly TokenCache cache;
 
-    public SignInService(IIdentityStore store, TreeLimits limits)
+    public SignInService(IIdentityStore store, AccountServiceOptions options)
     {
         this.store = store;
-        this.limits = limits;
+        this.options = options;
+        cache = new TokenCache(options.TokenCacheSize);
     }
+
+    /// <summary>Tokens held in memory, for diagnostics.</summary>
+    public int CachedTokens => cache.Count;
+
+    private TreeLimits Limits => options.Limits;
+
+    private DateTimeOffset Now => options.Clock.GetUtcNow();
 
     /// <summary>
     /// The same secret always gives the same id. Ids are longer than any nickname, so the two kinds of
@@ -41,7 +49,7 @@ public sealed class SignInService
         var problem = CheckSecret(secret) ?? CheckDisplayName(name);
         if (problem is not null) return SignInResult.Refused(problem);
         var userId = DeviceUserId(secret!);
-        return SignInResult.Accepted(userId, name!.Trim(), IssueToken(userId));
+        return Accept(userId, name!.Trim());
     }
 
     public SignInResult RegisterNickname(string? nickname, string? secret)
@@ -50,25 +58,45 @@ public sealed class SignInService
         if (problem is not null) return SignInResult.Refused(problem);
         if (!store.TryClaimNickname(nickname!, Hash("device-secret:" + secret)))
             return SignInResult.Taken("nickname already in use");
-        return SignInResult.Accepted(nickname!, nickname!, IssueToken(nickname!));
+        return Accept(nickname!, nickname!);
     }
 
-    /// <summary>The user a bearer token belongs to, or null.</summary>
+    /// <summary>A fresh token for the owner of a token that has not expired yet, with no need to sign in again.</summary>
+    public SignInResult Renew(string? token)
+    {
+        var userId = token is null ? null : Authenticate(token);
+        return userId is null ? SignInResult.Unauthorized("token unknown or expired; sign in again") : Accept(userId, userId);
+    }
+
+    /// <summary>The user a bearer token belongs to, or null when it is unknown or has expired.</summary>
     public string? Authenticate(string token)
     {
         var hash = Hash("token:" + token);
-        if (ownerByTokenHash.TryGetValue(hash, out var owner)) return owner;
-        owner = store.FindTokenOwner(hash);
-        if (owner is not null) ownerByTokenHash[hash] = owner;
-        return owner;
+        var record = cache.Find(hash) ?? store.FindToken(hash);
+        if (record is null) return null;
+        if (Now >= record.Issued + options.TokenLifetime)
+        {
+            cache.Forget(hash);
+            return null;
+        }
+        cache.Keep(hash, record);
+        return record.UserId;
     }
 
-    private string IssueToken(string userId)
+    private SignInResult Accept(string userId, string name)
+    {
+        var issued = Now;
+        var token = IssueToken(userId, issued);
+        return SignInResult.Accepted(userId, name, token, issued + options.TokenLifetime);
+    }
+
+    private string IssueToken(string userId, DateTimeOffset issued)
     {
         var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(TokenBytes)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         var hash = Hash("token:" + token);
-        store.SaveToken(hash, userId);
-        ownerByTokenHash[hash] = userId;
+        foreach (var released in store.SaveToken(hash, userId, issued, issued - options.TokenLifetime, options.TokensKeptPerUser))
+            cache.Forget(released);
+        cache.Keep(hash, new TokenRecord(userId, issued));
         return token;
     }
 
@@ -90,7 +118,7 @@ public sealed class SignInService
     {
         if (string.IsNullOrEmpty(nickname) || nickname.Length > MaxNicknameLength)
             return $"nickname must be 1 to {MaxNicknameLength} characters";
-        var keyProblem = TreePath.CheckKey(nickname, limits);
+        var keyProblem = TreePath.CheckKey(nickname, Limits);
         return keyProblem is null ? null : "nickname not allowed: " + keyProblem;
     }
 

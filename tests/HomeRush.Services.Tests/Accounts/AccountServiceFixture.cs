@@ -17,7 +17,8 @@ public sealed class AccountServiceFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = DataFolder, Limits = new TreeLimits { MaxBodyBytes = 4096 } });
+        // Every test of a class signs in from the one loopback address.
+        Service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = DataFolder, Limits = new TreeLimits { MaxBodyBytes = 4096 }, SignInBurst = 10_000 });
         Http = new HttpClient { BaseAddress = Service.Url, Timeout = TimeSpan.FromSeconds(10) };
     }
 
