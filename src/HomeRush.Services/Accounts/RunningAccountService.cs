@@ -32,6 +32,9 @@ public sealed class RunningAccountService : IAsyncDisposable
 
     public int Port => Url.Port;
 
+    /// <summary>A setting of the database's open connection, for diagnostics.</summary>
+    public string StoreSetting(string pragma) => store.Setting(pragma);
+
     /// <summary>Tokens held in memory, for diagnostics.</summary>
     public int CachedTokens => signIn.CachedTokens;
 

@@ -38,6 +38,18 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
         Execute(writer, Schema);
     }
 
+    /// <summary>A setting of the open write connection as SQLite reports it (for example "synchronous" or "journal_mode").</summary>
+    public string Setting(string pragma)
+    {
+        if (!pragma.All(c => char.IsAsciiLetterLower(c) || c == '_')) throw new ArgumentException($"not a setting name: {pragma}", nameof(pragma));
+        lock (writeGate)
+        {
+            using var command = writer.CreateCommand();
+            command.CommandText = $"PRAGMA {pragma}";
+            return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+        }
+    }
+
     public JsonNode? Read(TreePath path)
     {
         using var connection = OpenReader();
