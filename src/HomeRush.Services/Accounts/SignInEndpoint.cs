@@ -50,7 +50,16 @@ internal sealed class SignInEndpoint
             return;
         }
 
-        await AnswerAsync(context, signInWith(body));
+        SignInResult result;
+        try
+        {
+            result = signInWith(body);
+        }
+        catch (BrokenTextException e)
+        {
+            result = SignInResult.Refused($"'{e.Member}' is not valid Unicode text");
+        }
+        await AnswerAsync(context, result);
     }
 
     private static Task AnswerAsync(HttpContext context, SignInResult result) => result.Outcome switch
@@ -77,5 +86,15 @@ internal sealed class SignInEndpoint
         {
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate ("\ud800") is valid JSON but no text.
+            throw new BrokenTextException(member);
+        }
+    }
+
+    private sealed class BrokenTextException(string member) : Exception($"'{member}' is not valid Unicode text")
+    {
+        public string Member { get; } = member;
     }
 }

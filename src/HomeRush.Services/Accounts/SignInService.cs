@@ -52,13 +52,15 @@ public sealed class SignInService
         return Accept(userId, name!.Trim());
     }
 
+    /// <summary>The nickname is kept, and becomes the user id, in its normal form (see <see cref="NicknameRules"/>).</summary>
     public SignInResult RegisterNickname(string? nickname, string? secret)
     {
-        var problem = CheckSecret(secret) ?? CheckNickname(nickname);
+        string? normal = null;
+        var problem = CheckSecret(secret) ?? CheckNickname(nickname, out normal);
         if (problem is not null) return SignInResult.Refused(problem);
-        if (!store.TryClaimNickname(nickname!, Hash("device-secret:" + secret)))
+        if (!store.TryClaimNickname(normal!, Hash("device-secret:" + secret)))
             return SignInResult.Taken("nickname already in use");
-        return Accept(nickname!, nickname!);
+        return Accept(normal!, normal!);
     }
 
     /// <summary>A fresh token for the owner of a token that has not expired yet, with no need to sign in again.</summary>
@@ -111,14 +113,18 @@ public sealed class SignInService
     {
         var trimmed = name?.Trim() ?? "";
         if (trimmed.Length == 0 || trimmed.Length > MaxDisplayNameLength) return $"name must be 1 to {MaxDisplayNameLength} characters";
+        if (!TextChecks.IsWellFormed(trimmed)) return "name has a broken character";
         return trimmed.Any(char.IsControl) ? "name may not contain control characters" : null;
     }
 
-    private string? CheckNickname(string? nickname)
+    private string? CheckNickname(string? nickname, out string? normal)
     {
-        if (string.IsNullOrEmpty(nickname) || nickname.Length > MaxNicknameLength)
-            return $"nickname must be 1 to {MaxNicknameLength} characters";
-        var keyProblem = TreePath.CheckKey(nickname, Limits);
+        normal = null;
+        if (string.IsNullOrEmpty(nickname)) return $"nickname must be 1 to {MaxNicknameLength} characters";
+        normal = NicknameRules.Normalise(nickname, out var problem);
+        if (normal is null) return problem;
+        if (normal.Length > MaxNicknameLength) return $"nickname must be 1 to {MaxNicknameLength} characters";
+        var keyProblem = TreePath.CheckKey(normal, Limits);
         return keyProblem is null ? null : "nickname not allowed: " + keyProblem;
     }
 
