@@ -127,7 +127,8 @@ public sealed partial class RoomServer
             break;
         }
         if (entries.Count == 0) return;
-        var bytes = StreamMessage.HeaderBytes + entries.Sum(e => e.EncodedBytes);
+        var bytes = StreamMessage.HeaderBytes;
+        for (var i = 0; i < entries.Count; i++) bytes += entries[i].EncodedBytes;
         if (bytes > transport.MaxSequencedBytes)
         {
             Drop(peer, $"stream of {bytes} bytes over the bound of {transport.MaxSequencedBytes}");
