@@ -22,7 +22,7 @@ public static class AccountServiceHost
         Directory.CreateDirectory(options.DataFolder);
         var databaseFile = Path.Combine(options.DataFolder, options.DatabaseFileName);
         var store = new SqliteAccountStore(databaseFile, options.SyncEveryCommit);
-        var hub = new SubscriptionHub(options.SubscriberBacklog);
+        var hub = new SubscriptionHub(options.Streams);
         var writes = new WriteQueue(store, hub);
         var signIn = new SignInService(store, options);
         var gate = new StopGate();

@@ -35,8 +35,8 @@ public sealed class AccountServiceOptions
     /// <summary>A comment line sent to every subscriber this often, so idle streams stay open and dead ones are noticed.</summary>
     public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(15);
 
-    /// <summary>Events a subscriber may fall behind by before its stream is closed (it reconnects and reads afresh).</summary>
-    public int SubscriberBacklog { get; init; } = 1024;
+    /// <summary>Open event streams and how far each may fall behind before it is dropped.</summary>
+    public StreamLimits Streams { get; init; } = new();
 
     /// <summary>How long a token is good for after it was issued; renewing it before then gives a fresh one.</summary>
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(30);

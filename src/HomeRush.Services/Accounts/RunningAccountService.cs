@@ -38,6 +38,9 @@ public sealed class RunningAccountService : IAsyncDisposable
     /// <summary>Tokens held in memory, for diagnostics.</summary>
     public int CachedTokens => signIn.CachedTokens;
 
+    /// <summary>Bytes of events waiting in every open stream, for diagnostics.</summary>
+    public long QueuedEventBytes => hub.QueuedBytes;
+
     /// <summary>Open event streams, for diagnostics.</summary>
     public int SubscriberCount => hub.Count;
 
