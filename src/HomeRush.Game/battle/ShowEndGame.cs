@@ -3,8 +3,8 @@ using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;

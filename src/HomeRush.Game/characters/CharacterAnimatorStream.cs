@@ -1,6 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;

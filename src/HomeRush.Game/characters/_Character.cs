@@ -3,11 +3,10 @@ using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Engine.Navigation;
 using HomeRush.Engine.Rendering;
-using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Ai;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
 using HomeRush.Platform.Rooms;
 

@@ -3,8 +3,8 @@ using HomeRush.Engine.Animation;
 using HomeRush.Engine.Audio;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;

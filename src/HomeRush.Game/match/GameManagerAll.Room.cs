@@ -1,8 +1,8 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Lobby;
-using HomeRush.Game.Scenes;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Match;

@@ -2,7 +2,7 @@ using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Match;

@@ -2,6 +2,7 @@ using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
 using HomeRush.Platform.Rooms;
 

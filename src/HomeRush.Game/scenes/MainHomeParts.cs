@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;

@@ -5,8 +5,8 @@ using HomeRush.Engine.Physics;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Weapons;

@@ -2,8 +2,8 @@ using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Weapons;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -52,7 +53,7 @@ public sealed class SignInService
         return Accept(userId, name!.Trim());
     }
 
-    /// <summary>The nickname is kept, and becomes the user id, in its normal form (see <see cref="NicknameRules"/>).</summary>
+    /// <summary>The nickname is kept, and becomes the user id, in its normal form (see <see cref="NicknameForm"/>).</summary>
     public SignInResult RegisterNickname(string? nickname, string? secret)
     {
         string? normal = null;
@@ -117,13 +118,16 @@ public sealed class SignInService
         return trimmed.Any(char.IsControl) ? "name may not contain control characters" : null;
     }
 
+    /// <summary>Characters as a player counts them: an emoji with its skin tone, or a flag, is one.</summary>
+    public static int NicknameLength(string nickname) => new StringInfo(nickname).LengthInTextElements;
+
     private string? CheckNickname(string? nickname, out string? normal)
     {
         normal = null;
         if (string.IsNullOrEmpty(nickname)) return $"nickname must be 1 to {MaxNicknameLength} characters";
-        normal = NicknameRules.Normalise(nickname, out var problem);
+        normal = NicknameForm.Normalise(nickname, out var problem);
         if (normal is null) return problem;
-        if (normal.Length > MaxNicknameLength) return $"nickname must be 1 to {MaxNicknameLength} characters";
+        if (NicknameLength(normal) > MaxNicknameLength) return $"nickname must be 1 to {MaxNicknameLength} characters";
         var keyProblem = TreePath.CheckKey(normal, Limits);
         return keyProblem is null ? null : "nickname not allowed: " + keyProblem;
     }

@@ -18,7 +18,7 @@ public sealed class FullBotMatchTests : IDisposable
     public FullBotMatchTests()
     {
         world.Log.LineWritten += lines.Add;
-        BattleScene.Register(world);
+        GameScenes.Register(world);
         BattleLauncher.StartOffline(world, hero: 0);
     }
 

@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Characters;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;

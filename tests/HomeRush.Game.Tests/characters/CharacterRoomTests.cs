@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
 using HomeRush.Platform.Rooms;

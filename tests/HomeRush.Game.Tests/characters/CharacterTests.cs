@@ -1,5 +1,4 @@
 using HomeRush.Engine;
-using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Match;

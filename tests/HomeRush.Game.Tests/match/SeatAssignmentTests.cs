@@ -1,7 +1,7 @@
 using HomeRush.Engine;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Lobby;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Platform.Rooms;
 using static HomeRush.Game.Tests.Match.MatchCluster;
 

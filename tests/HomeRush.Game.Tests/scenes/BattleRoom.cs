@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
 using HomeRush.Platform.Rooms;
@@ -15,7 +16,7 @@ public static class BattleRoom
         foreach (var world in room)
             MatchCluster.Do(world, () =>
             {
-                BattleScene.Register(world);
+                GameScenes.Register(world);
                 world.Scenes.LoadNow(BattleTuning.BuildIndex);
             });
         cluster.RunTicks(2);

@@ -15,6 +15,8 @@ public class AccountServiceFixture : IAsyncLifetime
 
     public HttpClient Http { get; private set; } = null!;
 
+    public int HeroCount { get; init; } = AccountServiceOptions.DefaultHeroCount;
+
     public async Task InitializeAsync()
     {
         Service = await AccountServiceHost.StartAsync(Options());
@@ -23,7 +25,7 @@ public class AccountServiceFixture : IAsyncLifetime
 
     /// <summary>Small bodies, so that the bound on them is quick to reach; every test of a class signs in from the one loopback address.</summary>
     protected virtual AccountServiceOptions Options() =>
-        new() { Port = 0, DataFolder = DataFolder, Limits = new TreeLimits { MaxBodyBytes = 4096 }, SignInBurst = 10_000 };
+        new() { Port = 0, DataFolder = DataFolder, Limits = new TreeLimits { MaxBodyBytes = 4096 }, HeroCount = HeroCount, SignInBurst = 10_000 };
 
     public async Task DisposeAsync()
     {
@@ -60,10 +62,14 @@ public class AccountServiceFixture : IAsyncLifetime
 
         public async Task<string> ReadAsync(string address) => await Client.GetStringAsync(address);
 
-        public Task<HttpResponseMessage> SendAsync(HttpMethod method, string address, string? json = null) =>
-            Client.SendAsync(new HttpRequestMessage(method, address)
+        public Task<HttpResponseMessage> SendAsync(HttpMethod method, string address, string? json = null, (string Name, string Value)? header = null)
+        {
+            var request = new HttpRequestMessage(method, address)
             {
                 Content = json is null ? null : new StringContent(json, System.Text.Encoding.UTF8, "application/json"),
-            });
+            };
+            if (header is var (name, value)) request.Headers.TryAddWithoutValidation(name, value);
+            return Client.SendAsync(request);
+        }
     }
 }

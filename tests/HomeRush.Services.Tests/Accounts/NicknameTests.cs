@@ -10,6 +10,7 @@ public sealed class NicknameTests(AccountServiceFixture service) : IClassFixture
     [Theory]
     [InlineData("B\u043Ebby", "different alphabets")]
     [InlineData("Bob\u200Bby", "invisible")]
+    [InlineData("Bob\u200Dby", "invisible")]
     [InlineData("Bobby\u202E", "invisible")]
     [InlineData("\u3164\u3164", "invisible")]
     [InlineData("users", "reserved")]
@@ -50,6 +51,9 @@ public sealed class NicknameTests(AccountServiceFixture service) : IClassFixture
     [InlineData("Вова", "Вова")]
     [InlineData("さくら", "さくら")]
     [InlineData("Bob 7", "Bob 7")]
+    [InlineData("\U0001F1EB\U0001F1F7", "\U0001F1EB\U0001F1F7")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467", "\U0001F468\u200D\U0001F469\u200D\U0001F467")]
+    [InlineData("\u2764\uFE0F\u200D\U0001F525", "\u2764\uFE0F\u200D\U0001F525")]
     public async Task A_nickname_of_one_alphabet_is_taken_in_its_normal_form(string typed, string kept)
     {
         var secret = AccountServiceFixture.NewSecret();
