@@ -262,6 +262,11 @@ internal sealed class DatabaseEndpoint
             problem = "duplicate key in object";
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            problem = TreeValue.BrokenText;
+            return null;
+        }
         problem = null;
         return children;
     }
