@@ -26,11 +26,11 @@ public static class AccountServiceHost
         var writes = new WriteQueue(store, hub);
         var signIn = new SignInService(store, options);
         var gate = new StopGate();
+        var refusals = new RefusalLog(options.Log, options.RefusalLogInterval);
 
         WebApplication app;
         try
         {
-            var refusals = new RefusalLog(options.Log, options.RefusalLogInterval);
             app = Build(options, refusals);
             var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
             app.Use(gate.PassAsync);
@@ -47,7 +47,7 @@ public static class AccountServiceHost
 
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         options.Log.Listening(url, databaseFile);
-        return new RunningAccountService(app, new Uri(url), store, writes, hub, gate, signIn);
+        return new RunningAccountService(app, new Uri(url), store, writes, hub, gate, signIn, refusals);
     }
 
     private static WebApplication Build(AccountServiceOptions options, RefusalLog refusals)
@@ -56,7 +56,8 @@ public static class AccountServiceHost
         builder.Logging.ClearProviders();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
-        builder.Services.AddRateLimiter(limiter => SignInRate.Configure(limiter, options, refusals));
+        builder.Services.AddSingleton(refusals);
+        builder.Services.AddRateLimiter(limiter => SignInRate.Configure(limiter, options));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;

@@ -11,11 +11,13 @@ public sealed class RunningAccountService : IAsyncDisposable
     private readonly SubscriptionHub hub;
     private readonly StopGate gate;
     private readonly SignInService signIn;
+    private readonly RefusalLog refusals;
     private int stopped;
 
-    internal RunningAccountService(WebApplication app, Uri url, SqliteAccountStore store, WriteQueue writes, SubscriptionHub hub, StopGate gate, SignInService signIn)
+    internal RunningAccountService(WebApplication app, Uri url, SqliteAccountStore store, WriteQueue writes, SubscriptionHub hub, StopGate gate, SignInService signIn, RefusalLog refusals)
     {
         this.signIn = signIn;
+        this.refusals = refusals;
         this.app = app;
         this.store = store;
         this.writes = writes;
@@ -34,6 +36,9 @@ public sealed class RunningAccountService : IAsyncDisposable
 
     /// <summary>A setting of the database's open connection, for diagnostics.</summary>
     public string StoreSetting(string pragma) => store.Setting(pragma);
+
+    /// <summary>Requests refused since the start (any answer of 400 or more that the service gave on purpose).</summary>
+    public long RefusedRequests => refusals.Count;
 
     /// <summary>Tokens held in memory, for diagnostics.</summary>
     public int CachedTokens => signIn.CachedTokens;

@@ -12,7 +12,7 @@ internal static class SignInRate
 
     private static readonly TimeSpan Period = TimeSpan.FromMinutes(1);
 
-    public static void Configure(RateLimiterOptions limiter, AccountServiceOptions options, RefusalLog refusals)
+    public static void Configure(RateLimiterOptions limiter, AccountServiceOptions options)
     {
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limiter.AddPolicy(Policy, context => RateLimitPartition.GetTokenBucketLimiter(AddressOf(context), _ => new TokenBucketRateLimiterOptions
@@ -26,7 +26,6 @@ internal static class SignInRate
         limiter.OnRejected = async (rejected, cancel) =>
         {
             var context = rejected.HttpContext;
-            refusals.Note(AddressOf(context), $"{context.Request.Path}: over {options.SignInsPerMinute} sign-ins a minute");
             if (rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait))
                 context.Response.Headers.RetryAfter = Math.Ceiling(wait.TotalSeconds).ToString(CultureInfo.InvariantCulture);
             await HttpAnswers.ErrorAsync(context, StatusCodes.Status429TooManyRequests, $"more than {options.SignInsPerMinute} sign-ins a minute from one address; try again later");
