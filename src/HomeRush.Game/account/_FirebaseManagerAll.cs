@@ -300,6 +300,8 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
         var signIn = Platform.SignIn;
         if (signIn.IsSignedIn && signIn.UserId == id)
         {
+            // A kept token near its expiry is traded for a fresh one meanwhile; the old one serves until then.
+            signIn.RenewIfDue(_ => { });
             CheckID(id, name);
             return;
         }
