@@ -75,14 +75,15 @@ public sealed class SignInService
     public string? Authenticate(string token)
     {
         var hash = Hash("token:" + token);
-        var record = cache.Find(hash) ?? store.FindToken(hash);
+        var cached = cache.Find(hash);
+        var record = cached ?? store.FindToken(hash);
         if (record is null) return null;
         if (Now >= record.Issued + options.TokenLifetime)
         {
             cache.Forget(hash);
             return null;
         }
-        cache.Keep(hash, record);
+        if (cached is null) cache.Keep(hash, record);
         return record.UserId;
     }
 
