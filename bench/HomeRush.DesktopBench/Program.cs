@@ -7,9 +7,11 @@ namespace HomeRush.DesktopBench;
 
 /// <summary>
 /// Frame time of the demo scene with extra meshes and the full HUD, drawn as fast as the machine can
-/// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa]; with --battle the
-/// second number is the live projectiles of an offline match with 6 characters. Prints the median
-/// and the 99th percentile of the measured frames, after a warm-up.
+/// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa] [--screenshot PATH] [--record FILE];
+/// with --battle the second number is the live projectiles of an offline match with 6 characters.
+/// Prints the median and the 99th percentile of the measured frames, after a warm-up; the screenshot
+/// is of the last frame, which a fixed step makes the same picture from run to run. --record writes
+/// what each measured frame showed, for the bare program (HomeRush.BareBench) to draw.
 /// </summary>
 public static class Program
 {
@@ -32,11 +34,15 @@ public static class Program
         var settings = new WindowSettings
         {
             MaxFrames = WarmUpFrames + frames, FixedStep = true, PaceFrames = false, Audio = false, Antialiasing = args.Contains("--msaa"),
+            ScreenshotPath = OptionValue(args, "--screenshot"),
         };
+        using var recorder = OptionValue(args, "--record") is { } recording ? new FrameRecorder(world, recording, WarmUpFrames) : null;
         try
         {
             using var window = GameWindow.Open(settings);
             window.Run(world);
+            if (recorder is not null)
+                using (world.Enter()) recorder.RecordLastFrame();
             Report(window.Timer.Seconds.Skip(WarmUpFrames).ToArray(), meshes);
         }
         catch (WindowUnavailableException e)
@@ -45,6 +51,12 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    private static string? OptionValue(string[] args, string option)
+    {
+        var at = Array.IndexOf(args, option);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     private static void Report(IReadOnlyList<double> seconds, int meshes)

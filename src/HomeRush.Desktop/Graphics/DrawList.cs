@@ -7,24 +7,28 @@ namespace HomeRush.Desktop.Graphics;
 
 /// <summary>
 /// What one camera sees this frame, sorted for drawing: opaque surfaces, then see-through ones from
-/// the farthest in, then additive glows. Pure bookkeeping, so it is tested without a window.
+/// the farthest in, then additive surfaces and the effects' additive puffs (glows), whose order does
+/// not matter. Pure bookkeeping, so it is tested without a window.
 /// </summary>
 public sealed class DrawList
 {
     private readonly List<DrawItem> opaque = [];
     private readonly List<DrawItem> transparent = [];
     private readonly List<DrawItem> additive = [];
+    private readonly List<EffectPuff> glows = [];
     private readonly List<EffectPuff> puffs = [];
 
     public IReadOnlyList<DrawItem> Opaque => opaque;
     public IReadOnlyList<DrawItem> Transparent => transparent;
     public IReadOnlyList<DrawItem> Additive => additive;
+    public IReadOnlyList<EffectPuff> Glows => glows;
 
     public void Collect(Camera camera)
     {
         opaque.Clear();
         transparent.Clear();
         additive.Clear();
+        glows.Clear();
         var eye = camera.transform.position;
         foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
             if (renderer.IsVisibleTo(camera)) AddRenderer(renderer, eye);
@@ -62,15 +66,30 @@ public sealed class DrawList
 
     private void AddEffect(Effect effect, Vector3 eye)
     {
+        // The game keeps some effects' objects after they have played out: those show nothing.
+        if (effect.spent) return;
         puffs.Clear();
         effect.Describe(puffs);
         foreach (var puff in puffs)
         {
-            if (puff.radius <= 0f) continue;
+            if (!CanBeSeen(puff)) continue;
+            if (puff.blend == BlendMode.Additive)
+            {
+                glows.Add(puff);
+                continue;
+            }
             var material = EffectMaterial(puff);
             var model = Matrix4x4.CreateScale(puff.radius * 2f) * Matrix4x4.CreateTranslation(puff.position);
             Add(new DrawItem(PrimitiveType.Sphere, model, material, Vector3.Distance(eye, puff.position)));
         }
+    }
+
+    /// <summary>A puff with no size, no light to add or no opacity changes no pixel.</summary>
+    private static bool CanBeSeen(EffectPuff puff)
+    {
+        if (puff.radius <= 0f) return false;
+        var (r, g, b, a) = puff.color.ToBytes();
+        return a > 0 && (puff.blend != BlendMode.Additive || r + g + b > 0);
     }
 
     private static Material EffectMaterial(EffectPuff puff) =>

@@ -21,7 +21,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly MeshLibrary meshes = new();
     private readonly DrawList drawList = new();
+    private readonly GlowStream glows = new();
     private Raylib_cs.Material material;
+    private Camera? drawing;
 
     public SceneRenderer()
     {
@@ -62,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (camera.clearBackground) Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
         drawList.Collect(camera);
+        drawing = camera;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.ProjectionMatrix));
@@ -76,6 +79,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         foreach (var item in drawList.Additive) Draw(item);
         Raylib.EndBlendMode();
+        glows.Draw(drawList.Glows, camera);
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
@@ -94,7 +98,15 @@ public sealed class SceneRenderer : IDisposable
         var look = item.Material;
         shader.SetSurface(ModeOf(look), look.emission, look.gridSize);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(look.color);
-        meshes.Draw(item.Shape, item.Model, material);
+        meshes.Draw(item.Shape, item.Model, material, PixelsPerUnit(drawing!, item.Distance));
+    }
+
+    /// <summary>How many pixels a unit spans at this distance from the camera.</summary>
+    public static float PixelsPerUnit(Camera camera, float distance)
+    {
+        if (camera.orthographic) return camera.pixelHeight / (2f * camera.orthographicSize);
+        var focal = camera.pixelHeight / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        return focal / MathF.Max(distance, camera.nearClipPlane);
     }
 
     private static int ModeOf(EngineMaterial look) => look.blend switch
@@ -107,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Targets.Dispose();
+        glows.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
