@@ -35,7 +35,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var camera in EngineObject.FindObjectsOfType<Camera>())
+            foreach (var camera in World.Current.GetSystem<CameraRegistry>().Cameras)
                 if (camera.isActiveAndEnabled && camera.CompareTag(MainCameraTag)) return camera;
             return null;
         }
@@ -46,11 +46,15 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var found = EngineObject.FindObjectsOfType<Camera>().Where(c => c.isActiveAndEnabled).ToArray();
+            var found = World.Current.GetSystem<CameraRegistry>().Cameras.Where(c => c.isActiveAndEnabled).ToArray();
             // A stable sort keeps creation order among equal depths.
             return [.. found.OrderBy(c => c.depth)];
         }
     }
+
+    protected internal override void Awake() => World.GetSystem<CameraRegistry>().Add(this);
+
+    protected internal override void OnDestroy() => World.GetSystem<CameraRegistry>().Remove(this);
 
     public int pixelWidth => targetTexture?.width ?? Screen.width;
 
