@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
 
@@ -24,6 +25,7 @@ public sealed class BattleLoad : Behaviour
     /// <summary>Starts the offline match and steps it past the countdown, the spawn and the first bots.</summary>
     public static BattleLoad Build(World world, int projectiles, float frameTime)
     {
+        GameScenes.Register(world);
         BattleLauncher.StartOffline(world, hero: 0);
         world.Step((int)(StartSeconds / frameTime), frameTime);
         using var _ = world.Enter();

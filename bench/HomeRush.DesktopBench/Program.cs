@@ -1,7 +1,7 @@
 using HomeRush.Desktop;
-using HomeRush.Desktop.Demo;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
+using HomeRush.Previews.Demo;
 
 namespace HomeRush.DesktopBench;
 

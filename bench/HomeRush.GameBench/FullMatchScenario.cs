@@ -3,7 +3,7 @@ using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.GameBench;
 
@@ -21,7 +21,7 @@ public static class FullMatchScenario
     public static void Run(int run)
     {
         using var world = new World(new WorldOptions { Name = "bench-match", Seed = run });
-        BattleScene.Register(world);
+        GameScenes.Register(world);
         BattleLauncher.StartOffline(world, hero: 0);
         using var _ = world.Enter();
         world.Step(1, StepTime);

@@ -1,6 +1,6 @@
 namespace HomeRush.Engine;
 
-/// <summary>Steps a world with a fixed frame time, with no window: for servers, bots and tests.</summary>
+/// <summary>Steps a world with a fixed frame time, with no window: for servers, headless clients and tests.</summary>
 public sealed class HeadlessRunner(World world, float frameTime = 1f / 60f)
 {
     public World World { get; } = world;

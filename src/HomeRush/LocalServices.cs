@@ -1,9 +1,9 @@
 using HomeRush.Engine;
-using HomeRush.Game.Account.Platform;
-using HomeRush.Game.Platform;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Accounts;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Accounts;
 using HomeRush.Services.Rooms;
+using Microsoft.Extensions.Logging;
 
 namespace HomeRush;
 
@@ -29,14 +29,15 @@ public sealed class LocalServices : IDisposable
     public static LocalServices Start(World world, string? server, string? accountUrl)
     {
         var addresses = ServiceAddresses.From(server, accountUrl);
+        var log = new GameLogProvider(world.Log).CreateLogger(nameof(LocalServices));
         LocalServer? rooms = null;
         var roomSettings = addresses.Rooms;
         if (!addresses.RoomServerNamed)
         {
-            rooms = LocalServerHost.EnsureRunning(log: world.Log);
+            rooms = LocalServerHost.EnsureRunning(log: log);
             roomSettings = new ConnectSettings { Host = rooms.Host, Port = rooms.Port, AppVersion = roomSettings.AppVersion };
         }
-        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, world.Log) : null;
+        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, world.Log, log) : null;
 
         using (world.Enter())
         {
@@ -46,7 +47,7 @@ public sealed class LocalServices : IDisposable
         return new LocalServices(rooms, accounts);
     }
 
-    private static RunningAccountService? EnsureAccountService(Uri address, GameLog log)
+    private static RunningAccountService? EnsureAccountService(Uri address, GameLog log, ILogger serviceLog)
     {
         if (Answers(address)) return null;
         try
@@ -56,7 +57,7 @@ public sealed class LocalServices : IDisposable
                 Host = address.Host,
                 Port = address.Port,
                 DataFolder = AccountServiceOptions.UserDataFolder,
-                Log = log.Write,
+                Log = serviceLog,
             }).GetAwaiter().GetResult();
         }
         catch (IOException e)

@@ -1,11 +1,12 @@
 using HomeRush.CommandLine;
 using HomeRush.Desktop;
-using HomeRush.Desktop.Demo;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
+using HomeRush.Previews.Demo;
 
 namespace HomeRush;
 
@@ -15,10 +16,7 @@ public static class PlayCommand
     public static int Run(PlayOptions options)
     {
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
-        if (options.Preview is { } preview) BuildPreview(world, preview);
-        else if (options.Battle) StartBattle(world, options);
-        else if (!world.Scenes.IsRegistered(0)) DemoScene.Build(world);
-        else world.Scenes.LoadNow(0);
+        Open(world, options);
         // A preview plays alone; the game itself needs its room server and account service.
         using var services = options.Battle || options.IsPreview ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
 
@@ -41,6 +39,14 @@ public static class PlayCommand
         return 0;
     }
 
+    /// <summary>Builds what the window shows first: a preview, a battle, or else the game's lobby.</summary>
+    public static void Open(World world, PlayOptions options)
+    {
+        if (options.Preview is { } preview) BuildPreview(world, preview);
+        else if (options.Battle) StartBattle(world, options);
+        else OpenLobby(world);
+    }
+
     private static void BuildPreview(World world, PreviewKind preview)
     {
         switch (preview)
@@ -52,8 +58,15 @@ public static class PlayCommand
         }
     }
 
+    private static void OpenLobby(World world)
+    {
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(SceneIds.Lobby);
+    }
+
     private static void StartBattle(World world, PlayOptions options)
     {
+        GameScenes.Register(world);
         if (options.Server is null)
         {
             BattleLauncher.StartOffline(world, options.Hero);

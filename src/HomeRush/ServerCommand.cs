@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Services.Accounts;
 using HomeRush.Services.Rooms;
+using Microsoft.Extensions.Logging;
 
 namespace HomeRush;
 
@@ -10,6 +11,7 @@ public static class ServerCommand
     public static int Run(ServerOptions options)
     {
         using var log = new GameLog("server", toConsole: true, filePath: null);
+        var serviceLog = new GameLogProvider(log).CreateLogger(nameof(ServerCommand));
         using var stopped = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -21,7 +23,7 @@ public static class ServerCommand
         RoomServerHost rooms;
         try
         {
-            rooms = RoomServerHost.Start(options.Bind, options.UdpPort, log: log);
+            rooms = RoomServerHost.Start(options.Bind, options.UdpPort, log: serviceLog);
         }
         catch (InvalidOperationException e)
         {
@@ -30,7 +32,7 @@ public static class ServerCommand
         }
         using (rooms)
         {
-            var accounts = StartAccounts(options, log);
+            var accounts = StartAccounts(options, log, serviceLog);
             if (accounts is null) return 1;
             stopped.Wait();
             log.Write("Server stopping");
@@ -39,7 +41,7 @@ public static class ServerCommand
         return 0;
     }
 
-    private static RunningAccountService? StartAccounts(ServerOptions options, GameLog log)
+    private static RunningAccountService? StartAccounts(ServerOptions options, GameLog log, ILogger serviceLog)
     {
         try
         {
@@ -48,7 +50,7 @@ public static class ServerCommand
                 Host = options.Bind,
                 Port = options.HttpPort,
                 DataFolder = options.DataFolder,
-                Log = log.Write,
+                Log = serviceLog,
             });
             return start.GetAwaiter().GetResult();
         }

@@ -1,6 +1,5 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering;
-using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Engine.Rendering.Effects;
 
 namespace HomeRush.Desktop.Graphics;
@@ -32,8 +31,8 @@ public sealed class DrawList
         var eye = camera.transform.position;
         foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
             if (renderer.IsVisibleTo(camera)) AddRenderer(renderer, eye);
-        foreach (var look in EngineObject.FindObjectsOfType<CharacterLook>())
-            if (look.isActiveAndEnabled && camera.Draws(look.gameObject.layer)) AddCharacter(look, eye);
+        foreach (var posed in EngineObject.FindObjectsOfType<PosedModel>())
+            if (posed.isActiveAndEnabled && camera.Draws(posed.gameObject.layer)) AddPosed(posed, eye);
         foreach (var effect in EngineObject.FindObjectsOfType<Effect>())
             if (effect.isActiveAndEnabled && camera.Draws(effect.gameObject.layer)) AddEffect(effect, eye);
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -54,10 +53,10 @@ public sealed class DrawList
         }
     }
 
-    private void AddCharacter(CharacterLook look, Vector3 eye)
+    private void AddPosed(PosedModel posed, Vector3 eye)
     {
-        var world = look.transform.localToWorldMatrix;
-        foreach (var part in look.BuildParts())
+        var world = posed.transform.localToWorldMatrix;
+        foreach (var part in posed.BuildParts())
         {
             var model = part.local * world;
             Add(new DrawItem(part.shape, model, part.material, Vector3.Distance(eye, model.Translation)));

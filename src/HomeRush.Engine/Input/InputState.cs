@@ -1,7 +1,7 @@
 namespace HomeRush.Engine;
 
 /// <summary>
-/// What the devices report for the current frame. A window (or a test, or a scripted bot) fills it
+/// What the devices report for the current frame. A window (or a test, or a scripted player) fills it
 /// before each frame with <see cref="BeginFrame"/> and the setters; game code reads it through
 /// <see cref="Input"/>. Positions are in pixels with the origin at the bottom-left of the screen.
 /// </summary>

@@ -15,14 +15,14 @@ namespace HomeRush.Engine.Physics;
 /// Whatever it was touching then gets an exit at the next step, delivered to each side that is still
 /// alive (an object still active in the hierarchy), so lists of "things in range" stay right. When it
 /// counts again, everything it overlaps reports a fresh entry. Switching <see cref="Collider.enabled"/>
-/// or its object off and on between two steps also ends its contacts and begins them anew (a knife's
+/// or its object off and on between two steps also ends its contacts and begins them anew (a hit box's
 /// second strike).</para>
 /// <para>Solid contacts: only a non-kinematic body is pushed, out of static colliders, kinematic bodies
 /// and (sharing the push by mass) other non-kinematic bodies. Static and kinematic colliders never
 /// collide with each other.</para>
 /// <para>Sweeps: a body's own motion (velocity, MovePosition) is swept for solids and triggers when it
 /// is fast. Setting a transform is a teleport and only its end is seen, unless the body's
-/// <see cref="Rigidbody.sweepMode"/> is <see cref="SweepMode.AllMotion"/> (bullets moved in Update).</para>
+/// <see cref="Rigidbody.sweepMode"/> is <see cref="SweepMode.AllMotion"/> (projectiles moved in Update).</para>
 /// <para>Events go to every behaviour of a live object that has woken, enabled or not, and one that
 /// throws is logged without stopping the step. They are delivered after the whole step has moved,
 /// so a callback sees the settled positions.</para>

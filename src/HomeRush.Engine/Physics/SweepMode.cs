@@ -7,6 +7,6 @@ public enum SweepMode
     Off,
     /// <summary>Motion made by the physics step: velocity and <see cref="Rigidbody.MovePosition"/>.</summary>
     Velocity,
-    /// <summary>Also any move of the transform made by code since the last step (bullets moved in Update).</summary>
+    /// <summary>Also any move of the transform made by code since the last step (projectiles moved in Update).</summary>
     AllMotion,
 }

@@ -12,10 +12,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color yellow => new(1f, 0.92f, 0.016f);
     public static Color gray => new(0.5f, 0.5f, 0.5f);
 
-    /// <summary>Team 0 is shown blue, team 1 red.</summary>
-    public static Color TeamBlue => FromHex(0x2F7BFF);
-    public static Color TeamRed => FromHex(0xFF3B3B);
-
     public Color WithAlpha(float alpha) => this with { a = alpha };
 
     public static Color FromHex(uint rgb, float alpha = 1f) =>

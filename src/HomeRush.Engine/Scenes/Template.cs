@@ -1,7 +1,7 @@
 namespace HomeRush.Engine;
 
 /// <summary>
-/// A factory for an object tree (a character, a bullet, an effect). Each instantiation builds a
+/// A factory for an object tree (a figure, a projectile, an effect). Each instantiation builds a
 /// fresh tree; its behaviours wake only once the whole tree is built and its fields are set.
 /// </summary>
 public sealed class Template(string name, Action<GameObject> build)

@@ -1,6 +1,6 @@
 namespace HomeRush.Engine;
 
-/// <summary>Templates by resource path ("PhotonPrefaps/Character/Hero"), for networked instantiation and loading by name.</summary>
+/// <summary>Templates by resource path ("Props/Crate"), for networked instantiation and loading by name.</summary>
 public sealed class TemplateRegistry
 {
     private readonly Dictionary<string, Template> byPath = new(StringComparer.Ordinal);

@@ -1,6 +1,6 @@
 namespace HomeRush.Engine.UI;
 
-/// <summary>Puts children in cells of one size, row by row from the top-left (the shop's hero cards).</summary>
+/// <summary>Puts children in cells of one size, row by row from the top-left (a page of cards).</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
     public Vector2 cellSize { get; set; } = new(100f, 100f);

@@ -2,7 +2,7 @@ namespace HomeRush.Engine.UI;
 
 /// <summary>
 /// Places the active children of its object one after another from the top-left corner, so lists
-/// filled at run time (rooms, players, heroes) line up. It arranges them every LateUpdate, and at
+/// filled at run time (rooms, players, cards) line up. It arranges them every LateUpdate, and at
 /// once when <see cref="Arrange"/> is called; a child's own anchors, pivot and position are overwritten.
 /// </summary>
 public abstract class LayoutGroup : Behaviour

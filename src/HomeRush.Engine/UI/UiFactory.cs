@@ -68,7 +68,7 @@ public static class UiFactory
         return panel;
     }
 
-    /// <summary>A bar that fills from the left: health, loading, ammunition.</summary>
+    /// <summary>A bar that fills from the left: health, loading, progress.</summary>
     public static Image Bar(string name, Component parent, AnchorPreset preset, Vector2 position, Vector2 size, Color color, float amount = 1f) =>
         Filled(Image(name, parent, preset, position, size, color, SpriteLibrary.White), FillMethod.Horizontal, FillOrigin.Left, amount);
 

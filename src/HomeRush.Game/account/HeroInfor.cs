@@ -1,8 +1,9 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Audio;
 using HomeRush.Engine.Rendering;
-using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Account;
 
@@ -12,14 +13,9 @@ namespace HomeRush.Game.Account;
 /// </summary>
 public sealed class HeroInfor : Behaviour
 {
-    /// <summary>Shown as "FREE"; no coin purchase.</summary>
-    public const int CoinFree = 0;
-
-    /// <summary>Shown as "NOT": diamonds only.</summary>
-    public const int CoinDiamondsOnly = -1;
-
-    /// <summary>Coming soon: not for sale at all.</summary>
-    public const int CoinComingSoon = -404;
+    public const int CoinFree = HeroPrices.Free;
+    public const int CoinDiamondsOnly = HeroPrices.DiamondsOnly;
+    public const int CoinComingSoon = HeroPrices.ComingSoon;
 
     public Template? heroSelectionPrefap;
     public string nameHero = "";

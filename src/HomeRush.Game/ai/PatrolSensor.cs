@@ -4,7 +4,7 @@ using HomeRush.Engine.Navigation;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Ai;
 

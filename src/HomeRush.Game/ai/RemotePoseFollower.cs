@@ -1,7 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Ai;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Ai;
 

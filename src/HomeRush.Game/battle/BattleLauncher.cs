@@ -1,15 +1,15 @@
 using HomeRush.Engine;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;
 
 /// <summary>
 /// A way into the battle without the lobby: a roster with the chosen hero, then the battle scene,
 /// either alone against bots (offline) or in a two-player room of a room server, where the first
-/// window plays blue, the second red, and bots fill the other seats.
+/// window plays blue, the second red, and bots fill the other seats. It only loads the battle's
+/// build index: whoever made the world has registered the game's scenes.
 /// </summary>
 public sealed class BattleLauncher : RoomCallbacks
 {
@@ -28,7 +28,7 @@ public sealed class BattleLauncher : RoomCallbacks
         RoomService.OfflineMode = true;
         RoomService.CreateRoom(RoomName, new RoomOptions { MaxPlayers = 1 });
         Seat(roster, team: 0, slot: 0, hero, humans: [1, 0]);
-        LoadBattle(world);
+        world.Scenes.LoadNow(BattleTuning.BuildIndex);
     }
 
     /// <summary>Builds the roster and a launcher that connects, joins or creates the room and then loads the battle.</summary>
@@ -59,7 +59,6 @@ public sealed class BattleLauncher : RoomCallbacks
     /// </summary>
     public override void OnJoinedRoom()
     {
-        if (!World.Scenes.IsRegistered(BattleTuning.BuildIndex)) BattleScene.Register(World);
         RoomService.LoadLevel(BattleTuning.BuildIndex);
         StartCoroutine(TakeSeat());
     }
@@ -99,11 +98,5 @@ public sealed class BattleLauncher : RoomCallbacks
         roster.heroIndex = hero;
         roster.teamsPlayerCount = humans;
         roster.SetHeroSelection(team, slot, hero, isBot: RoomService.OfflineMode);
-    }
-
-    private static void LoadBattle(World world)
-    {
-        if (!world.Scenes.IsRegistered(BattleTuning.BuildIndex)) BattleScene.Register(world);
-        world.Scenes.LoadNow(BattleTuning.BuildIndex);
     }
 }

@@ -6,7 +6,7 @@ using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Match;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Game.Match;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;
 

@@ -5,11 +5,10 @@ using HomeRush.Engine.Audio;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;
 
@@ -28,7 +27,7 @@ public sealed partial class GameSetup : Behaviour
     public const float CreateOnAllDelay = 1f;
     public const float PlayerInforLateDelay = 1f;
     public const float PlayerSpawnOffset = 5f;
-    public const string CharacterResourceFolder = "PhotonPrefaps/Character/";
+    public const string CharacterResourceFolder = ResourcePaths.CharacterFolder;
 
     private static readonly WorldLocal<GameSetup?> Instance = new();
 

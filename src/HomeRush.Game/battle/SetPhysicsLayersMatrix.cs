@@ -1,6 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Battle;
 

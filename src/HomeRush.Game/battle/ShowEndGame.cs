@@ -3,9 +3,9 @@ using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;
 

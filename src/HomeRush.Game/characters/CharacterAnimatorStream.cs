@@ -1,8 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
-using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Game.Defs;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;
 

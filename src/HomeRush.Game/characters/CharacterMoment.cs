@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Game.Battle;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Characters;
 

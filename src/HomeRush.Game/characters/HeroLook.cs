@@ -1,6 +1,5 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering;
-using HomeRush.Engine.Rendering.Characters;
 
 namespace HomeRush.Game.Characters;
 

@@ -6,8 +6,9 @@ using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;
 
@@ -22,7 +23,7 @@ public sealed class JailController : Behaviour
     public const float FirstWait = 1f;
     public const float CountdownWait = 1f;
     public const float Tick = 0.25f;
-    public const string EndGameBlastTag = "ExEndGame";
+    public const string EndGameBlastTag = BattleLayers.ExEndGameTag;
     public const string CountdownStart = "Start";
 
     /// <summary>What is left of a jail's health once it has run out: repeated float steps miss zero by a hair, which would cost a whole tick.</summary>
@@ -44,7 +45,7 @@ public sealed class JailController : Behaviour
     public Text? txtTimeJail;
     public Animator? animTxtTimeJail;
     public float timeDeath;
-    public Color ownTeamBar = Color.TeamRed;
+    public Color ownTeamBar = TeamColors.Red;
 
     private Routine? timer;
 

@@ -3,14 +3,12 @@ using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Engine.Navigation;
 using HomeRush.Engine.Rendering;
-using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Ai;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;
 

@@ -4,8 +4,8 @@ using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
 
 namespace HomeRush.Game.Characters;

@@ -3,10 +3,9 @@ using HomeRush.Engine.Animation;
 using HomeRush.Engine.Audio;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 
 namespace HomeRush.Game.Characters;
 

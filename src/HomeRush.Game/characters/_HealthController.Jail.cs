@@ -2,7 +2,7 @@ using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering;
 using HomeRush.Game.Battle;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Characters;
 

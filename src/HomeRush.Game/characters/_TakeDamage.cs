@@ -1,9 +1,9 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Battle;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Characters;
 
@@ -15,8 +15,8 @@ namespace HomeRush.Game.Characters;
 public sealed class _TakeDamage : RoomCallbacks
 {
     public const string MainHomeHitLog = "____1_____";
-    public const string KnifeTag = "Knife";
-    public const string ExplosiveTag = "Explosive";
+    public const string KnifeTag = BattleLayers.KnifeTag;
+    public const string ExplosiveTag = BattleLayers.ExplosiveTag;
 
     public _Character? character;
 

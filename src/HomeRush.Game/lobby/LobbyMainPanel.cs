@@ -1,7 +1,7 @@
 using HomeRush.Engine;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Lobby;
 
@@ -37,6 +37,9 @@ public sealed class LobbyMainPanel : Behaviour
     {
         if (instan == this) instan = null;
     }
+
+    /// <summary>The account store reports the signed-in account's nickname; the lobby work of this change fills it in.</summary>
+    public void OnStartGame(string playerName) => throw new NotImplementedException();
 
     /// <summary>Shows the switched panel of that name and hides the others; a name none has hides them all.</summary>
     public void SetActivePanel(string activePanel)

@@ -2,9 +2,8 @@ using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
-using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Game.Defs;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Match;
 

@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Game.Defs;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Match;
 
@@ -11,9 +11,9 @@ namespace HomeRush.Game.Match;
 /// </summary>
 public sealed class PhotonPlayer : Behaviour
 {
-    public const string AvatarFolder = "PhotonPrefaps/";
-    public const string BlueAvatar = "PlayerAvatar2";
-    public const string RedAvatar = "PlayerAvatar3";
+    public const string AvatarFolder = ResourcePaths.Folder;
+    public const string BlueAvatar = ResourcePaths.BlueAvatar;
+    public const string RedAvatar = ResourcePaths.RedAvatar;
 
     public NetworkView? PV;
     public GameObject? myAvatar;

@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Scenes;
 
@@ -15,7 +16,7 @@ public static class BattleMaterials
     public static readonly Material Metal = new(Color.FromHex(0x4A4F5A)) { name = "Metal" };
     public static readonly Material Lane = new(Color.FromHex(0x9AA57E)) { name = "Lane" };
 
-    public static Color TeamColor(int team) => team == 0 ? Color.TeamBlue : Color.TeamRed;
+    public static Color TeamColor(int team) => team == 0 ? TeamColors.Blue : TeamColors.Red;
 
     public static Material Team(int team) => new(TeamColor(team)) { name = team == 0 ? "Blue" : "Red" };
 

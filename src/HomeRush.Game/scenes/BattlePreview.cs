@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Scenes;
 
@@ -11,7 +12,7 @@ public static class BattlePreview
 {
     public static void Build(World world)
     {
-        BattleScene.Register(world);
+        GameScenes.Register(world);
         world.Scenes.LoadNow(BattleTuning.BuildIndex);
         using var _ = world.Enter();
         var arena = GameObject.Find(BattleScene.GameSetupName)!.GetComponent<GameSetup>()!;

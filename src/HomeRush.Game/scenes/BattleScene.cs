@@ -6,8 +6,9 @@ using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 
@@ -43,10 +44,10 @@ public static class BattleScene
         var setup = holder.AddComponent<GameSetup>();
         setup.timeCountDown = BattleTuning.timeCountDown;
         setup.numberZombieStart = BotTuning.numberZombieStart;
-        setup.blueTeam = Color.TeamBlue;
-        setup.redTeam = Color.TeamRed;
-        setup.heroList = HeroCatalogue.Create(setup.transform);
-        setup.weaponProperties = GunCatalogue.Create(setup.transform);
+        setup.blueTeam = TeamColors.Blue;
+        setup.redTeam = TeamColors.Red;
+        setup.heroList = CatalogueObjects.CreateHeroList(setup.transform);
+        setup.weaponProperties = CatalogueObjects.CreateWeaponProperties(setup.transform);
         new GameObject("_GameManager").AddComponent<_GameManager>();
         new GameObject("SetPhysicsLayersMatrix").AddComponent<SetPhysicsLayersMatrix>();
 
@@ -62,7 +63,7 @@ public static class BattleScene
         AddBots(setup);
         setup.lisItem = AddSpareItems(world);
         setup.listZombies = new GameObject("ZombieList");
-        ZombieTemplates.AddPool(setup.listZombies, CharacterAnimators.Create(HeroCatalogue.Heroes[0]));
+        ZombieTemplates.AddPool(setup.listZombies, CharacterAnimatorController.Create(HeroCatalogue.Heroes[0]));
         PatrolLayout.Add();
         for (var team = 0; team < 2; team++) AddTurret(setup, team);
         setup.handGunStart = AddGunRack(world);
@@ -211,12 +212,18 @@ public static class BattleScene
                 CharacterRig.MakeBot(bot);
                 BotParts.Add(bot);
                 bot.GetComponent<HeroLook>()!.ApplyTeam(team);
-                BattleViewIds.Assign(bot, BattleViewIds.Bot(team, k));
+                AssignView(bot, BattleViewIds.Bot(team, k));
                 JailParts.AssignView(bot, BattleViewIds.BotJail(team, k));
                 bot.SetActive(false);
                 setup.BotsOf(team).Add(bot);
             }
         }
+    }
+
+    /// <summary>Gives the object's network view, if its template has one, its scene id.</summary>
+    private static void AssignView(GameObject target, int id)
+    {
+        if (target.GetComponentInChildren<NetworkView>(includeInactive: true) is { } view) view.ViewID = id;
     }
 
     /// <summary>Spare items wait under the container with their models hidden, until the master scatters them.</summary>
@@ -230,9 +237,9 @@ public static class BattleScene
             var entry = GroundItems.Spares[i];
             var model = entry.Kind == ItemController.GunKind ? GunModel(world, item, entry.Id) : CrateModel(item);
             model.SetActive(false);
-            var record = GroundItems.AddRecord(item, BattleViewIds.SpareItem(i), model);
-            GroundItems.FillSpare(record, i);
-            if (record is { typeItem: ItemController.GunKind, gunID: GunCatalogue.B41 }) record.rocketB41 = GroundItems.AddRocket(model);
+            var record = GroundItemParts.AddRecord(item, BattleViewIds.SpareItem(i), model);
+            GroundItemParts.FillSpare(record, i);
+            if (record is { typeItem: ItemController.GunKind, gunID: GunCatalogue.B41 }) record.rocketB41 = GroundItemParts.AddRocket(model);
         }
         return holder;
     }
@@ -270,7 +277,7 @@ public static class BattleScene
             var model = GunTemplates.Gun(gunId).Instantiate(world, null, null, item.transform);
             // The rack shows the gun, not a live one: only a drawn copy fires.
             model.GetComponent<GunController>()!.enabled = false;
-            GroundItems.FillGun(GroundItems.AddRecord(item, BattleViewIds.RackGun(seat), model), gunId);
+            GroundItemParts.FillGun(GroundItemParts.AddRecord(item, BattleViewIds.RackGun(seat), model), gunId);
         }
         return rack;
     }

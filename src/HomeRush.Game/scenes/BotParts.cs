@@ -3,6 +3,7 @@ using HomeRush.Engine.Navigation;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Scenes;
 

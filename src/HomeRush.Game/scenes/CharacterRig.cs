@@ -4,7 +4,8 @@ using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Characters;
-using HomeRush.Net.Views;
+using HomeRush.Game.Defs;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 
@@ -171,8 +172,8 @@ public static class CharacterRig
         character.canvas = overlay;
 
         character.txtTimeGame = UiFactory.Text("txtTimeGame", canvas, AnchorPreset.TopCenter, new Vector2(0f, -30f), new Vector2(160f, 44f), "", 32);
-        character.fillMainHome[0] = UiFactory.Bar("fillMainHome0", canvas, AnchorPreset.TopCenter, new Vector2(-200f, -30f), new Vector2(200f, 18f), Color.TeamBlue);
-        character.fillMainHome[1] = UiFactory.Bar("fillMainHome1", canvas, AnchorPreset.TopCenter, new Vector2(200f, -30f), new Vector2(200f, 18f), Color.TeamRed);
+        character.fillMainHome[0] = UiFactory.Bar("fillMainHome0", canvas, AnchorPreset.TopCenter, new Vector2(-200f, -30f), new Vector2(200f, 18f), TeamColors.Blue);
+        character.fillMainHome[1] = UiFactory.Bar("fillMainHome1", canvas, AnchorPreset.TopCenter, new Vector2(200f, -30f), new Vector2(200f, 18f), TeamColors.Red);
         character.txtPing = UiFactory.Text("txtPing", canvas, AnchorPreset.TopRight, new Vector2(-60f, -24f), new Vector2(100f, 30f), "", 18);
         AddAttackNotice(canvas, overlay);
 

@@ -2,8 +2,8 @@ using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
-using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Scenes;
 
@@ -32,7 +32,7 @@ public static class CharacterTemplates
     public static Template Create(HeroEntry hero)
     {
         // One controller per hero, shared by all its characters; each animator keeps its own values.
-        var controller = CharacterAnimators.Create(hero);
+        var controller = CharacterAnimatorController.Create(hero);
         var blue = TeamMaterial(hero, 0);
         var red = TeamMaterial(hero, 1);
         var skin = new Material(hero.style.skin) { name = hero.nameHero + "Skin" };

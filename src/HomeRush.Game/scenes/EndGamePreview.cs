@@ -1,6 +1,6 @@
 using HomeRush.Engine;
-using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
 
 namespace HomeRush.Game.Scenes;
@@ -39,7 +39,7 @@ public static class EndGamePreview
             roster.playerInfors[team, slot] = new _PlayerInfor
             {
                 Team = team, playerNumber = slot, playerName = name, kill = kill, damge = damage, died = died, destroyJail = jails,
-                heroAvatar = SpriteLibrary.HeroPortrait(team == 0 ? Color.TeamBlue : Color.TeamRed, seat),
+                heroAvatar = GameIcons.HeroPortrait(team == 0 ? TeamColors.Blue : TeamColors.Red, seat),
             };
         }
         // In a match the player's spawn puts the waiting canvas away long before the end.

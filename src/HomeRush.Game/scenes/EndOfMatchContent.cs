@@ -3,6 +3,7 @@ using HomeRush.Engine.Animation;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering.Effects;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Scenes;
 

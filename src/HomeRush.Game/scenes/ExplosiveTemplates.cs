@@ -2,9 +2,9 @@ using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Effects;
-using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 
@@ -26,7 +26,7 @@ public static class ExplosiveTemplates
     /// <summary>A blast of <paramref name="damage"/> at half a unit, reaching <paramref name="radius"/>.</summary>
     public static Template Blast(string name, float damage, float radius) => new(name, root =>
     {
-        root.tag = _TakeDamage.ExplosiveTag;
+        root.tag = BattleLayers.ExplosiveTag;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = radius;

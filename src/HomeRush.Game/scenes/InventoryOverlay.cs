@@ -2,6 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
 
 namespace HomeRush.Game.Scenes;

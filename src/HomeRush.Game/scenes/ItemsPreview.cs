@@ -2,8 +2,9 @@ using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 

@@ -4,7 +4,7 @@ using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Effects;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Characters;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
 
 namespace HomeRush.Game.Scenes;
@@ -31,7 +32,7 @@ public static class KnifeParts
     /// <summary>Makes <paramref name="hand"/> a hit box of <paramref name="reach"/>, switched off until a strike opens it.</summary>
     public static KnifeController Arm(GameObject hand, Vector3 reach)
     {
-        hand.tag = _TakeDamage.KnifeTag;
+        hand.tag = BattleLayers.KnifeTag;
         hand.layer = BattleLayers.Ground;
         var box = hand.AddComponent<BoxCollider>();
         box.isTrigger = true;

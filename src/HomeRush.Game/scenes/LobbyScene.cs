@@ -1,10 +1,11 @@
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Lobby;
 using HomeRush.Game.Match;
-using HomeRush.Net.Views;
-using static HomeRush.Game.Scenes.LobbySceneValues;
+using HomeRush.Platform.Rooms;
+using static HomeRush.Game.Defs.LobbySceneValues;
 
 namespace HomeRush.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
-using HomeRush.Net.Views;
+using HomeRush.Game.Defs;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 

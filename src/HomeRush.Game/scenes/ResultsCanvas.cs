@@ -89,7 +89,7 @@ public static class ResultsCanvas
     private static void AddCoinPanel(Canvas canvas, ShowEndGame screen)
     {
         var panel = UiFactory.Panel(CoinPanelName, canvas, AnchorPreset.BottomCenter, new Vector2(0f, 105f), new Vector2(420f, 110f), new Color(0f, 0f, 0f, 0.6f));
-        UiFactory.Image("Coin", panel, AnchorPreset.MiddleLeft, new Vector2(50f, AmountRaise), new Vector2(44f, 44f), Color.white, SpriteLibrary.Coin);
+        UiFactory.Image("Coin", panel, AnchorPreset.MiddleLeft, new Vector2(50f, AmountRaise), new Vector2(44f, 44f), Color.white, GameIcons.Coin);
         screen.txtAmountCoin = UiFactory.Text("txtAmountCoin", panel, AnchorPreset.MiddleLeft, new Vector2(150f, AmountRaise), new Vector2(140f, 50f), "0", 40, TextAnchor.MiddleLeft);
         screen.txtAmountCoin.color = Gold;
         // Only the training gift counts diamonds; the counter stays empty otherwise.

@@ -3,8 +3,9 @@ using HomeRush.Engine.Audio;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 
@@ -17,14 +18,11 @@ public static class TurretTemplates
     public const string TurretName = "BaseGun";
     public const string HeadName = "Gun";
     public const string BarrelName = "GunPointRota";
-    private const int ViewBase = 310;
     private const float HeadHeight = 3.6f;
     private const float MuzzleReach = 1.1f;
     private const float MuzzleSpread = 0.18f;
 
     private static readonly GunEntry RoundStyle = GunCatalogue.Guns[0] with { bulletSpeed = 40f };
-
-    public static int ViewId(int team) => ViewBase + team;
 
     /// <summary>Puts a turret on the main-home character <paramref name="home"/>, its bots being <paramref name="bots"/>.</summary>
     public static BaseGun Add(_Character home, IEnumerable<GameObject> bots)
@@ -32,7 +30,7 @@ public static class TurretTemplates
         var holder = new GameObject(TurretName);
         holder.transform.SetParent(home.transform, worldPositionStays: false);
         var view = holder.AddComponent<NetworkView>();
-        view.ViewID = ViewId(home.team);
+        view.ViewID = BattleViewIds.Turret(home.team);
         var zone = holder.AddComponent<SphereCollider>();
         zone.isTrigger = true;
         zone.radius = BotTuning.turretZoneRadius;

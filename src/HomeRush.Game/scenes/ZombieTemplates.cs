@@ -4,8 +4,9 @@ using HomeRush.Engine.Audio;
 using HomeRush.Engine.Rendering;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 
@@ -18,7 +19,6 @@ public static class ZombieTemplates
     public const string ModelName = "ZombieModel";
     public const string SensorName = "ZombieSensor";
     public const float MaxHealth = 60f;
-    private const int ViewBase = 400;
 
     private static readonly Material Skin = new(Color.FromHex(0x7C9A62)) { name = "ZombieSkin" };
     private static readonly Material Rags = new(Color.FromHex(0x5B4B3A)) { name = "ZombieRags" };
@@ -41,8 +41,6 @@ public static class ZombieTemplates
 
     private const int VariantsPerPart = 3;
 
-    public static int ViewId(int index) => ViewBase + index;
-
     /// <summary>Builds the pool under <paramref name="holder"/>: every zombie inactive until its wave lets it in.</summary>
     public static void AddPool(GameObject holder, AnimatorController controller)
     {
@@ -53,7 +51,7 @@ public static class ZombieTemplates
             entry.transform.SetParent(holder.transform, worldPositionStays: false);
             var zombie = Build(controller);
             zombie.transform.SetParent(entry.transform, worldPositionStays: false);
-            zombie.GetComponent<NetworkView>()!.ViewID = ViewId(i);
+            zombie.GetComponent<NetworkView>()!.ViewID = BattleViewIds.Zombie(i);
             entry.SetActive(false);
         }
     }

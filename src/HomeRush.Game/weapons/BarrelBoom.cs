@@ -1,9 +1,8 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Weapons;
 
@@ -39,7 +38,7 @@ public sealed class BarrelBoom : Behaviour
         Wear(BlastWear(blast.damage, distance), blast.team, blast.playerNumber);
     }
 
-    private const string ExplosiveTag = Characters._TakeDamage.ExplosiveTag;
+    private const string ExplosiveTag = BattleLayers.ExplosiveTag;
 
     /// <summary>Takes <paramref name="amount"/> off the master's health; the hit that spends it blows the barrel for everyone.</summary>
     public void Wear(float amount, int team, int playerNumber)

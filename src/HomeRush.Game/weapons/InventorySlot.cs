@@ -1,15 +1,15 @@
 using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Weapons;
 
 /// <summary>One slot widget of the inventory panel: icon, name and amount of the item it shows; pressing it uses the item.</summary>
 public sealed class InventorySlot : Behaviour
 {
-    public const string PackName = "Pack";
-    public const string BarrelName = "Barrel";
+    public const string PackName = GroundItems.PackName;
+    public const string BarrelName = GroundItems.BarrelName;
     public const string LastUseLog = "AML";
 
     public bool isActive;

@@ -1,9 +1,9 @@
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Weapons;
 
@@ -13,10 +13,10 @@ namespace HomeRush.Game.Weapons;
 /// </summary>
 public sealed class ItemController : Behaviour
 {
-    public const string GunKind = "Gun";
-    public const string BagKind = "Bag";
-    public const string ItemKind = "Item";
-    public const string BulletKind = "Bullet";
+    public const string GunKind = ItemKinds.Gun;
+    public const string BagKind = ItemKinds.Bag;
+    public const string ItemKind = ItemKinds.Item;
+    public const string BulletKind = ItemKinds.Bullet;
 
     /// <summary>A dropped item lands a little off the point, mostly ahead, so several drops do not stack.</summary>
     public const float DropSpreadX = 1f;

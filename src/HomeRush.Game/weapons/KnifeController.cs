@@ -3,7 +3,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Weapons;
 

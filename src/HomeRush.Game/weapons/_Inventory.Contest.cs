@@ -1,6 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Match;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Weapons;
 

@@ -1,6 +1,6 @@
 using HomeRush.Engine;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 
 namespace HomeRush.Game.Weapons;
 

@@ -2,7 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Weapons;
 

@@ -41,7 +41,7 @@ public static class AccountServiceHost
         }
 
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        options.Log?.Invoke($"Account service listening on {url}, data in {databaseFile}");
+        options.Log.Listening(url, databaseFile);
         return new RunningAccountService(app, new Uri(url), store, writes, hub);
     }
 

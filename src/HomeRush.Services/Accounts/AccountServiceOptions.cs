@@ -1,9 +1,13 @@
+using HomeRush.Net.Protocol;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
 namespace HomeRush.Services.Accounts;
 
 /// <summary>How the account service is started: where it listens, where it keeps its data, and its limits.</summary>
 public sealed class AccountServiceOptions
 {
-    public const int DefaultPort = 7778;
+    public const int DefaultPort = NetDefaults.AccountPort;
 
     /// <summary>The address to bind; loopback unless a deployment says otherwise.</summary>
     public string Host { get; init; } = "127.0.0.1";
@@ -34,6 +38,6 @@ public sealed class AccountServiceOptions
     /// <summary>Events a subscriber may fall behind by before its stream is closed (it reconnects and reads afresh).</summary>
     public int SubscriberBacklog { get; init; } = 1024;
 
-    /// <summary>Receives the service's few log lines; null for none.</summary>
-    public Action<string>? Log { get; init; }
+    /// <summary>Receives the service's few log lines; none by default.</summary>
+    public ILogger Log { get; init; } = NullLogger.Instance;
 }

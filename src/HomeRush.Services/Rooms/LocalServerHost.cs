@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using HomeRush.Engine;
-using HomeRush.Net.Client;
 using HomeRush.Net.Protocol;
 using HomeRush.Net.Protocol.Messages;
 using HomeRush.Net.Transport;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace HomeRush.Services.Rooms;
 
@@ -28,20 +28,21 @@ public static class LocalServerHost
     /// Only a taken port is probed, and only something other than a HomeRush server sends the game
     /// to a free port of its own.
     /// </remarks>
-    public static LocalServer EnsureRunning(int port = ConnectSettings.DefaultPort, GameLog? log = null)
+    public static LocalServer EnsureRunning(int port = NetDefaults.RoomPort, ILogger? log = null)
     {
+        log ??= NullLogger.Instance;
         if (TryStart(port, log) is { } started) return started;
         if (Answers(Loopback, port))
         {
-            log?.Write($"Using the room server already on {Loopback}:{port}");
+            log.UsingRunningServer(Loopback, port);
             return new LocalServer(Loopback, port, null);
         }
-        log?.Write($"UDP {Loopback}:{port} is taken by something else; starting the room server on a free port");
+        log.PortTakenByOther(Loopback, port);
         var host = RoomServerHost.Start(Loopback, 0, log: log);
         return new LocalServer(Loopback, host.Port, host);
     }
 
-    private static LocalServer? TryStart(int port, GameLog? log)
+    private static LocalServer? TryStart(int port, ILogger log)
     {
         try
         {

@@ -275,7 +275,7 @@ public sealed partial class RoomServer
 
     private void Refuse(ServerPeer peer, Operation operation, FailureCode code, string text)
     {
-        Log.Write($"Refused {operation} for peer {peer.Id}: {text}");
+        log.Refused(operation, peer.Id, text);
         Send(peer, new OperationFailedMessage(operation, code, text));
     }
 }

@@ -1,8 +1,9 @@
 using System.Diagnostics;
-using HomeRush.Engine;
 using HomeRush.Net.Protocol;
 using HomeRush.Net.Protocol.Messages;
 using HomeRush.Net.Transport;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace HomeRush.Services.Rooms;
 
@@ -26,6 +27,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private readonly IServerTransport transport;
     private readonly RoomServerOptions options;
     private readonly Func<double> clock;
+    private readonly ILogger log;
     private readonly double startedAt;
     private readonly Dictionary<int, ServerPeer> peers = [];
     private readonly Dictionary<(string Version, string Name), ServerRoom> rooms = [];
@@ -37,17 +39,15 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private double now;
     private double nextExpiryCheck;
 
-    public RoomServer(IServerTransport transport, RoomServerOptions? options = null, GameLog? log = null, Func<double>? clock = null)
+    public RoomServer(IServerTransport transport, RoomServerOptions? options = null, ILogger? log = null, Func<double>? clock = null)
     {
         this.transport = transport;
         this.options = options ?? new RoomServerOptions();
-        Log = log ?? new GameLog("server", toConsole: false, filePath: null);
+        this.log = log ?? NullLogger.Instance;
         this.clock = clock ?? RealClock();
         startedAt = this.clock();
         now = startedAt;
     }
-
-    public GameLog Log { get; }
 
     public int PeerCount => peers.Count;
 
@@ -181,7 +181,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private void Drop(ServerPeer peer, string why)
     {
         DroppedMessages++;
-        Log.Write($"Dropped from peer {peer.Id}: {why}");
+        log.Dropped(peer.Id, why);
     }
 
     private void NoteRateDrop(ServerPeer peer)
@@ -189,7 +189,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         DroppedMessages++;
         peer.DroppedSinceLog++;
         if (now - peer.LastDropLog < DropLogIntervalSeconds) return;
-        Log.Write($"Dropped from peer {peer.Id}: over the rate of {options.MessagesPerSecond} messages per second ({peer.DroppedSinceLog} so far)");
+        log.DroppedOverRate(peer.Id, options.MessagesPerSecond, peer.DroppedSinceLog);
         peer.LastDropLog = now;
         peer.DroppedSinceLog = 0;
     }

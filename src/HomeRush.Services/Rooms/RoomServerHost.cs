@@ -1,5 +1,6 @@
-using HomeRush.Engine;
 using HomeRush.Net.Transport;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace HomeRush.Services.Rooms;
 
@@ -10,12 +11,14 @@ public sealed class RoomServerHost : IDisposable
     private const int TickMilliseconds = 1;
 
     private readonly RoomServer server;
+    private readonly ILogger log;
     private readonly Thread thread;
     private volatile bool stopping;
 
-    private RoomServerHost(RoomServer server, int port)
+    private RoomServerHost(RoomServer server, int port, ILogger log)
     {
         this.server = server;
+        this.log = log;
         Port = port;
         thread = new Thread(Run) { IsBackground = true, Name = "room server" };
         thread.Start();
@@ -24,11 +27,10 @@ public sealed class RoomServerHost : IDisposable
     /// <summary>The UDP port it listens on (the chosen one when asked for port 0).</summary>
     public int Port { get; }
 
-    public GameLog Log => server.Log;
-
     /// <summary>Listens on <paramref name="bindAddress"/>:<paramref name="port"/>; throws when the port is taken.</summary>
-    public static RoomServerHost Start(string bindAddress, int port, RoomServerOptions? options = null, GameLog? log = null)
+    public static RoomServerHost Start(string bindAddress, int port, RoomServerOptions? options = null, ILogger? log = null)
     {
+        log ??= NullLogger.Instance;
         var transport = new UdpServerTransport(bindAddress, port);
         var server = new RoomServer(transport, options, log);
         try
@@ -40,8 +42,8 @@ public sealed class RoomServerHost : IDisposable
             server.Dispose();
             throw;
         }
-        server.Log.Write($"Room server listening on UDP {bindAddress}:{transport.Port}");
-        return new RoomServerHost(server, transport.Port);
+        log.Listening(bindAddress, transport.Port);
+        return new RoomServerHost(server, transport.Port, log);
     }
 
     private void Run()
@@ -54,7 +56,7 @@ public sealed class RoomServerHost : IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                server.Log.Exception("Room server tick", e);
+                log.TickFailed(e);
             }
             Thread.Sleep(TickMilliseconds);
         }

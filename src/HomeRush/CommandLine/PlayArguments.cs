@@ -1,6 +1,6 @@
 using System.CommandLine;
 using HomeRush.Desktop;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.CommandLine;
 

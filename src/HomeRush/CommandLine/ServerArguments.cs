@@ -1,5 +1,5 @@
 using System.CommandLine;
-using HomeRush.Net.Client;
+using HomeRush.Net.Protocol;
 using HomeRush.Services.Accounts;
 
 namespace HomeRush.CommandLine;
@@ -11,11 +11,11 @@ public sealed class ServerArguments
     {
         Description = "The address both services listen on",
         HelpName = "ADDRESS",
-        DefaultValueFactory = _ => ConnectSettings.DefaultHost,
+        DefaultValueFactory = _ => NetDefaults.Host,
     };
 
-    private readonly Option<int> udpPort = OptionChecks.Port("--udp-port", ConnectSettings.DefaultPort, "The room server's UDP port");
-    private readonly Option<int> httpPort = OptionChecks.Port("--http-port", AccountServiceOptions.DefaultPort, "The account service's HTTP port");
+    private readonly Option<int> udpPort = OptionChecks.Port("--udp-port", NetDefaults.RoomPort, "The room server's UDP port");
+    private readonly Option<int> httpPort = OptionChecks.Port("--http-port", NetDefaults.AccountPort, "The account service's HTTP port");
 
     private readonly Option<string> data = new("--data")
     {

@@ -3,6 +3,7 @@ using HomeRush.Desktop.Tests.Support;
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.Rendering.Effects;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Desktop.Tests.Graphics;
 
@@ -15,7 +16,7 @@ public sealed class DrawListTests
         var camera = Camera();
         Box("Near glass", 3f, new Material(Color.white.WithAlpha(0.5f)));
         Box("Far glass", 20f, new Material(Color.white, BlendMode.Transparent));
-        Box("Hologram", 10f, Material.Hologram(Color.TeamBlue));
+        Box("Hologram", 10f, Material.Hologram(TeamColors.Blue));
         Box("Wall", 8f, new Material(Color.gray));
         Effect.Spawn<MuzzleFlash>(new Vector3(0f, 0f, 5f), Vector3.UnitZ);
 
@@ -111,6 +112,29 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void A_posed_model_is_drawn_in_its_pose_of_the_moment_placed_on_its_object_and_not_when_inactive()
+    {
+        using var test = new TestWorld();
+        var camera = Camera();
+        var figure = new GameObject("Figure");
+        figure.transform.position = new Vector3(0f, 0f, 10f);
+        var nod = figure.AddComponent<Nodding>();
+        var list = new DrawList();
+
+        list.Collect(camera);
+        Assert.Equal(2, list.Opaque.Count);
+        Assert.Equal(new Vector3(0f, 1f, 10f), list.Opaque.Single(i => i.Shape == PrimitiveType.Sphere).Model.Translation);
+
+        nod.headHeight = 1.5f;
+        list.Collect(camera);
+        Assert.Equal(new Vector3(0f, 1.5f, 10f), list.Opaque.Single(i => i.Shape == PrimitiveType.Sphere).Model.Translation);
+
+        figure.SetActive(false);
+        list.Collect(camera);
+        Assert.Empty(list.Opaque);
+    }
+
+    [Fact]
     public void Converted_matrices_place_a_point_where_the_camera_says_it_is()
     {
         using var test = new TestWorld();
@@ -141,5 +165,19 @@ public sealed class DrawListTests
         var box = new GameObject(name);
         box.transform.position = new Vector3(0f, 0f, ahead);
         return MeshRenderer.Add(box, PrimitiveType.Cube, material);
+    }
+
+    /// <summary>A body and a head whose height is set from outside, as an animation would pose it.</summary>
+    private sealed class Nodding : PosedModel
+    {
+        private static readonly Material Grey = new(Color.gray);
+
+        public float headHeight { get; set; } = 1f;
+
+        public override IReadOnlyList<PosedPart> BuildParts() =>
+        [
+            new("Body", PrimitiveType.Cube, Matrix4x4.Identity, Grey),
+            new("Head", PrimitiveType.Sphere, Matrix4x4.CreateTranslation(0f, headHeight, 0f), Grey),
+        ];
     }
 }

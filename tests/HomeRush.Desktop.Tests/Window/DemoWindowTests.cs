@@ -1,8 +1,8 @@
-using HomeRush.Desktop.Demo;
 using HomeRush.Desktop.Tests.Support;
 using HomeRush.Engine;
 using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
+using HomeRush.Previews.Demo;
 
 namespace HomeRush.Desktop.Tests.Window;
 

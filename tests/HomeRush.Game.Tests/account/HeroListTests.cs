@@ -1,5 +1,5 @@
 using HomeRush.Game.Account;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Tests.Scenes;
 
 namespace HomeRush.Game.Tests.Account;

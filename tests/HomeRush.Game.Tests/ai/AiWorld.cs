@@ -5,9 +5,9 @@ using HomeRush.Engine.Physics;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Ai;
 
@@ -21,7 +21,7 @@ public sealed class AiWorld : IDisposable
     public const float Radius = 6f;
 
     private readonly World.WorldScope scope;
-    private readonly AnimatorController controller = CharacterAnimators.Create(HeroCatalogue.Heroes[0]);
+    private readonly AnimatorController controller = CharacterAnimatorController.Create(HeroCatalogue.Heroes[0]);
 
     public AiWorld(int seed = 1)
     {
@@ -94,7 +94,7 @@ public sealed class AiWorld : IDisposable
         hub.isBot = isBot;
         hub.isMine = true;
         var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = controller ?? CharacterAnimators.Create(HeroCatalogue.Heroes[0]);
+        animator.runtimeAnimatorController = controller ?? CharacterAnimatorController.Create(HeroCatalogue.Heroes[0]);
         hub.animator = animator;
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;

@@ -2,10 +2,10 @@ using HomeRush.Engine;
 using HomeRush.Engine.Navigation;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Ai;
 

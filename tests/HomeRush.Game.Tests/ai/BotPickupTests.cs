@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Ai;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
 

@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Tests.Ai;
 

@@ -2,7 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Ai;
 
@@ -18,7 +18,7 @@ public sealed class FullBotMatchTests : IDisposable
     public FullBotMatchTests()
     {
         world.Log.LineWritten += lines.Add;
-        BattleScene.Register(world);
+        GameScenes.Register(world);
         BattleLauncher.StartOffline(world, hero: 0);
     }
 

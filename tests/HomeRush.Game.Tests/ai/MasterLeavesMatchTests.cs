@@ -2,11 +2,12 @@ using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Ai;
 
@@ -33,7 +34,7 @@ public sealed class MasterLeavesMatchTests : IDisposable
                 roster.heroIndex = seat;
                 roster.teamsPlayerCount = [2, 1];
                 for (var other = 0; other < room.Length; other++) roster.SetHeroSelection(Teams[other], Slots[other], other, false);
-                BattleScene.Register(World.Current);
+                GameScenes.Register(World.Current);
                 World.Current.Scenes.LoadNow(BattleTuning.BuildIndex);
             });
         }

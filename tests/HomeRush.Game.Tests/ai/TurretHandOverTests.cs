@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Tests.Match;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Ai;
 

@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Ai;
 

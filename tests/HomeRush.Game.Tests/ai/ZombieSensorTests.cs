@@ -2,6 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.Navigation;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 
 namespace HomeRush.Game.Tests.Ai;

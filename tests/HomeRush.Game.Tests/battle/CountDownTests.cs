@@ -1,9 +1,10 @@
 using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Battle;
 
@@ -16,7 +17,7 @@ public sealed class CountDownTests : IDisposable
 
     private static void EnterBattle(World world) => MatchCluster.Do(world, () =>
     {
-        BattleScene.Register(world);
+        GameScenes.Register(world);
         world.Scenes.LoadNow(BattleTuning.BuildIndex);
     });
 

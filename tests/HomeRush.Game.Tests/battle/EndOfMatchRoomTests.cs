@@ -2,10 +2,11 @@ using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Battle;
 
@@ -27,7 +28,7 @@ public sealed class EndOfMatchRoomTests : IDisposable
                 GameManagerAll.instan!.myTeam = team;
                 GameManagerAll.instan.myNumber = 0;
                 GameManagerAll.instan.teamsPlayerCount = [1, 1];
-                BattleScene.Register(World.Current);
+                GameScenes.Register(World.Current);
                 World.Current.Scenes.LoadNow(BattleTuning.BuildIndex);
             });
         }

@@ -4,10 +4,11 @@ using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Battle;
 

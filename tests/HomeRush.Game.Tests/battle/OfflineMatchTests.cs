@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
 
@@ -16,6 +17,7 @@ public sealed class OfflineMatchTests : IDisposable
     public OfflineMatchTests()
     {
         scope = world.Enter();
+        GameScenes.Register(world);
         BattleLauncher.StartOffline(world, hero: 2);
     }
 

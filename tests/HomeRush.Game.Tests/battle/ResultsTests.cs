@@ -1,8 +1,8 @@
 using HomeRush.Engine;
 using HomeRush.Game.Account;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Scenes;
 
 namespace HomeRush.Game.Tests.Battle;

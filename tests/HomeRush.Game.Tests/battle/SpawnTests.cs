@@ -1,11 +1,11 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Characters;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Battle;
 
@@ -54,7 +54,7 @@ public sealed class SpawnTests : IDisposable
         roster.myTeam = team;
         test.Arena.pointIndexSelected = 2;
         var holder = new GameObject("PhotonPlayer");
-        holder.AddComponent<Net.Views.NetworkView>().ViewID = 50;
+        holder.AddComponent<NetworkView>().ViewID = 50;
         var player = holder.AddComponent<PhotonPlayer>();
         test.Frames(1);
         Assert.NotNull(player.myAvatar);

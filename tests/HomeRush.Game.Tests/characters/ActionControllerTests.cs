@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Weapons;
 
 namespace HomeRush.Game.Tests.Characters;

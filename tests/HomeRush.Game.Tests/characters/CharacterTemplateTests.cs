@@ -1,8 +1,8 @@
 using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Engine.Physics;
-using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Scenes;
 

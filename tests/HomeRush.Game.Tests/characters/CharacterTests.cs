@@ -1,10 +1,9 @@
 using HomeRush.Engine;
-using HomeRush.Engine.Rendering.Characters;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Characters;
 

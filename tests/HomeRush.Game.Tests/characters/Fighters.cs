@@ -1,9 +1,9 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Characters;
 

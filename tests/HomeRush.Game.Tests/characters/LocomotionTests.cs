@@ -2,6 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.Audio;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 
 namespace HomeRush.Game.Tests.Characters;

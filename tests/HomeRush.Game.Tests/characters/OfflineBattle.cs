@@ -1,8 +1,8 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Tests.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Characters;
 

@@ -1,6 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Account;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using static HomeRush.Game.Tests.Match.MatchCluster;
 
 namespace HomeRush.Game.Tests.Match;

@@ -1,8 +1,9 @@
 using HomeRush.Engine;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
 using HomeRush.Net.Transport;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Rooms;
 
 namespace HomeRush.Game.Tests.Match;
@@ -37,7 +38,7 @@ public sealed class MatchCluster : IDisposable
     public World AddClient(string nickName, bool connect = true)
     {
         var world = new World(new WorldOptions { Name = nickName, Seed = worlds.Count + 1 });
-        LobbyScene.Register(world);
+        GameScenes.Register(world);
         // Hero selection comes later; an empty scene stands for it.
         world.Scenes.Register(SceneIds.HeroSelection, "hero selection", _ => { });
         using (world.Enter())

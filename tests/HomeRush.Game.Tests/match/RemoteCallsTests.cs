@@ -1,7 +1,7 @@
 using System.Reflection;
 using HomeRush.Engine;
 using HomeRush.Game.Match;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Match;
 

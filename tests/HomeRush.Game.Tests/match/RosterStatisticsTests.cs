@@ -1,7 +1,7 @@
 using HomeRush.Engine;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
-using HomeRush.Game.Scenes;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 using static HomeRush.Game.Tests.Match.MatchCluster;
 
 namespace HomeRush.Game.Tests.Match;

@@ -1,8 +1,9 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Match;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Scenes;
 
@@ -15,7 +16,7 @@ public static class BattleRoom
         foreach (var world in room)
             MatchCluster.Do(world, () =>
             {
-                BattleScene.Register(world);
+                GameScenes.Register(world);
                 world.Scenes.LoadNow(BattleTuning.BuildIndex);
             });
         cluster.RunTicks(2);

@@ -3,6 +3,7 @@ using HomeRush.Engine.Navigation;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
 

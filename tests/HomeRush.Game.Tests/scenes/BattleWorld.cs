@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 
 namespace HomeRush.Game.Tests.Scenes;
@@ -15,7 +16,7 @@ public sealed class BattleWorld : IDisposable
     {
         World = new World(new WorldOptions { Name = "battle-test" });
         scope = World.Enter();
-        BattleScene.Register(World);
+        GameScenes.Register(World);
         if (loadScene) World.Scenes.LoadNow(BattleTuning.BuildIndex);
     }
 

@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Characters;
 using HomeRush.Game.Weapons;

@@ -5,8 +5,7 @@ using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Characters;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Weapons;
 

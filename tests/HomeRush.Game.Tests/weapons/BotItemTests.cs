@@ -2,6 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.Physics;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Ai;
 using HomeRush.Game.Weapons;

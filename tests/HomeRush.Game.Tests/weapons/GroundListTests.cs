@@ -1,7 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Tests.Characters;
 using HomeRush.Game.Weapons;
 

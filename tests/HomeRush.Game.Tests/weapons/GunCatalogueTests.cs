@@ -2,6 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Engine.Rendering.Effects;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
@@ -24,7 +25,7 @@ public sealed class GunCatalogueTests
         Assert.Equal(Guns.Count, Guns.Select(g => g.accuracy).Distinct().Count());
         Assert.Equal(Guns.Count, Guns.Select(g => g.typeGun).Distinct().Count());
         Assert.True(Guns.Select(g => g.bulletID).Distinct().Count() >= 4, "too few ammunition kinds");
-        var controller = CharacterAnimators.Create(HeroCatalogue.Heroes[0]);
+        var controller = CharacterAnimatorController.Create(HeroCatalogue.Heroes[0]);
         var cadences = Guns.Select(g => FireRhythm.CadenceOf(FireClip(controller, g))).ToArray();
         Assert.Equal(Guns.Count, cadences.Distinct().Count());
         Assert.All(Guns, g => Assert.InRange(g.accuracy, 0f, 100f));
@@ -34,7 +35,7 @@ public sealed class GunCatalogueTests
     [Fact]
     public void No_fire_clip_puts_two_shots_closer_than_a_gun_can_fire()
     {
-        var controller = CharacterAnimators.Create(HeroCatalogue.Heroes[0]);
+        var controller = CharacterAnimatorController.Create(HeroCatalogue.Heroes[0]);
         foreach (var gun in Guns)
         {
             var clip = FireClip(controller, gun);
@@ -47,7 +48,7 @@ public sealed class GunCatalogueTests
     public void Gun_8_is_the_B41_rocket_launcher_with_one_rocket_shown_at_its_muzzle()
     {
         using var test = new BattleWorld(loadScene: false);
-        var templates = GunCatalogue.Create().guns;
+        var templates = CatalogueObjects.CreateWeaponProperties().guns;
         for (var id = 0; id < templates.Count; id++)
         {
             var gun = EngineObject.Instantiate(templates[id]).GetComponent<GunController>()!;

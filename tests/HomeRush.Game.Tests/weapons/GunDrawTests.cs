@@ -1,6 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Tests.Match;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;

@@ -1,11 +1,11 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
-using HomeRush.Game.Scenes;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Tests.Match;
 using HomeRush.Game.Tests.Scenes;
 using HomeRush.Game.Weapons;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Weapons;
 

@@ -1,6 +1,5 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Tests.Rooms.Support;
 using static HomeRush.Services.Tests.Rooms.Support.LockstepCluster;
 using static HomeRush.Services.Tests.Rooms.Support.TestContent;
@@ -145,6 +144,6 @@ public sealed class BufferedStateTests : IDisposable
 
         Assert.Equal(5, SceneTally(b, LobbyViewId).Calls.Count);
         Assert.Equal(["n0", "n1", "n2"], SceneTally(late, LobbyViewId).Calls);
-        Assert.Equal(2, small.Server.Log.Lines.Count(l => l.Contains("not buffered")));
+        Assert.Equal(2, small.ServerLog.Lines.Count(l => l.Contains("not buffered")));
     }
 }

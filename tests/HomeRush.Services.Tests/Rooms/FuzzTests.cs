@@ -1,8 +1,8 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
 using HomeRush.Net.Protocol;
 using HomeRush.Net.Protocol.Messages;
 using HomeRush.Net.Transport;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Rooms;
 using HomeRush.Services.Tests.Rooms.Support;
 using static HomeRush.Services.Tests.Rooms.Support.LockstepCluster;
@@ -83,7 +83,7 @@ public sealed class FuzzTests
         cluster.RunTicks(3);
 
         Assert.True(malformed > Throws * 0.9);
-        Assert.Equal(malformed, cluster.Server.Log.Lines.Count(l => l.Contains("malformed message")));
+        Assert.Equal(malformed, cluster.ServerLog.Lines.Count(l => l.Contains("malformed message")));
         Do(ann, () => TestContent.RoomServiceView(TestContent.LobbyViewId).RPC("RPC_Add", RpcTarget.Others, 3));
         cluster.RunTicks(3);
         Assert.Equal(3, TestContent.SceneTally(bob, TestContent.LobbyViewId).Total);
@@ -102,7 +102,7 @@ public sealed class FuzzTests
         cluster.Links[ann].Send(MessageCodec.Encode(huge), DeliveryMode.ReliableOrdered);
         cluster.RunTicks(3);
 
-        Assert.Contains(cluster.Server.Log.Lines, l => l.Contains($"over the bound of {NetLimits.MaxClientMessageBytes}"));
+        Assert.Contains(cluster.ServerLog.Lines, l => l.Contains($"over the bound of {NetLimits.MaxClientMessageBytes}"));
         Assert.Empty(TestContent.SceneTally(bob, TestContent.LobbyViewId).Calls);
     }
 
@@ -115,8 +115,8 @@ public sealed class FuzzTests
         for (var i = 0; i < 1000; i++) flooder.Send(MessageCodec.Encode(new PingMessage(i)), DeliveryMode.ReliableOrdered);
         cluster.RunTicks(1);
 
-        Assert.Equal(900, cluster.Server.DroppedMessages - cluster.Server.Log.Lines.Count(l => l.Contains("before hello")));
-        Assert.Single(cluster.Server.Log.Lines, l => l.Contains("over the rate"));
+        Assert.Equal(900, cluster.Server.DroppedMessages - cluster.ServerLog.Lines.Count(l => l.Contains("before hello")));
+        Assert.Single(cluster.ServerLog.Lines, l => l.StartsWith("Dropped from peer ", StringComparison.Ordinal) && l.Contains(": over the rate of 50 messages per second (", StringComparison.Ordinal));
     }
 
     [Fact]

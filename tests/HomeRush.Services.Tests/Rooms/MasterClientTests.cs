@@ -1,5 +1,5 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Tests.Rooms.Support;
 using static HomeRush.Services.Tests.Rooms.Support.LockstepCluster;
 
@@ -53,7 +53,7 @@ public sealed class MasterClientTests : IDisposable
         cluster.RunTicks(3);
 
         Assert.All(worlds, w => Assert.Equal(1, MasterSeenBy(w)));
-        Assert.Equal(2, cluster.Server.Log.Lines.Count(l => l.Contains("may not make 3 the master")));
+        Assert.Equal(2, cluster.ServerLog.Lines.Count(l => l.Contains("may not make 3 the master")));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Tests.Rooms.Support;
 using static HomeRush.Services.Tests.Rooms.Support.LockstepCluster;
 

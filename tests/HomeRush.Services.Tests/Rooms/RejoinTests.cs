@@ -1,5 +1,5 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Tests.Rooms.Support;
 using static HomeRush.Services.Tests.Rooms.Support.LockstepCluster;
 using static HomeRush.Services.Tests.Rooms.Support.TestContent;
@@ -46,7 +46,7 @@ public sealed class RejoinTests : IDisposable
         Assert.Equal(["countdown", "countdown"], SceneTally(bob, LobbyViewId).Calls);
         Assert.False(Client(ann).CurrentRoom!.GetPlayer(2)!.IsInactive);
         Assert.Equal("entered 2", Events(ann).Lines[^1]);
-        Assert.Single(Get(bob, () => EngineObject.FindObjectsOfType<Net.Views.NetworkView>().Where(v => v.InstantiationPath == UnitPath && v.transform.parent is null)));
+        Assert.Single(Get(bob, () => EngineObject.FindObjectsOfType<NetworkView>().Where(v => v.InstantiationPath == UnitPath && v.transform.parent is null)));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class RejoinTests : IDisposable
         link.Send(Net.Protocol.MessageCodec.Encode(new Net.Protocol.Messages.JoinRoomMessage("arena", 2, 12345)), Net.Transport.DeliveryMode.ReliableOrdered);
         cluster.RunTicks(3);
 
-        Assert.Contains(cluster.Server.Log.Lines, l => l.Contains("actor 2 cannot rejoin 'arena'"));
+        Assert.Contains(cluster.ServerLog.Lines, l => l.Contains("actor 2 cannot rejoin 'arena'"));
         Assert.Equal(2, Client(bob).LocalPlayer.ActorNumber);
         Assert.True(Client(bob).InRoom);
     }

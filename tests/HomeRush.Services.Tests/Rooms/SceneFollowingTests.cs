@@ -1,5 +1,5 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Tests.Rooms.Support;
 using static HomeRush.Services.Tests.Rooms.Support.LockstepCluster;
 using static HomeRush.Services.Tests.Rooms.Support.TestContent;

@@ -1,8 +1,8 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
 using HomeRush.Net.Protocol;
 using HomeRush.Net.Protocol.Messages;
 using HomeRush.Net.Transport;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Tests.Rooms.Support;
 using static HomeRush.Services.Tests.Rooms.Support.LockstepCluster;
 using static HomeRush.Services.Tests.Rooms.Support.TestContent;
@@ -30,7 +30,7 @@ public sealed class StreamTests : IDisposable
     public void The_owner_streams_its_views_at_the_set_rate_and_the_others_follow()
     {
         var unit = Get(bob, () => RoomService.Instantiate(UnitPath, Vector3.Zero, Quaternion.Identity))!;
-        var id = unit.GetComponent<Net.Views.NetworkView>()!.ViewID;
+        var id = unit.GetComponent<NetworkView>()!.ViewID;
         cluster.RunTicks(3);
 
         unit.transform.position = new Vector3(3, 0, 7);
@@ -66,7 +66,7 @@ public sealed class StreamTests : IDisposable
         Do(cid, () => RoomService.JoinRoom("arena"));
         cluster.RunUntil(() => Client(cid).InRoom);
         var unit = Get(bob, () => RoomService.Instantiate(UnitPath, new Vector3(1, 1, 1), Quaternion.Identity))!;
-        var id = unit.GetComponent<Net.Views.NetworkView>()!.ViewID;
+        var id = unit.GetComponent<NetworkView>()!.ViewID;
         cluster.RunTicks(5);
         cluster.Frozen.Add(bob);
         cluster.RunTicks(3);
@@ -82,6 +82,6 @@ public sealed class StreamTests : IDisposable
 
         Assert.Equal(reads, MoverOf(cid, id).Reads);
         Assert.Equal(new Vector3(1, 1, 1), MoverOf(cid, id).transform.position);
-        Assert.Contains(cluster.Server.Log.Lines, l => l.Contains($"stream of view {id} that actor 1 does not own"));
+        Assert.Contains(cluster.ServerLog.Lines, l => l.Contains($"stream of view {id} that actor 1 does not own"));
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using HomeRush.Engine;
-using HomeRush.Net.Client;
 using HomeRush.Net.Transport;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Rooms;
 using HomeRush.Services.Tests.Rooms.Support;
 using static HomeRush.Services.Tests.Rooms.Support.LockstepCluster;

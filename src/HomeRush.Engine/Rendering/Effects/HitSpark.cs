@@ -1,6 +1,6 @@
 namespace HomeRush.Engine.Rendering.Effects;
 
-/// <summary>A burst of sparks where a bullet struck, flying out and fading.</summary>
+/// <summary>A burst of sparks where a shot struck, flying out and fading.</summary>
 public sealed class HitSpark : Effect
 {
     private const int SparkCount = 6;

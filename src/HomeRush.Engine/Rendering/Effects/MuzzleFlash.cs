@@ -1,6 +1,6 @@
 namespace HomeRush.Engine.Rendering.Effects;
 
-/// <summary>A bright flash at a gun's muzzle, gone in a few frames.</summary>
+/// <summary>A bright flash where a shot leaves its muzzle, gone in a few frames.</summary>
 public sealed class MuzzleFlash : Effect
 {
     private const float Size = 0.28f;

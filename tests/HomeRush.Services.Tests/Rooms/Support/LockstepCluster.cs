@@ -1,6 +1,6 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
 using HomeRush.Net.Transport;
+using HomeRush.Platform.Rooms;
 using HomeRush.Services.Rooms;
 
 namespace HomeRush.Services.Tests.Rooms.Support;
@@ -18,13 +18,15 @@ public sealed class LockstepCluster : IDisposable
     public LockstepCluster(double clockStart = 100, RoomServerOptions? options = null)
     {
         Now = clockStart;
-        Server = new RoomServer(Hub.CreateServer(), options, clock: () => Now);
+        Server = new RoomServer(Hub.CreateServer(), options, ServerLog, () => Now);
         Server.Start();
     }
 
     public LoopbackHub Hub { get; } = new();
 
     public RoomServer Server { get; }
+
+    public LogCapture ServerLog { get; } = new();
 
     public double Now { get; private set; }
 

@@ -1,6 +1,5 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Services.Tests.Rooms.Support;
 

@@ -1,4 +1,4 @@
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Services.Tests.Rooms.Support;
 

@@ -1,5 +1,5 @@
 using HomeRush.Engine;
-using HomeRush.Net.Client;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Services.Tests.Rooms.Support;
 
@@ -28,7 +28,7 @@ public sealed class Tally : Behaviour
         Calls.Add(text);
         if (!DieOnNextHit) return;
         DieOnNextHit = false;
-        GetComponent<Net.Views.NetworkView>()!.RPC("RPC_Hit", RpcTarget.All, "death");
+        GetComponent<NetworkView>()!.RPC("RPC_Hit", RpcTarget.All, "death");
     }
 
     public void RPC_Mixed(int i, float f, string s, Vector3 v, bool b) => Calls.Add($"{i}|{f}|{s}|{v}|{b}");

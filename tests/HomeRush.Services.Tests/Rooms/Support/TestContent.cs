@@ -1,5 +1,5 @@
 using HomeRush.Engine;
-using HomeRush.Net.Views;
+using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Services.Tests.Rooms.Support;
 
@@ -59,5 +59,5 @@ public static class TestContent
     }
 
     public static NetworkView RoomServiceView(int viewId) =>
-        Net.Client.RoomService.GetView(viewId) ?? throw new InvalidOperationException($"no view {viewId}");
+        RoomService.GetView(viewId) ?? throw new InvalidOperationException($"no view {viewId}");
 }

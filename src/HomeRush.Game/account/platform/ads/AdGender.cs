@@ -1,8 +1,0 @@
-namespace HomeRush.Game.Account.Platform.Ads;
-
-public enum AdGender
-{
-    Unknown,
-    Male,
-    Female,
-}

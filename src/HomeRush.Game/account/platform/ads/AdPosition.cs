@@ -1,7 +1,0 @@
-namespace HomeRush.Game.Account.Platform.Ads;
-
-public enum AdPosition
-{
-    Top,
-    Bottom,
-}

@@ -1,9 +1,0 @@
-namespace HomeRush.Game.Account.Platform.Ads;
-
-/// <summary>How a shown video ended.</summary>
-public enum AdResult
-{
-    Failed,
-    Skipped,
-    Finished,
-}

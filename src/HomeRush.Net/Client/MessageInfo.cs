@@ -1,6 +1,0 @@
-using HomeRush.Net.Views;
-
-namespace HomeRush.Net.Client;
-
-/// <summary>What a handler may learn of a call or stream tick: who sent it and the server time it was sent at.</summary>
-public readonly record struct MessageInfo(Player? Sender, int SenderActor, double Timestamp, NetworkView? View);

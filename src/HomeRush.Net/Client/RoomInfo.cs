@@ -1,4 +1,0 @@
-namespace HomeRush.Net.Client;
-
-/// <summary>A room as the lobby lists it.</summary>
-public sealed record RoomInfo(string Name, int PlayerCount, int MaxPlayers, bool IsOpen, bool IsVisible, bool RemovedFromList);

@@ -1,9 +1,0 @@
-using HomeRush.Net.Client;
-
-namespace HomeRush.Net.Views;
-
-/// <summary>A component whose state the view streams: the owner writes, everyone else reads, at the serialization rate.</summary>
-public interface IStreamObserver
-{
-    void OnSerializeView(ViewStream stream, MessageInfo info);
-}

@@ -1,0 +1,146 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using HomeRush.Engine;
+
+namespace HomeRush.Platform.Accounts;
+
+/// <summary>
+/// The game's handle on the account database. Requests run off the main thread; every answer and
+/// every subscription callback is posted to the world's main thread and runs at the start of a frame.
+/// </summary>
+public sealed class DatabaseClient : IDisposable
+{
+    private readonly World world;
+    private readonly HttpClient http;
+    private readonly Func<string?> token;
+    private readonly List<DatabaseSubscription> subscriptions = [];
+    private readonly CancellationTokenSource closing = new();
+
+    public DatabaseClient(World world, HttpClient http, Uri service, Func<string?> token, DatabaseClientSettings? settings = null)
+    {
+        this.world = world;
+        this.http = http;
+        this.token = token;
+        Service = service;
+        Settings = settings ?? new DatabaseClientSettings();
+        RootReference = new DatabaseReference(this, []);
+    }
+
+    public Uri Service { get; }
+
+    public DatabaseClientSettings Settings { get; }
+
+    public DatabaseReference RootReference { get; }
+
+    public DatabaseReference GetReference(string path) => RootReference.Child(path);
+
+    /// <summary>Subscriptions waiting to retry try again at once: call when the token changes.</summary>
+    public void RetryWaitingSubscriptions()
+    {
+        lock (subscriptions)
+            foreach (var subscription in subscriptions) subscription.RetryNow();
+    }
+
+    public void Dispose()
+    {
+        closing.Cancel();
+        lock (subscriptions)
+        {
+            foreach (var subscription in subscriptions) subscription.Dispose();
+            subscriptions.Clear();
+        }
+    }
+
+    internal World World => world;
+
+    internal Uri AddressOf(IReadOnlyList<string> keys) =>
+        new(Service, "db/" + string.Join('/', keys.Select(Uri.EscapeDataString)) + ".json");
+
+    internal HttpRequestMessage NewRequest(HttpMethod method, IReadOnlyList<string> keys, string? json = null)
+    {
+        var request = new HttpRequestMessage(method, AddressOf(keys));
+        if (token() is { Length: > 0 } bearer) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+        if (json is not null) request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        return request;
+    }
+
+    internal HttpClient Http => http;
+
+    /// <summary>Sends a write and reports on the main thread; a failure nobody listens for goes to the log.</summary>
+    internal void Write(HttpMethod method, IReadOnlyList<string> keys, string? json, Action<DatabaseError?>? done)
+    {
+        _ = SendAsync(method, keys, json).ContinueWith(task =>
+        {
+            var (_, error) = Outcome(task);
+            world.MainThread.Post(() =>
+            {
+                if (done is not null) done(error);
+                else if (error is not null) world.Log.Write($"Database {method} /{string.Join('/', keys)} failed: {error}");
+            });
+        }, TaskScheduler.Default);
+    }
+
+    internal void Read(IReadOnlyList<string> keys, Action<DataSnapshot, DatabaseError?> done)
+    {
+        _ = SendAsync(HttpMethod.Get, keys, null).ContinueWith(task =>
+        {
+            var (body, error) = Outcome(task);
+            var snapshot = new DataSnapshot(keys.Count == 0 ? null : keys[^1], error is null ? ParseOrNull(body) : null);
+            world.MainThread.Post(() => done(snapshot, error));
+        }, TaskScheduler.Default);
+    }
+
+    internal DatabaseSubscription Subscribe(IReadOnlyList<string> keys, Action<DataSnapshot> onValue, Action<DatabaseError>? onError)
+    {
+        var subscription = new DatabaseSubscription(this, keys, onValue, onError, closing.Token);
+        lock (subscriptions) subscriptions.Add(subscription);
+        subscription.Start();
+        return subscription;
+    }
+
+    private async Task<(string? Body, DatabaseError? Error)> SendAsync(HttpMethod method, IReadOnlyList<string> keys, string? json)
+    {
+        try
+        {
+            using var request = NewRequest(method, keys, json);
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
+            timeout.CancelAfter(Settings.RequestTimeout);
+            using var response = await http.SendAsync(request, timeout.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            return response.IsSuccessStatusCode ? (body, null) : (null, new DatabaseError((int)response.StatusCode, ErrorMessage(body)));
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+        {
+            return (null, new DatabaseError(0, "the account service could not be reached: " + e.Message));
+        }
+    }
+
+    // Whatever went wrong, the caller hears of it: a fault of the request itself is reported like a network one.
+    private static (string?, DatabaseError?) Outcome(Task<(string?, DatabaseError?)> task) =>
+        task.IsCompletedSuccessfully ? task.Result : (null, new DatabaseError(0, task.Exception?.GetBaseException().Message ?? "cancelled"));
+
+    internal static string ErrorMessage(string body)
+    {
+        try
+        {
+            return JsonNode.Parse(body)?["error"]?.GetValue<string>() ?? body;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return body;
+        }
+    }
+
+    private static JsonNode? ParseOrNull(string? body)
+    {
+        try
+        {
+            return body is null ? null : JsonNode.Parse(body);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+}

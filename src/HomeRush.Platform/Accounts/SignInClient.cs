@@ -1,0 +1,131 @@
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using HomeRush.Engine;
+
+namespace HomeRush.Platform.Accounts;
+
+/// <summary>
+/// Signs this desktop in to the account service: by device identity (a secret made once and kept in the
+/// world's settings file, with the desktop user's name) or by registering a nickname. The token that
+/// either gives is kept in the settings file too, which only its owner may read. Answers arrive on the
+/// main thread. The secret and the token are never written to the log.
+/// </summary>
+public sealed class SignInClient
+{
+    public const string DeviceSecretKey = "ACCOUNT_DEVICE_SECRET";
+    public const string TokenKey = "ACCOUNT_TOKEN";
+    public const string TokenUserKey = "ACCOUNT_TOKEN_USER";
+    public const int MaxNicknameLength = 12;
+
+    private const int SecretBytes = 32;
+
+    private readonly World world;
+    private readonly HttpClient http;
+    private readonly Uri service;
+    private volatile string? token;
+
+    public SignInClient(World world, HttpClient http, Uri service)
+    {
+        this.world = world;
+        this.http = http;
+        this.service = service;
+        if (world.Prefs.HasKey(TokenKey))
+        {
+            token = world.Prefs.GetString(TokenKey);
+            UserId = world.Prefs.GetString(TokenUserKey);
+        }
+    }
+
+    /// <summary>The bearer token of the last sign-in, kept from earlier runs; null before any. Safe to read from any thread.</summary>
+    public string? Token => token;
+
+    /// <summary>The account the token belongs to; null before any sign-in.</summary>
+    public string? UserId { get; private set; }
+
+    public bool IsSignedIn => token is not null;
+
+    /// <summary>Raised on the main thread when a sign-in gives a new token, or on sign-out.</summary>
+    public event Action? TokenChanged;
+
+    /// <summary>The desktop's stand-in for the platform's local user name.</summary>
+    public static string LocalUserName => string.IsNullOrWhiteSpace(Environment.UserName) ? "Player" : Environment.UserName;
+
+    /// <summary>Signs in as this device; the same device always gets the same user id. Call on the main thread.</summary>
+    public void SignInDevice(Action<SignInAnswer> done) =>
+        Send("auth/device", new JsonObject { ["secret"] = DeviceSecret(), ["name"] = LocalUserName }, done);
+
+    /// <summary>
+    /// Reserves <paramref name="nickname"/> (1 to 12 characters) as this device's user id. A nickname held
+    /// by another device is refused (<see cref="SignInAnswer.NicknameTaken"/>). Call on the main thread.
+    /// </summary>
+    public void RegisterNickname(string nickname, Action<SignInAnswer> done)
+    {
+        if (string.IsNullOrEmpty(nickname) || nickname.Length > MaxNicknameLength)
+        {
+            world.MainThread.Post(() => done(SignInAnswer.Failed(400, $"nickname must be 1 to {MaxNicknameLength} characters")));
+            return;
+        }
+        Send("auth/nickname", new JsonObject { ["nickname"] = nickname, ["secret"] = DeviceSecret() }, done);
+    }
+
+    /// <summary>Forgets the token (the device secret stays, so the device keeps its identity).</summary>
+    public void SignOut()
+    {
+        token = null;
+        UserId = null;
+        world.Prefs.DeleteKey(TokenKey);
+        world.Prefs.DeleteKey(TokenUserKey);
+        TokenChanged?.Invoke();
+    }
+
+    private string DeviceSecret()
+    {
+        var secret = world.Prefs.GetString(DeviceSecretKey);
+        if (secret.Length > 0) return secret;
+        secret = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SecretBytes));
+        world.Prefs.SetString(DeviceSecretKey, secret);
+        world.Prefs.Save();
+        return secret;
+    }
+
+    private void Send(string address, JsonObject body, Action<SignInAnswer> done)
+    {
+        _ = SendAsync(address, body).ContinueWith(task =>
+        {
+            var (answer, newToken) = task.IsCompletedSuccessfully
+                ? task.Result
+                : (SignInAnswer.Failed(0, task.Exception?.GetBaseException().Message ?? "cancelled"), null);
+            world.MainThread.Post(() =>
+            {
+                if (answer.Success) Keep(answer.UserId, newToken!);
+                done(answer);
+            });
+        }, TaskScheduler.Default);
+    }
+
+    private async Task<(SignInAnswer, string?)> SendAsync(string address, JsonObject body)
+    {
+        try
+        {
+            using var response = await http.PostAsJsonAsync(new Uri(service, address), body).ConfigureAwait(false);
+            var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode) return (SignInAnswer.Failed((int)response.StatusCode, DatabaseClient.ErrorMessage(text)), null);
+            var answer = JsonNode.Parse(text)!;
+            return (SignInAnswer.Accepted(answer["userId"]!.GetValue<string>(), answer["name"]!.GetValue<string>()), answer["token"]!.GetValue<string>());
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or System.Text.Json.JsonException or NullReferenceException or InvalidOperationException)
+        {
+            return (SignInAnswer.Failed(0, "the account service could not be reached: " + e.Message), null);
+        }
+    }
+
+    private void Keep(string userId, string newToken)
+    {
+        token = newToken;
+        UserId = userId;
+        world.Prefs.SetString(TokenKey, newToken);
+        world.Prefs.SetString(TokenUserKey, userId);
+        TokenChanged?.Invoke();
+    }
+}

@@ -1,0 +1,8 @@
+namespace HomeRush.Platform.Ads;
+
+public enum AdGender
+{
+    Unknown,
+    Male,
+    Female,
+}

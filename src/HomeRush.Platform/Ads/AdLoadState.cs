@@ -1,0 +1,9 @@
+namespace HomeRush.Platform.Ads;
+
+public enum AdLoadState
+{
+    NotLoaded,
+    Loading,
+    Loaded,
+    Failed,
+}

@@ -1,0 +1,7 @@
+namespace HomeRush.Platform.Ads;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using HomeRush.Engine;
+
+namespace HomeRush.Platform.Rooms;
+
+/// <summary>
+/// Runs a remote call on a view's object: every behaviour of the object with a method of that
+/// name whose parameters match the arguments exactly (an optional last <see cref="MessageInfo"/>
+/// parameter receives the sender and timestamp). A call that nothing takes is dropped with a log line.
+/// </summary>
+internal static class RpcInvoker
+{
+    private const BindingFlags Methods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+
+    public static int Invoke(NetworkView view, string method, object?[] args, MessageInfo info, GameLog log)
+    {
+        var received = 0;
+        var named = false;
+        foreach (var behaviour in view.gameObject.GetComponents<Behaviour>())
+        {
+            foreach (var candidate in MethodsOf(behaviour.GetType(), method))
+            {
+                named = true;
+                if (!TryBind(candidate, args, info, out var bound)) continue;
+                received++;
+                Call(behaviour, candidate, bound, view, log);
+                break;
+            }
+        }
+        if (received == 0)
+        {
+            var why = named ? $"no handler takes ({Describe(args)})" : "no handler of that name";
+            log.Write($"Call {method} dropped on view {view.ViewID}: {why}");
+        }
+        return received;
+    }
+
+    private static void Call(Behaviour behaviour, MethodInfo method, object?[] args, NetworkView view, GameLog log)
+    {
+        try
+        {
+            method.Invoke(behaviour, args);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            log.Exception($"{behaviour.GetType().Name}.{method.Name} on '{view.gameObject.name}'", e.InnerException);
+        }
+    }
+
+    private static bool TryBind(MethodInfo method, object?[] args, MessageInfo info, out object?[] bound)
+    {
+        bound = [];
+        var parameters = method.GetParameters();
+        var takesInfo = parameters.Length > 0 && parameters[^1].ParameterType == typeof(MessageInfo);
+        var count = parameters.Length - (takesInfo ? 1 : 0);
+        if (count != args.Length) return false;
+        for (var i = 0; i < count; i++)
+        {
+            var type = parameters[i].ParameterType;
+            var fits = args[i] is { } arg ? type == arg.GetType() : !type.IsValueType;
+            if (!fits) return false;
+        }
+        bound = new object?[parameters.Length];
+        Array.Copy(args, bound, count);
+        if (takesInfo) bound[^1] = info;
+        return true;
+    }
+
+    private static MethodInfo[] MethodsOf(Type type, string name) =>
+        Cache.GetOrAdd((type, name), static key =>
+            [.. key.Item1.GetMethods(Methods).Where(m => m.Name == key.Item2 && IsCallable(m))]);
+
+    /// <summary>
+    /// A peer names the method, so the engine's own hooks (life cycle, room callbacks, the stream)
+    /// are out of its reach: only methods the game's behaviours declare themselves are handlers.
+    /// </summary>
+    private static bool IsCallable(MethodInfo method)
+    {
+        if (method.IsGenericMethodDefinition || method.IsSpecialName || method.Name == nameof(IStreamObserver.OnSerializeView)) return false;
+        var declaredBy = method.GetBaseDefinition().DeclaringType;
+        return declaredBy is not null && !EngineTypes.Contains(declaredBy);
+    }
+
+    private static readonly HashSet<Type> EngineTypes =
+        [typeof(object), typeof(EngineObject), typeof(Component), typeof(Behaviour), typeof(RoomCallbacks), typeof(NetworkView)];
+
+    private static string Describe(object?[] args) =>
+        string.Join(", ", args.Select(a => a?.GetType().Name ?? "null"));
+}

@@ -1,0 +1,121 @@
+using HomeRush.Engine;
+using HomeRush.Platform.Rooms;
+
+namespace HomeRush.Platform.Tests.Rooms;
+
+public sealed class OfflineModeTests : IDisposable
+{
+    private readonly World world = new(new WorldOptions { Name = "offline" });
+    private readonly World.WorldScope scope;
+    private readonly Listener listener;
+    private readonly Counter counter;
+
+    public OfflineModeTests()
+    {
+        scope = world.Enter();
+        world.Templates.Register("Net/Unit", new Template("Unit", root =>
+        {
+            root.AddComponent<NetworkView>();
+            root.AddComponent<Counter>();
+        }));
+        listener = new GameObject("listener").AddComponent<Listener>();
+        var manager = new GameObject("manager");
+        manager.AddComponent<NetworkView>().ViewID = 5;
+        counter = manager.AddComponent<Counter>();
+    }
+
+    public void Dispose()
+    {
+        scope.Dispose();
+        world.Dispose();
+    }
+
+    [Fact]
+    public void Connect_join_and_joined_callbacks_run_inside_the_calls()
+    {
+        RoomService.OfflineMode = true;
+        Assert.Equal(["connected"], listener.Lines);
+
+        RoomService.JoinRandomRoom();
+        Assert.Equal(["connected", "created", "joined"], listener.Lines);
+        Assert.True(RoomService.InRoom);
+        Assert.True(RoomService.IsMasterClient);
+        Assert.Equal(1, RoomService.CurrentRoom!.PlayerCount);
+        Assert.Equal(1, RoomService.LocalPlayer.ActorNumber);
+    }
+
+    [Fact]
+    public void Calls_run_here_for_all_targets_and_not_for_others()
+    {
+        RoomService.OfflineMode = true;
+        RoomService.JoinRandomRoom();
+        var view = RoomService.GetView(5)!;
+
+        view.RPC("RPC_Add", RpcTarget.All, 2);
+        view.RPC("RPC_Add", RpcTarget.AllBuffered, 3);
+        view.RPC("RPC_Add", RpcTarget.Others, 100);
+        view.RPC("RPC_Add", RoomService.LocalPlayer, 10);
+
+        Assert.Equal(15, counter.Total);
+        Assert.True(view.IsMine);
+    }
+
+    [Fact]
+    public void Instantiation_builds_an_owned_object_and_destruction_removes_it()
+    {
+        RoomService.OfflineMode = true;
+        RoomService.JoinRandomRoom();
+
+        var unit = RoomService.Instantiate("Net/Unit", new Vector3(1, 0, 0), Quaternion.Identity)!;
+        var view = unit.GetComponent<NetworkView>()!;
+        Assert.True(view.IsMine);
+        Assert.Equal(1001, view.ViewID);
+        Assert.True(unit.activeInHierarchy);
+        Assert.Same(view, RoomService.GetView(1001));
+
+        RoomService.Destroy(unit);
+        world.Step(0.02f);
+        Assert.False(unit);
+        Assert.Null(RoomService.GetView(1001));
+    }
+
+    [Fact]
+    public void Leaving_the_offline_room_returns_to_the_master_and_properties_report_at_once()
+    {
+        RoomService.OfflineMode = true;
+        RoomService.CreateRoom("training");
+        RoomService.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { ["team"] = 0 });
+        RoomService.LeaveRoom();
+
+        Assert.Equal(["connected", "created", "joined", "properties", "left room", "connected"], listener.Lines);
+        Assert.False(RoomService.InRoom);
+    }
+
+    [Fact]
+    public void The_offline_clock_runs_without_a_server()
+    {
+        RoomService.OfflineMode = true;
+        var first = RoomService.Time;
+        Thread.Sleep(5);
+
+        Assert.True(RoomService.Time > first);
+    }
+
+    private sealed class Listener : RoomCallbacks
+    {
+        public List<string> Lines { get; } = [];
+
+        public override void OnConnectedToMaster() => Lines.Add("connected");
+        public override void OnCreatedRoom() => Lines.Add("created");
+        public override void OnJoinedRoom() => Lines.Add("joined");
+        public override void OnLeftRoom() => Lines.Add("left room");
+        public override void OnPlayerPropertiesUpdate(Player targetPlayer, IReadOnlyDictionary<string, object?> changedProps) => Lines.Add("properties");
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Total { get; private set; }
+
+        public void RPC_Add(int amount) => Total += amount;
+    }
+}

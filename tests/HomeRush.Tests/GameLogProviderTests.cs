@@ -1,0 +1,49 @@
+using HomeRush.Engine;
+using HomeRush.Services.Rooms;
+using Microsoft.Extensions.Logging;
+
+namespace HomeRush.Tests;
+
+/// <summary>The services log through the abstraction; the executable's bridge must keep the game log's lines as they were.</summary>
+public sealed class GameLogProviderTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("homerush-log-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void The_room_server_writes_its_lines_into_the_game_log()
+    {
+        using var log = new GameLog("client", toConsole: false, filePath: null);
+        var bridge = new GameLogProvider(log).CreateLogger("rooms");
+
+        using (var host = RoomServerHost.Start("127.0.0.1", 0, log: bridge))
+            Assert.Equal([$"Room server listening on UDP 127.0.0.1:{host.Port}"], log.Lines);
+    }
+
+    [Fact]
+    public void A_fault_reads_where_type_and_message_and_its_stack_goes_to_the_file_only()
+    {
+        var path = Path.Combine(folder, "client.log");
+        using (var log = new GameLog("client", toConsole: false, filePath: path))
+        {
+            new GameLogProvider(log).CreateLogger("rooms").LogError(Thrown(), "Room server tick");
+            Assert.Equal(["Room server tick: InvalidOperationException: no room"], log.Lines);
+        }
+        var file = File.ReadAllLines(path);
+        Assert.Equal("Room server tick: InvalidOperationException: no room", file[0]);
+        Assert.Contains(nameof(Thrown), file[1], StringComparison.Ordinal);
+    }
+
+    private static InvalidOperationException Thrown()
+    {
+        try
+        {
+            throw new InvalidOperationException("no room");
+        }
+        catch (InvalidOperationException e)
+        {
+            return e;
+        }
+    }
+}
