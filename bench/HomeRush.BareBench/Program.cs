@@ -4,10 +4,12 @@ using HomeRush.BareBench;
 
 // The bare anchor of the battle frame: Raylib and nothing else drawing frames that the game recorded
 // (HomeRush.DesktopBench --record FILE): the same surfaces with the same meshes, the same puffs, the
-// UI's rectangles and text, no engine, no world to step. Usage: HomeRush.BareBench FILE [--screenshot PATH]
+// UI's rectangles and text, no engine, no world to step. Usage: HomeRush.BareBench FILE [--screenshot PATH].
+// With --first-frame it is the anchor of start-up instead: open the window, clear it, show it once, close.
+if (args is ["--first-frame"]) return FirstFrame.Show();
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("Usage: HomeRush.BareBench RECORDING [--screenshot PATH]");
+    Console.Error.WriteLine("Usage: HomeRush.BareBench RECORDING [--screenshot PATH] | --first-frame");
     return 2;
 }
 var frames = RecordedFrame.ReadAll(args[0]);

@@ -36,11 +36,16 @@ public sealed class GameWindow : IDisposable
     /// <summary>Frame times of the frames run so far, in seconds (draw and present included).</summary>
     public FrameTimer Timer => timer;
 
-    /// <summary>Opens the window, or throws <see cref="WindowUnavailableException"/> with one line that says why not.</summary>
-    public static GameWindow Open(WindowSettings settings)
+    /// <summary>
+    /// Opens the window, or throws <see cref="WindowUnavailableException"/> with one line that says why
+    /// not. A program that started the graphics check early (<see cref="GraphicsProbe.Begin"/>) hands
+    /// it in, and only its answer is waited for here.
+    /// </summary>
+    public static GameWindow Open(WindowSettings settings, GraphicsProbe.Running? probe = null)
     {
         PlatformCheck.EnsureDisplay();
-        if (settings.ProbeGraphics) GraphicsProbe.EnsureGraphics();
+        if (probe is not null) probe.Ensure();
+        else if (settings.ProbeGraphics) GraphicsProbe.EnsureGraphics();
         try
         {
             Raylib.SetTraceLogLevel(PlatformCheck.LibraryLogLevel);

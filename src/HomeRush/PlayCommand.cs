@@ -15,14 +15,19 @@ public static class PlayCommand
 {
     public static int Run(PlayOptions options)
     {
+        // The graphics check and the services start first and run while the world is built and the
+        // window opens: each waits for the other only where it must.
+        using var probe = options.Window.ProbeGraphics ? GraphicsProbe.Begin() : null;
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
-        Open(world, options);
         // A preview plays alone; the game itself needs its room server and account service.
-        using var services = options.Battle || options.IsPreview ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
+        using var services = new StartingServices(options.Battle || options.IsPreview ? null
+            : Task.Run(() => LocalServices.Start(world.Log, options.Server, options.AccountUrl)));
+        Open(world, options);
 
         try
         {
-            using var window = GameWindow.Open(options.Window);
+            using var window = GameWindow.Open(options.Window, probe);
+            services.Ready()?.Use(world);
             window.Run(world);
         }
         catch (WindowUnavailableException e)
@@ -37,6 +42,27 @@ public static class PlayCommand
         }
         if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;
+    }
+
+    /// <summary>Services on their way; disposing waits for them to have started, then stops them.</summary>
+    private sealed class StartingServices(Task<LocalServices>? starting) : IDisposable
+    {
+        public LocalServices? Ready() => starting?.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            if (starting is null) return;
+            try
+            {
+                starting.Wait();
+            }
+            catch (AggregateException)
+            {
+                // A start that failed has nothing to stop; its error was reported where it was awaited.
+                return;
+            }
+            starting.Result.Dispose();
+        }
     }
 
     /// <summary>Builds what the window shows first: a preview, a battle, or else the game's lobby.</summary>

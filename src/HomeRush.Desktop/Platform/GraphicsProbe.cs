@@ -43,14 +43,58 @@ public static class GraphicsProbe
     /// <summary>Throws <see cref="WindowUnavailableException"/> when the probe says a window cannot open.</summary>
     public static void EnsureGraphics()
     {
-        using var child = Process.Start(SelfStart()) ?? throw new WindowUnavailableException("the graphics check could not start");
-        if (!child.WaitForExit(Limit))
+        using var probe = Begin();
+        probe.Ensure();
+    }
+
+    /// <summary>
+    /// Starts the probe and returns at once, so the program can do its other start-up work while the
+    /// child runs; <see cref="Running.Ensure"/> then waits for the answer.
+    /// </summary>
+    public static Running Begin()
+    {
+        try
         {
-            child.Kill(entireProcessTree: true);
-            throw new WindowUnavailableException("the graphics driver did not answer");
+            return new Running(Process.Start(SelfStart()), null);
         }
-        if (child.ExitCode != Success)
-            throw new WindowUnavailableException("this display has no OpenGL 3.3 (check the graphics driver, or run under xvfb-run)");
+        catch (Exception e) when (e is WindowUnavailableException or System.ComponentModel.Win32Exception)
+        {
+            return new Running(null, e as WindowUnavailableException);
+        }
+    }
+
+    /// <summary>A probe on its way; disposing it ends a child that is still running.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process? child;
+        private readonly WindowUnavailableException? failedToStart;
+
+        internal Running(Process? child, WindowUnavailableException? failedToStart)
+        {
+            this.child = child;
+            this.failedToStart = failedToStart;
+        }
+
+        /// <summary>Waits for the child; throws <see cref="WindowUnavailableException"/> when a window cannot open.</summary>
+        public void Ensure()
+        {
+            if (failedToStart is not null) throw failedToStart;
+            if (child is null) throw new WindowUnavailableException("the graphics check could not start");
+            if (!child.WaitForExit(Limit))
+            {
+                child.Kill(entireProcessTree: true);
+                throw new WindowUnavailableException("the graphics driver did not answer");
+            }
+            if (child.ExitCode != Success)
+                throw new WindowUnavailableException("this display has no OpenGL 3.3 (check the graphics driver, or run under xvfb-run)");
+        }
+
+        public void Dispose()
+        {
+            if (child is null) return;
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+            child.Dispose();
+        }
     }
 
     /// <summary>This same program with the probe flag, whether it runs as its own executable or through the dotnet host.</summary>
