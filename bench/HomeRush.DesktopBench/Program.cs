@@ -7,7 +7,8 @@ namespace HomeRush.DesktopBench;
 
 /// <summary>
 /// Frame time of the demo scene with extra meshes and the full HUD, drawn as fast as the machine can
-/// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa] [--screenshot PATH] [--record FILE];
+/// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa] [--screenshot PATH] [--record FILE]
+/// [--minimap uncached|off];
 /// with --battle the second number is the live projectiles of an offline match with 6 characters.
 /// Prints the median and the 99th percentile of the measured frames, after a warm-up; the screenshot
 /// is of the last frame, which a fixed step makes the same picture from run to run. --record writes
@@ -27,7 +28,11 @@ public static class Program
         using var world = new World(new WorldOptions { Name = "bench" });
         var battle = args.Contains("--battle");
         if (battle) HomeRush.Bench.BattleLoad.Build(world, extra, 1f / 60f);
-        else DemoScene.Build(world, extra);
+        else
+        {
+            DemoScene.Build(world, extra);
+            SetMinimap(world, OptionValue(args, "--minimap"));
+        }
         int meshes;
         using (world.Enter()) meshes = EngineObject.FindObjectsOfType<HomeRush.Engine.Rendering.MeshRenderer>().Count;
 
@@ -51,6 +56,16 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The demo's minimap as it is (its scenery kept drawn), "uncached" (all of it drawn each frame) or "off".</summary>
+    private static void SetMinimap(World world, string? mode)
+    {
+        if (mode is null) return;
+        using var _ = world.Enter();
+        var minimap = HomeRush.Engine.Rendering.Camera.allCameras.Single(c => c.targetTexture is not null);
+        if (mode == "uncached") minimap.cachedLayers = 0;
+        else if (mode == "off") minimap.enabled = false;
     }
 
     private static string? OptionValue(string[] args, string option)

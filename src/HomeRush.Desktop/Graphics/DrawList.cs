@@ -22,7 +22,10 @@ public sealed class DrawList
     public IReadOnlyList<DrawItem> Additive => additive;
     public IReadOnlyList<EffectPuff> Glows => glows;
 
-    public void Collect(Camera camera)
+    public void Collect(Camera camera) => Collect(camera, camera.cullingMask);
+
+    /// <summary>What the camera sees on the layers of <paramref name="layerMask"/> (bit i for layer i).</summary>
+    public void Collect(Camera camera, int layerMask)
     {
         opaque.Clear();
         transparent.Clear();
@@ -30,26 +33,28 @@ public sealed class DrawList
         glows.Clear();
         var eye = camera.transform.position;
         foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
-            if (renderer.IsVisibleTo(camera)) AddRenderer(renderer, eye);
+            if (renderer.isActiveAndEnabled && OnLayers(renderer, layerMask)) AddRenderer(renderer, eye);
         foreach (var posed in EngineObject.FindObjectsOfType<PosedModel>())
-            if (posed.isActiveAndEnabled && camera.Draws(posed.gameObject.layer)) AddPosed(posed, eye);
+            if (posed.isActiveAndEnabled && OnLayers(posed, layerMask)) AddPosed(posed, eye);
         foreach (var effect in EngineObject.FindObjectsOfType<Effect>())
-            if (effect.isActiveAndEnabled && camera.Draws(effect.gameObject.layer)) AddEffect(effect, eye);
+            if (effect.isActiveAndEnabled && OnLayers(effect, layerMask)) AddEffect(effect, eye);
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
+
+    private static bool OnLayers(Component component, int layerMask) => (layerMask & (1 << component.gameObject.layer)) != 0;
 
     private void AddRenderer(MeshRenderer renderer, Vector3 eye)
     {
         var world = renderer.transform.localToWorldMatrix;
         if (renderer.model is null)
         {
-            Add(new DrawItem(renderer.mesh, world, renderer.material, Vector3.Distance(eye, world.Translation)));
+            Add(new DrawItem(renderer.mesh, world, renderer.material, Vector3.Distance(eye, world.Translation), renderer.gameObject.layer));
             return;
         }
         foreach (var part in renderer.model.parts)
         {
             var model = part.LocalMatrix * world;
-            Add(new DrawItem(part.shape, model, part.material ?? renderer.material, Vector3.Distance(eye, model.Translation)));
+            Add(new DrawItem(part.shape, model, part.material ?? renderer.material, Vector3.Distance(eye, model.Translation), renderer.gameObject.layer));
         }
     }
 
@@ -59,7 +64,7 @@ public sealed class DrawList
         foreach (var part in posed.BuildParts())
         {
             var model = part.local * world;
-            Add(new DrawItem(part.shape, model, part.material, Vector3.Distance(eye, model.Translation)));
+            Add(new DrawItem(part.shape, model, part.material, Vector3.Distance(eye, model.Translation), posed.gameObject.layer));
         }
     }
 
@@ -79,7 +84,7 @@ public sealed class DrawList
             }
             var material = EffectMaterial(puff);
             var model = Matrix4x4.CreateScale(puff.radius * 2f) * Matrix4x4.CreateTranslation(puff.position);
-            Add(new DrawItem(PrimitiveType.Sphere, model, material, Vector3.Distance(eye, puff.position)));
+            Add(new DrawItem(PrimitiveType.Sphere, model, material, Vector3.Distance(eye, puff.position), effect.gameObject.layer));
         }
     }
 
