@@ -270,12 +270,17 @@ internal sealed class ObjectRegistry(World world)
     public List<T> FindComponents<T>(bool includeInactive) where T : Component
     {
         var found = new List<T>();
+        CollectComponents(found, includeInactive);
+        return found;
+    }
+
+    public void CollectComponents<T>(List<T> into, bool includeInactive) where T : Component
+    {
         foreach (var obj in objects)
         {
             if (obj.IsDestroyed || (!includeInactive && !obj.activeInHierarchy)) continue;
-            obj.CollectOwn(found);
+            obj.CollectOwn(into);
         }
-        return found;
     }
 
     private static void SetSceneRecursive(GameObject obj, Scene? scene)

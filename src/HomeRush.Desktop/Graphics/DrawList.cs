@@ -16,6 +16,9 @@ public sealed class DrawList
     private readonly List<DrawItem> additive = [];
     private readonly List<EffectPuff> glows = [];
     private readonly List<EffectPuff> puffs = [];
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<PosedModel> posedModels = [];
+    private readonly List<Effect> effects = [];
 
     public IReadOnlyList<DrawItem> Opaque => opaque;
     public IReadOnlyList<DrawItem> Transparent => transparent;
@@ -32,11 +35,14 @@ public sealed class DrawList
         additive.Clear();
         glows.Clear();
         var eye = camera.transform.position;
-        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
+        EngineObject.FindObjectsOfType(renderers);
+        foreach (var renderer in renderers)
             if (renderer.isActiveAndEnabled && OnLayers(renderer, layerMask)) AddRenderer(renderer, eye);
-        foreach (var posed in EngineObject.FindObjectsOfType<PosedModel>())
+        EngineObject.FindObjectsOfType(posedModels);
+        foreach (var posed in posedModels)
             if (posed.isActiveAndEnabled && OnLayers(posed, layerMask)) AddPosed(posed, eye);
-        foreach (var effect in EngineObject.FindObjectsOfType<Effect>())
+        EngineObject.FindObjectsOfType(effects);
+        foreach (var effect in effects)
             if (effect.isActiveAndEnabled && OnLayers(effect, layerMask)) AddEffect(effect, eye);
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
