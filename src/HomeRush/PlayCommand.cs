@@ -15,18 +15,21 @@ public static class PlayCommand
 {
     public static int Run(PlayOptions options)
     {
-        // The graphics check and the services start first and run while the world is built and the
-        // window opens: each waits for the other only where it must.
-        using var probe = options.Window.ProbeGraphics ? GraphicsProbe.Begin() : null;
+        // The graphics check, the services and the world's first scene all start at once and get
+        // ready while the window opens on this thread; the first frame waits for all of them.
+        var memory = ProbeMemory.ForUser;
+        using var probe = options.Window.ProbeGraphics ? GraphicsProbe.Begin(memory) : null;
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
         // A preview plays alone; the game itself needs its room server and account service.
         using var services = new StartingServices(options.Battle || options.IsPreview ? null
             : Task.Run(() => LocalServices.Start(world.Log, options.Server, options.AccountUrl)));
-        Open(world, options);
+        // Nothing else touches the world until the window is open and this is done.
+        var building = Task.Run(() => Open(world, options));
 
         try
         {
-            using var window = GameWindow.Open(options.Window, probe);
+            using var window = GameWindow.Open(options.Window, probe, memory);
+            building.GetAwaiter().GetResult();
             services.Ready()?.Use(world);
             window.Run(world);
         }
@@ -39,6 +42,11 @@ public static class PlayCommand
         {
             Console.Error.WriteLine($"HomeRush: {e.Message}.");
             return 1;
+        }
+        finally
+        {
+            // A window that did not open leaves the building running: it ends before the world does.
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
         }
         if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;

@@ -49,17 +49,19 @@ public static class GraphicsProbe
 
     /// <summary>
     /// Starts the probe and returns at once, so the program can do its other start-up work while the
-    /// child runs; <see cref="Running.Ensure"/> then waits for the answer.
+    /// child runs; <see cref="Running.Ensure"/> then waits for the answer. On a display where the
+    /// window opened last time (<paramref name="memory"/>) no child is started and the answer is yes.
     /// </summary>
-    public static Running Begin()
+    public static Running Begin(ProbeMemory? memory = null)
     {
+        if (memory is not null && memory.Proved(ProbeMemory.CurrentDisplay)) return new Running(null, null, proved: true);
         try
         {
-            return new Running(Process.Start(SelfStart()), null);
+            return new Running(Process.Start(SelfStart()), null, proved: false);
         }
         catch (Exception e) when (e is WindowUnavailableException or System.ComponentModel.Win32Exception)
         {
-            return new Running(null, e as WindowUnavailableException);
+            return new Running(null, e as WindowUnavailableException, proved: false);
         }
     }
 
@@ -68,16 +70,19 @@ public static class GraphicsProbe
     {
         private readonly Process? child;
         private readonly WindowUnavailableException? failedToStart;
+        private readonly bool proved;
 
-        internal Running(Process? child, WindowUnavailableException? failedToStart)
+        internal Running(Process? child, WindowUnavailableException? failedToStart, bool proved)
         {
             this.child = child;
             this.failedToStart = failedToStart;
+            this.proved = proved;
         }
 
         /// <summary>Waits for the child; throws <see cref="WindowUnavailableException"/> when a window cannot open.</summary>
         public void Ensure()
         {
+            if (proved) return;
             if (failedToStart is not null) throw failedToStart;
             if (child is null) throw new WindowUnavailableException("the graphics check could not start");
             if (!child.WaitForExit(Limit))
