@@ -45,10 +45,12 @@ public static class Program
         try
         {
             using var window = GameWindow.Open(settings);
+            var collections = GC.CollectionCount(0);
             window.Run(world);
+            collections = GC.CollectionCount(0) - collections;
             if (recorder is not null)
                 using (world.Enter()) recorder.RecordLastFrame();
-            Report(window.Timer.Seconds.Skip(WarmUpFrames).ToArray(), meshes);
+            Report(window.Timer.Seconds.Skip(WarmUpFrames).ToArray(), meshes, collections);
         }
         catch (WindowUnavailableException e)
         {
@@ -74,10 +76,12 @@ public static class Program
         return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
-    private static void Report(IReadOnlyList<double> seconds, int meshes)
+    private static void Report(IReadOnlyList<double> seconds, int meshes, int collections)
     {
         var median = FrameTimer.Percentile(seconds, 50) * 1000;
+        var p90 = FrameTimer.Percentile(seconds, 90) * 1000;
         var p99 = FrameTimer.Percentile(seconds, 99) * 1000;
-        Console.WriteLine($"frames {seconds.Count}, mesh renderers {meshes}, median {median:0.00} ms, p99 {p99:0.00} ms, mean fps {seconds.Count / seconds.Sum():0}");
+        Console.WriteLine($"frames {seconds.Count}, mesh renderers {meshes}, median {median:0.00} ms, p90 {p90:0.00} ms, p99 {p99:0.00} ms, " +
+                          $"mean fps {seconds.Count / seconds.Sum():0}, gen-0 collections {collections}");
     }
 }
