@@ -13,7 +13,7 @@ public sealed class NicknameLookAlikeTests(LiveAccounts live) : IClassFixture<Li
     public void A_look_alike_nickname_gets_the_services_reason_and_no_account(string typed, string message)
     {
         var nickname = System.Text.RegularExpressions.Regex.Unescape(typed);
-        using var lobby = OnSignUpPanel();
+        using var lobby = live.OnSignUpPanel();
 
         lobby.Do(() =>
         {
@@ -34,7 +34,7 @@ public sealed class NicknameLookAlikeTests(LiveAccounts live) : IClassFixture<Li
     {
         var plain = LiveAccounts.NewNickname("Wide");
         var wide = new string([.. plain.Select(c => (char)(c + 0xFEE0))]);
-        using var lobby = OnSignUpPanel();
+        using var lobby = live.OnSignUpPanel();
 
         lobby.Do(() =>
         {
@@ -46,14 +46,5 @@ public sealed class NicknameLookAlikeTests(LiveAccounts live) : IClassFixture<Li
 
         Assert.Equal(plain, lobby.Member(plain, "username"));
         Assert.Equal(plain, lobby.World.Prefs.GetString("USERID_1"));
-    }
-
-    /// <summary>A first start whose platform sign-in was refused, on the sign-up panel.</summary>
-    private AccountLobby OnSignUpPanel()
-    {
-        var lobby = new AccountLobby(live.Url, live.NewDevice(), withSignIn: false);
-        lobby.Do(() => lobby.Store.StartConect());
-        lobby.Pump(() => lobby.Store.sigUpPanel!.activeSelf, "the sign-up panel");
-        return lobby;
     }
 }

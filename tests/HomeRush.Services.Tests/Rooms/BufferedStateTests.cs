@@ -30,9 +30,6 @@ public sealed class BufferedStateTests : IDisposable
         return late;
     }
 
-    private static NetworkView[] Units(World world) =>
-        Get(world, () => EngineObject.FindObjectsOfType<NetworkView>().Where(v => v.InstantiationPath == UnitPath && v.transform.parent is null).ToArray());
-
     [Fact]
     public void A_late_joiner_gets_the_buffered_calls_in_order_before_newer_calls()
     {

@@ -59,9 +59,6 @@ public sealed class HostileRoomClientTests : IDisposable
         return world;
     }
 
-    private static NetworkView[] Units(World world) =>
-        Get(world, () => EngineObject.FindObjectsOfType<NetworkView>().Where(v => v.InstantiationPath == UnitPath && v.transform.parent is null).ToArray());
-
     [Fact]
     public void One_connection_that_makes_rooms_and_leaves_each_inactive_holds_only_its_quota()
     {
