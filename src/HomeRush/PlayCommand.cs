@@ -25,17 +25,33 @@ public static class PlayCommand
     public static int Run(PlayOptions options)
     {
         using var world = new World(WorldOptionsFor(options));
+        // Made before any scene, so its pointer reaches the world ahead of the event system's.
         if (options.Control) world.GetSystem<ScriptedPlayer>().Listen(Console.In);
         // A preview plays alone; the game itself needs its room server and account service.
-        using var services = options.Battle || options.IsPreview
-            ? null
-            : LocalServices.Start(world, options.Server, options.AccountUrl, Path.Combine(DataFolderOf(options) ?? UserDataFolder, AccountsFolderName));
-        Open(world, options);
+        var accountsFolder = Path.Combine(DataFolderOf(options) ?? UserDataFolder, AccountsFolderName);
+        using var services = new StartingServices(options.Battle || options.IsPreview ? null
+            : Task.Run(() => LocalServices.Start(world.Log, options.Server, options.AccountUrl, accountsFolder)));
+        if (options.Headless)
+        {
+            Open(world, options);
+            services.Ready()?.Use(world);
+            HeadlessLoop.Run(world, options.Window.MaxFrames);
+            return 0;
+        }
+
+        // The graphics check, the services and the world's first scene all start at once and get
+        // ready while the window opens on this thread; the first frame waits for all of them.
+        var memory = ProbeMemory.ForUser;
+        using var probe = options.Window.ProbeGraphics ? GraphicsProbe.Begin(memory) : null;
+        // Nothing else touches the world until the window is open and this is done.
+        var building = Task.Run(() => Open(world, options));
 
         try
         {
-            if (options.Headless) HeadlessLoop.Run(world, options.Window.MaxFrames);
-            else RunWindow(world, options);
+            using var window = GameWindow.Open(WindowSettingsFor(world, options), probe, memory);
+            building.GetAwaiter().GetResult();
+            services.Ready()?.Use(world);
+            window.Run(world);
         }
         catch (WindowUnavailableException e)
         {
@@ -47,16 +63,18 @@ public static class PlayCommand
             Console.Error.WriteLine($"HomeRush: {e.Message}.");
             return 1;
         }
+        finally
+        {
+            // A window that did not open leaves the building running: it ends before the world does.
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+        }
         if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;
     }
 
-    private static void RunWindow(World world, PlayOptions options)
-    {
-        var settings = options.Control ? options.Window with { ScreenshotRequest = world.GetSystem<ScriptedPlayer>().NextScreenshot } : options.Window;
-        using var window = GameWindow.Open(settings);
-        window.Run(world);
-    }
+    /// <summary>A scripted player may ask the window for pictures.</summary>
+    private static WindowSettings WindowSettingsFor(World world, PlayOptions options) =>
+        options.Control ? options.Window with { ScreenshotRequest = world.GetSystem<ScriptedPlayer>().NextScreenshot } : options.Window;
 
     /// <summary>The game keeps its settings in its data folder; a preview or a battle shortcut only when one is named.</summary>
     public static string? DataFolderOf(PlayOptions options) =>
@@ -73,6 +91,27 @@ public static class PlayCommand
         Seed = options.Window.FixedStep ? RepeatableSeed : System.Random.Shared.Next(),
         PrefsFile = DataFolderOf(options) is { } folder ? Path.Combine(folder, SettingsFileName) : null,
     };
+
+    /// <summary>Services on their way; disposing waits for them to have started, then stops them.</summary>
+    private sealed class StartingServices(Task<LocalServices>? starting) : IDisposable
+    {
+        public LocalServices? Ready() => starting?.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            if (starting is null) return;
+            try
+            {
+                starting.Wait();
+            }
+            catch (AggregateException)
+            {
+                // A start that failed has nothing to stop; its error was reported where it was awaited.
+                return;
+            }
+            starting.Result.Dispose();
+        }
+    }
 
     /// <summary>Builds what the window shows first: a preview, a battle, or else the game's lobby.</summary>
     public static void Open(World world, PlayOptions options)
