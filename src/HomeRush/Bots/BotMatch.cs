@@ -1,0 +1,7 @@
+namespace HomeRush.Bots;
+
+/// <summary>
+/// One battle as a headless player saw it: its room, the losing team the results screen got (0 or
+/// 1, 200 for a draw; null when the battle was left before it ended), and the bytes its link carried.
+/// </summary>
+public sealed record BotMatch(string Room, int? Result, double Seconds, long BytesSent, long BytesReceived);
