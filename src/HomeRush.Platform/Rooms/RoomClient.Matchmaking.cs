@@ -281,6 +281,8 @@ public sealed partial class RoomClient
             player.IsInactive = false;
         }
         lastSequence.Remove(record.Actor);
+        // The newcomer has seen none of the views that stand still.
+        throttle.Clear();
         Dispatch(c => c.OnPlayerEnteredRoom(player));
     }
 
@@ -317,6 +319,7 @@ public sealed partial class RoomClient
         holdingForScene = false;
         held.Clear();
         lastSequence.Clear();
+        throttle.Clear();
     }
 
     private static string Bounded(string text, int length) => text.Length > length ? text[..length] : text;

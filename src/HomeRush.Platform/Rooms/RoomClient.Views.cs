@@ -19,6 +19,7 @@ public sealed partial class RoomClient
     private int nextViewNumber = 1;
     private uint streamSequence;
     private double streamTimer;
+    private readonly StreamThrottle throttle = new();
     private GameObject? instantiationHolder;
 
     /// <summary>The live view with that id, or null.</summary>
@@ -43,7 +44,9 @@ public sealed partial class RoomClient
 
     internal void Unregister(NetworkView view)
     {
-        if (views.TryGetValue(view.ViewID, out var found) && found == view) views.Remove(view.ViewID);
+        if (!views.TryGetValue(view.ViewID, out var found) || found != view) return;
+        views.Remove(view.ViewID);
+        throttle.Forget(view.ViewID);
     }
 
     internal bool IsMine(NetworkView view)
@@ -325,6 +328,7 @@ public sealed partial class RoomClient
                 Log.Write($"Stream of view {view.ViewID} not sent: {data.Length} bytes is over {NetLimits.MaxStreamBytes}");
                 continue;
             }
+            if (!throttle.ShouldSend(view.ViewID, data, world.Clock.Time)) continue;
             var entry = new StreamEntry(view.ViewID, data);
             if (batchBytes + entry.EncodedBytes > StreamBudgetBytes && batch.Count > 0)
             {

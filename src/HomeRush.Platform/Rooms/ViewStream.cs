@@ -4,7 +4,8 @@ namespace HomeRush.Platform.Rooms;
 
 /// <summary>
 /// One view's values for one stream tick. The owner's observers write values in order; on the
-/// other clients the same observers read them back in the same order.
+/// other clients the same observers read them back in the same order. Vectors and quaternions
+/// travel packed (a centimetre, a short per quaternion component).
 /// </summary>
 public sealed class ViewStream
 {
@@ -47,7 +48,7 @@ public sealed class ViewStream
     internal byte[] Encode()
     {
         var writer = new PacketWriter();
-        NetValue.WriteList(writer, values);
+        NetValue.WriteList(writer, values, packed: true);
         return writer.ToArray();
     }
 
