@@ -13,8 +13,8 @@ public static class BotCommand
 {
     public static readonly TimeSpan ProgressInterval = TimeSpan.FromSeconds(10);
 
-    /// <summary>Between two players' first PLAY: enough for the room the first made to be found by the next.</summary>
-    public static readonly TimeSpan PlayStagger = TimeSpan.FromSeconds(0.3);
+    /// <summary>The longest a player waits for the one before it to be in a room before it presses PLAY anyway.</summary>
+    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(5);
 
     /// <summary>Players sharing a room: the rest of the run goes round in groups of this size.</summary>
     public const int RoomSize = 6;
@@ -24,9 +24,13 @@ public static class BotCommand
         using var log = new GameLog("bot", toConsole: true, filePath: null);
         var folder = Directory.CreateTempSubdirectory("homerush-bot-").FullName;
         using var services = LocalServices.Start(log, options.Server, options.AccountUrl, Path.Combine(folder, PlayCommand.AccountsFolderName));
+        var deliveries = new DeliveryTimes();
         var bots = Enumerable.Range(0, options.Count).Select(i => new HeadlessBot(i, options.Matches, options.Seed * 7919 + i,
-            services.RoomSettings, services.AccountAddress, PlayStagger * (i % RoomSize),
-            options.LogFolder is { } logs ? Path.Combine(logs, $"bot{i + 1}.log") : null)).ToList();
+            services.RoomSettings, services.AccountAddress, LongestWait,
+            options.LogFolder is { } logs ? Path.Combine(logs, $"bot{i + 1}.log") : null, deliveries)).ToList();
+        // Players go in groups of a room's size, each after the one before it.
+        for (var i = 0; i < bots.Count; i++)
+            if (i % RoomSize != 0) bots[i].After = bots[i - 1];
         try
         {
             var clock = Stopwatch.StartNew();
@@ -34,6 +38,8 @@ public static class BotCommand
             while (!bots.All(b => b.Finished))
             {
                 Thread.Sleep(ProgressInterval);
+                if (options.Minutes > 0 && clock.Elapsed.TotalMinutes >= options.Minutes)
+                    foreach (var bot in bots) bot.FinishAfterThisMatch();
                 Console.WriteLine(Progress(bots, clock.Elapsed));
             }
         }
@@ -46,7 +52,15 @@ public static class BotCommand
         var summary = BotSummary.Of(bots);
         foreach (var error in summary.Errors.Take(20)) Console.WriteLine("bot error: " + error);
         Console.WriteLine(summary.Line());
+        Console.WriteLine(DeliveryLine(deliveries));
         return summary.Errors.Count == 0 && summary.Disagreements == 0 && summary.Unended == 0 ? 0 : 1;
+    }
+
+    private static string DeliveryLine(DeliveryTimes times)
+    {
+        static string Ms(double? seconds) => seconds is { } s ? (s * 1000).ToString("0.0", CultureInfo.InvariantCulture) : "-";
+        return $"bot: delivery from the server's stamp, calls p50 {Ms(times.CallQuantile(0.5))} ms, p99 {Ms(times.CallQuantile(0.99))} ms ({times.Calls}); " +
+               $"stream p50 {Ms(times.StreamQuantile(0.5))} ms, p99 {Ms(times.StreamQuantile(0.99))} ms ({times.Streams}); {times.Replayed} replayed or held past {DeliveryTimes.Longest:0} s";
     }
 
     private static string Progress(IReadOnlyList<HeadlessBot> bots, TimeSpan elapsed)

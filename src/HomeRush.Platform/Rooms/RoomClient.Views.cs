@@ -20,6 +20,9 @@ public sealed partial class RoomClient
     private uint streamSequence;
     private double streamTimer;
     private readonly StreamThrottle throttle = new();
+
+    /// <summary>Told of every call and stream batch that arrives; null for none.</summary>
+    public IDeliveryObserver? DeliveryObserver { get; set; }
     private GameObject? instantiationHolder;
 
     /// <summary>The live view with that id, or null.</summary>
@@ -234,6 +237,7 @@ public sealed partial class RoomClient
             Log.Write($"Call {rpc.Method} dropped: no view {rpc.ViewId}");
             return;
         }
+        DeliveryObserver?.OnCallDelivered(ServerTime - rpc.Timestamp);
         var info = new MessageInfo(CurrentRoom?.GetPlayer(rpc.Sender), rpc.Sender, rpc.Timestamp, view);
         RpcInvoker.Invoke(view, rpc.Method, rpc.Args, info, Log);
     }
@@ -350,6 +354,7 @@ public sealed partial class RoomClient
         // Sequenced: a batch older than the newest seen from its sender is stale.
         if (lastSequence.TryGetValue(stream.Sender, out var last) && (int)(stream.Sequence - last) <= 0) return;
         lastSequence[stream.Sender] = stream.Sequence;
+        DeliveryObserver?.OnStreamDelivered(ServerTime - stream.Timestamp);
         var sender = CurrentRoom?.GetPlayer(stream.Sender);
         foreach (var entry in stream.Entries)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using HomeRush.Control;
 using HomeRush.Engine;
@@ -20,16 +19,16 @@ namespace HomeRush.Bots;
 /// </summary>
 public sealed partial class HeadlessBot : IDisposable
 {
-    /// <summary>A match that has not ended this long after its search began is counted as stuck.</summary>
+    /// <summary>A match that has not ended this long after its search began (game time) is counted as stuck.</summary>
     public static readonly TimeSpan MatchDeadline = TimeSpan.FromMinutes(8);
 
     private readonly int index;
     private readonly int matches;
-    private readonly TimeSpan playDelay;
+    private readonly TimeSpan longestWait;
     private readonly World world;
     private readonly ScriptedPlayer hands;
-    private readonly Stopwatch sinceSearch = new();
-    private readonly Stopwatch inBattle = new();
+    private double searchStarted;
+    private double battleStarted;
     private readonly System.Random random;
     private readonly List<BotMatch> played = [];
     private readonly List<string> errors = [];
@@ -43,14 +42,17 @@ public sealed partial class HeadlessBot : IDisposable
     private long battleSentFrom;
     private long battleReceivedFrom;
     private double lobbyArrival;
+    private volatile bool windingDown;
+    private volatile bool inOnlineRoom;
 
-    public HeadlessBot(int index, int matches, int seed, ConnectSettings rooms, Uri accounts, TimeSpan playDelay, string? logFile = null)
+    public HeadlessBot(int index, int matches, int seed, ConnectSettings rooms, Uri accounts, TimeSpan longestWait, string? logFile = null,
+        IDeliveryObserver? deliveries = null, string? prefsFile = null)
     {
         this.index = index;
         this.matches = matches;
-        this.playDelay = playDelay;
+        this.longestWait = longestWait;
         random = new System.Random(seed);
-        world = new World(new WorldOptions { Name = Name, Seed = seed, LogFile = logFile });
+        world = new World(new WorldOptions { Name = Name, Seed = seed, LogFile = logFile, PrefsFile = prefsFile });
         hands = world.GetSystem<ScriptedPlayer>();
         hands.AnswerTo(_ => { });
         world.Log.LineWritten += Watch;
@@ -58,6 +60,7 @@ public sealed partial class HeadlessBot : IDisposable
         using (world.Enter())
         {
             world.GetSystem<GameServices>().Rooms = Counted(rooms);
+            world.GetSystem<RoomClient>().DeliveryObserver = deliveries;
             world.GetSystem<AccountPlatform>().ServiceAddress = accounts;
             world.Scenes.LoadNow(SceneIds.Lobby);
         }
@@ -71,6 +74,15 @@ public sealed partial class HeadlessBot : IDisposable
     public World World => world;
 
     public bool Finished { get; private set; }
+
+    /// <summary>The bot that presses PLAY before this one; null to press at once.</summary>
+    public HeadlessBot? After { get; set; }
+
+    /// <summary>In a room of the room server (not training's offline room); read from other bots' threads.</summary>
+    public bool InOnlineRoom => inOnlineRoom;
+
+    /// <summary>The home panel has shown: the bot is signed in and has its account.</summary>
+    public bool SignedIn { get; private set; }
 
     /// <summary>Where the bot stands: its scene, or "done".</summary>
     public string Stage => Finished ? "done" : scene switch
@@ -92,9 +104,18 @@ public sealed partial class HeadlessBot : IDisposable
         get { lock (gate) return [.. errors]; }
     }
 
+    /// <summary>Reads the bot's world from outside its frame (a lock-step run, between ticks).</summary>
+    public T Read<T>(Func<T> read)
+    {
+        using (world.Enter()) return read();
+    }
+
+    /// <summary>Plays no further match once this one is over (a run whose time is up).</summary>
+    public void FinishAfterThisMatch() => windingDown = true;
+
+    /// <summary>Runs the bot on a thread of its own in real time; a lock-step run steps <see cref="World"/> itself instead.</summary>
     public void Start()
     {
-        sinceSearch.Restart();
         thread = new Thread(() => HeadlessLoop.Run(world, maxFrames: 0)) { IsBackground = true, Name = Name };
         thread.Start();
     }
@@ -123,6 +144,7 @@ public sealed partial class HeadlessBot : IDisposable
     {
         var now = world.Scenes.Active.buildIndex;
         if (now != scene) Enter(now);
+        inOnlineRoom = RoomService.InRoom && !RoomService.OfflineMode;
         switch (scene)
         {
             case SceneIds.Training: Press(TrainingStandInValues.HomeButton); break;
@@ -130,7 +152,7 @@ public sealed partial class HeadlessBot : IDisposable
             case SceneIds.HeroSelection: PickHero(); break;
             case SceneIds.Battle: Fight(); break;
         }
-        if (!Finished && sinceSearch.Elapsed > MatchDeadline) GiveUp($"stuck in {Stage} for {MatchDeadline.TotalMinutes:0} minutes");
+        if (!Finished && world.Clock.Time - searchStarted > MatchDeadline.TotalSeconds) GiveUp($"stuck in {Stage} for {MatchDeadline.TotalMinutes:0} minutes");
     }
 
     private void Enter(int next)
@@ -146,15 +168,16 @@ public sealed partial class HeadlessBot : IDisposable
     private void SearchWhenDue()
     {
         if (Finished) return;
-        if (played.Count >= matches)
+        if (played.Count >= matches || windingDown)
         {
             Finished = true;
             world.QuitRequested = true;
             return;
         }
-        // People do not all press at once: each bot waits its turn, so the first makes the room and the others find it.
-        if (world.Clock.Time - lobbyArrival < playDelay.TotalSeconds) return;
-        if (Press(LobbySceneValues.PlayButton)) sinceSearch.Restart();
+        // People do not all press at once: each bot waits for the one before it to be in a room, so the
+        // first makes the room and the others find it; a bot that waited its longest goes anyway.
+        if (After is { InOnlineRoom: false, Finished: false } && world.Clock.Time - lobbyArrival < longestWait.TotalSeconds) return;
+        if (Press(LobbySceneValues.PlayButton)) searchStarted = world.Clock.Time;
     }
 
     private void PickHero()
@@ -172,7 +195,7 @@ public sealed partial class HeadlessBot : IDisposable
         room = RoomService.CurrentRoom?.Name ?? "";
         battleSentFrom = Bytes.Sent;
         battleReceivedFrom = Bytes.Received;
-        inBattle.Restart();
+        battleStarted = world.Clock.Time;
     }
 
     private void Fight()
@@ -188,8 +211,7 @@ public sealed partial class HeadlessBot : IDisposable
 
     private void LeaveBattle()
     {
-        inBattle.Stop();
-        var match = new BotMatch(room, sawEnd ? result : null, inBattle.Elapsed.TotalSeconds, Bytes.Sent - battleSentFrom, Bytes.Received - battleReceivedFrom);
+        var match = new BotMatch(room, sawEnd ? result : null, world.Clock.Time - battleStarted, Bytes.Sent - battleSentFrom, Bytes.Received - battleReceivedFrom);
         lock (gate) played.Add(match);
         if (!sawEnd) Error("left a battle that had not ended");
     }
@@ -217,8 +239,11 @@ public sealed partial class HeadlessBot : IDisposable
     /// <summary>Faults the game logged, and links that dropped, count as errors.</summary>
     private void Watch(string line)
     {
+        if (line == LobbyHomeLine) SignedIn = true;
         if (FaultLine().IsMatch(line) || line.StartsWith("Connection to the room server lost", StringComparison.Ordinal)) Error(line);
     }
+
+    private const string LobbyHomeLine = "Lobby home";
 
     [GeneratedRegex(@": \w*Exception: ")]
     private static partial Regex FaultLine();
