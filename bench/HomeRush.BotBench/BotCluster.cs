@@ -91,10 +91,12 @@ public sealed class BotCluster : IDisposable
 
     /// <summary>
     /// Steps at about real speed until every player has signed in: the sign-in's web requests take
-    /// real time, which a clock running ahead would count as the service not answering.
+    /// real time, which a clock running ahead would count as the service not answering. Players wait
+    /// at home until all are there, then search in turn, so that they meet in one room.
     /// </summary>
     public bool RunUntilSignedIn(TimeSpan patience)
     {
+        foreach (var bot in bots) bot.Hold = true;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!bots.All(b => b.SignedIn))
         {
@@ -102,6 +104,7 @@ public sealed class BotCluster : IDisposable
             Tick();
             Thread.Sleep(TimeSpan.FromSeconds(FrameTime));
         }
+        foreach (var bot in bots) bot.Hold = false;
         return true;
     }
 

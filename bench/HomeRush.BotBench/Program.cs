@@ -1,6 +1,6 @@
 using HomeRush.BotBench;
 
-// `dotnet run -c Release --project bench/HomeRush.BotBench -- load|soak|failover [--players N] [--matches N] [--minutes N] [--out FOLDER]`
+// `dotnet run -c Release --project bench/HomeRush.BotBench -- load|soak|failover|rejoin [--players N] [--matches N] [--minutes N] [--out FOLDER]`
 var mode = args.Length > 0 ? args[0] : "load";
 int Number(string name, int fallback)
 {
@@ -19,6 +19,7 @@ return mode switch
     "load" => LoadRun.Run(Number("--players", 60), Number("--matches", 1), 0, folder),
     "soak" => LoadRun.Run(Number("--players", 60), 1_000_000, Number("--minutes", 60), folder),
     "failover" => Failover(Number("--matches", 100), Number("--seed", 1), folder),
+    "rejoin" => Rejoin(Number("--matches", 100), Number("--seed", 1), folder),
     _ => Usage(),
 };
 
@@ -31,8 +32,17 @@ static int Failover(int matches, int seed, string folder)
     return outcomes.All(o => o.Passed) ? 0 : 1;
 }
 
+static int Rejoin(int matches, int seed, string folder)
+{
+    using var accounts = new CampaignAccounts();
+    Directory.CreateDirectory(folder);
+    var outcomes = RejoinCampaign.Run(accounts.Url, matches, seed, o => Console.WriteLine(o.Line()), folder);
+    Console.WriteLine(CampaignReport.Rejoin(outcomes));
+    return outcomes.All(o => o.Passed) ? 0 : 1;
+}
+
 static int Usage()
 {
-    Console.Error.WriteLine("usage: HomeRush.BotBench load|soak|failover [--players N] [--matches N] [--minutes N] [--out FOLDER]");
+    Console.Error.WriteLine("usage: HomeRush.BotBench load|soak|failover|rejoin [--players N] [--matches N] [--minutes N] [--out FOLDER]");
     return 2;
 }

@@ -22,6 +22,9 @@ public sealed partial class HeadlessBot : IDisposable
     /// <summary>A match that has not ended this long after its search began (game time) is counted as stuck.</summary>
     public static readonly TimeSpan MatchDeadline = TimeSpan.FromMinutes(8);
 
+    /// <summary>A bot looks at the home panel this long before it presses anything, as a person would.</summary>
+    public const double HomeSettleSeconds = 0.5;
+
     private readonly int index;
     private readonly int matches;
     private readonly TimeSpan longestWait;
@@ -41,9 +44,11 @@ public sealed partial class HeadlessBot : IDisposable
     private string room = "";
     private long battleSentFrom;
     private long battleReceivedFrom;
-    private double lobbyArrival;
+    private double? homeShownAt;
+    private double? waitingSince;
     private volatile bool windingDown;
     private volatile bool inOnlineRoom;
+    private volatile bool hold;
 
     public HeadlessBot(int index, int matches, int seed, ConnectSettings rooms, Uri accounts, TimeSpan longestWait, string? logFile = null,
         IDeliveryObserver? deliveries = null, string? prefsFile = null)
@@ -74,6 +79,13 @@ public sealed partial class HeadlessBot : IDisposable
     public World World => world;
 
     public bool Finished { get; private set; }
+
+    /// <summary>While set, the bot waits at the home panel (a run that starts its players' searches together).</summary>
+    public bool Hold
+    {
+        get => hold;
+        set => hold = value;
+    }
 
     /// <summary>The bot that presses PLAY before this one; null to press at once.</summary>
     public HeadlessBot? After { get; set; }
@@ -161,7 +173,7 @@ public sealed partial class HeadlessBot : IDisposable
         hands.Forget();
         scene = next;
         pickedHero = false;
-        if (next == SceneIds.Lobby) lobbyArrival = world.Clock.Time;
+        if (next == SceneIds.Lobby) homeShownAt = null;
         if (next == SceneIds.Battle) EnterBattle();
     }
 
@@ -176,7 +188,14 @@ public sealed partial class HeadlessBot : IDisposable
         }
         // People do not all press at once: each bot waits for the one before it to be in a room, so the
         // first makes the room and the others find it; a bot that waited its longest goes anyway.
-        if (After is { InOnlineRoom: false, Finished: false } && world.Clock.Time - lobbyArrival < longestWait.TotalSeconds) return;
+        // A game going back to a match it dropped out of is already on its way; a person would not press PLAY.
+        if (hold || RoomService.IsConnected || homeShownAt is not { } shown || world.Clock.Time - shown < HomeSettleSeconds)
+        {
+            waitingSince = null;
+            return;
+        }
+        waitingSince ??= world.Clock.Time;
+        if (After is { InOnlineRoom: false, Finished: false } && world.Clock.Time - waitingSince < longestWait.TotalSeconds) return;
         if (Press(LobbySceneValues.PlayButton)) searchStarted = world.Clock.Time;
     }
 
@@ -239,8 +258,10 @@ public sealed partial class HeadlessBot : IDisposable
     /// <summary>Faults the game logged, and links that dropped, count as errors.</summary>
     private void Watch(string line)
     {
-        if (line == LobbyHomeLine) SignedIn = true;
         if (FaultLine().IsMatch(line) || line.StartsWith("Connection to the room server lost", StringComparison.Ordinal)) Error(line);
+        if (line != LobbyHomeLine) return;
+        SignedIn = true;
+        homeShownAt = world.Clock.Time;
     }
 
     private const string LobbyHomeLine = "Lobby home";
