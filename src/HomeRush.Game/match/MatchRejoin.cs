@@ -159,6 +159,21 @@ public sealed class MatchRejoin : RoomCallbacks
         foreach (var player in RoomService.CurrentRoom?.Players.Values ?? [])
             if (Seat(player) is { } seat) roster.heroSelected[seat.Team, seat.Slot] = seat.Hero;
         Log.Write($"Back in seat {mine.Team}/{mine.Slot} with hero {mine.Hero}");
+        HandOnTheMasterRole();
+    }
+
+    /// <summary>
+    /// Back so soon that the server never saw it go, a returning master still holds the role, with a
+    /// battle built afresh: the bots, zombies and turrets are better run by a player whose copy of the
+    /// fight went on, so the role goes to the next player, whom the returner then asks for the state.
+    /// </summary>
+    private static void HandOnTheMasterRole()
+    {
+        if (!RoomService.IsMasterClient) return;
+        var me = RoomService.LocalPlayer.ActorNumber;
+        var players = RoomService.PlayerList;
+        if (NextPlayerOrder.After(me, players.Select(p => p.ActorNumber)) is not { } next || next == me) return;
+        if (Array.Find(players, p => p.ActorNumber == next) is { } player) RoomService.SetMasterClient(player);
     }
 
     /// <summary>Called by the battle once the returning player's character is back: from now on it plays as before.</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using HomeRush.Desktop.Tests.Support;
+using HomeRush.EndToEnd.Tests.Support;
 
 namespace HomeRush.Desktop.Tests.Window;
 
@@ -59,8 +58,8 @@ public sealed class LobbyWindowTests : IClassFixture<LobbyWindowTests.Server>
     {
         private readonly Process process;
         private readonly string root = Directory.CreateTempSubdirectory("homerush-lobby-window-").FullName;
-        private readonly int udp = FreeUdpPort();
-        private readonly int http = FreeTcpPort();
+        private readonly int udp = FreePorts.Udp();
+        private readonly int http = FreePorts.Tcp();
 
         public Server()
         {
@@ -86,19 +85,6 @@ public sealed class LobbyWindowTests : IClassFixture<LobbyWindowTests.Server>
                 "--account-url", $"http://127.0.0.1:{http}/", "--frames", $"{frames}", "--screenshot", picture]);
             Assert.True(File.Exists(picture), $"no picture (exit {run.ExitCode}): {run.Errors}{run.Output}");
             return (run, picture);
-        }
-
-        private static int FreeTcpPort()
-        {
-            using var listener = new TcpListener(IPAddress.Loopback, 0);
-            listener.Start();
-            return ((IPEndPoint)listener.LocalEndpoint).Port;
-        }
-
-        private static int FreeUdpPort()
-        {
-            using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-            return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
         }
 
         public void Dispose()
