@@ -7,7 +7,8 @@ namespace HomeRush.NetBench;
 /// Rooms of clients over UDP loopback against a server in a child process (so that its CPU time
 /// is its own): connect, fill the rooms, warm up, then measure delivery delays, server CPU and bytes.
 /// </summary>
-public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, double measureSeconds, int attackers = 0)
+/// <remarks>With several servers (ours only), room g is held by server g mod n; with a directory they share one.</remarks>
+public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, double measureSeconds, int attackers = 0, int servers = 1, string? directory = null)
 {
     /// <summary>Calls still in flight when the measured time ends are waited for this long before counting.</summary>
     private const double DrainSeconds = 1;
@@ -21,13 +22,15 @@ public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, doubl
 
     public LoadResult Run(string serverKind)
     {
-        var port = FreePort();
-        using var server = ServerProcess.Start(serverKind, port);
+        var ports = Enumerable.Range(0, servers).Select(_ => FreePort()).ToArray();
+        var started = ports.Select(p => ServerProcess.Start(serverKind, p, directory)).ToArray();
+        using var server = new ServerGroup(started);
+        var port = ports[0];
         var random = new System.Random(7);
         for (var g = 0; g < rooms; g++)
             for (var s = 0; s < roomSize; s++)
                 clients.Add(new BenchClient(g, s, clock, latencies, random));
-        foreach (var c in clients) c.Connect(port);
+        foreach (var c in clients) c.Connect(ports[c.Group % ports.Length]);
         PollUntil(() => clients.All(c => c.Connected));
 
         if (serverKind == ServerProcess.Ours) FillRooms();

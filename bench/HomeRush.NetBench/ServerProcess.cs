@@ -35,7 +35,7 @@ public sealed class ServerProcess : IDisposable
         }
     }
 
-    public static ServerProcess Start(string kind, int port)
+    public static ServerProcess Start(string kind, int port, string? directory = null)
     {
         var self = typeof(ServerProcess).Assembly.Location;
         var info = new ProcessStartInfo(Environment.ProcessPath!)
@@ -46,6 +46,7 @@ public sealed class ServerProcess : IDisposable
         };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(self);
         foreach (var arg in new[] { "serve", kind, port.ToString(System.Globalization.CultureInfo.InvariantCulture) }) info.ArgumentList.Add(arg);
+        if (directory is not null) info.ArgumentList.Add(directory);
         var process = Process.Start(info)!;
         // Log lines may come before "ready" (the address it listens on).
         string? line;
