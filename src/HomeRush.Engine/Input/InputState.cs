@@ -18,6 +18,9 @@ public sealed class InputState : IWorldSystem
     public Vector2 MouseDelta { get; set; }
     public float ScrollDelta { get; set; }
     public bool MousePresent { get; set; } = true;
+
+    /// <summary>The machine has a touch screen; the window says so when it opens.</summary>
+    public bool TouchScreenPresent { get; set; }
     public IReadOnlyList<Touch> Touches => touches;
     public string TypedText => typed.ToString();
 

@@ -14,7 +14,6 @@ public static class LobbySceneValues
 
     public const int MaxPlayer = 6;
     public const bool OfflineMode = false;
-    public const bool IsMobile = false;
 
     public const string RosterName = "GameManagerAll";
     public const string LagCheckName = "CheckLagMaster";
