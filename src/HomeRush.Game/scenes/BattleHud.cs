@@ -44,6 +44,8 @@ public static class BattleHud
         var input = character.input!;
         input.joy1 = MoveStick(canvas);
         var rota = UiFactory.Rect(AimStickName, canvas, AnchorPreset.BottomRight, AimStickPlace, new Vector2(StickSize, StickSize));
+        // The team's turn goes round the stick's middle, not round the corner it hangs from.
+        rota.pivot = new Vector2(0.5f, 0.5f);
         overlay.rotaJoy = rota.transform;
         input.joy2 = AimStick(rota);
         overlay.touchButtons = TouchButtons(canvas, character).gameObject;
@@ -52,7 +54,7 @@ public static class BattleHud
     /// <summary>A wide, unseen zone takes the finger; the base jumps under it and goes home when it lifts.</summary>
     private static TouchStick MoveStick(Canvas canvas)
     {
-        var zone = UiFactory.Image(MoveStickName, canvas, AnchorPreset.BottomLeft, MoveZoneSize * 0.5f, MoveZoneSize, Color.clear);
+        var zone = UiFactory.Image(MoveStickName, canvas, AnchorPreset.BottomLeft, Vector2.Zero, MoveZoneSize, Color.clear);
         zone.gameObject.AddComponent<CanvasGroup>();
         var stick = zone.gameObject.AddComponent<TouchStick>();
         var homeInZone = MoveStickHome - MoveZoneSize * 0.5f;

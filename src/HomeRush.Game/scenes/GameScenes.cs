@@ -3,7 +3,7 @@ using HomeRush.Engine;
 namespace HomeRush.Game.Scenes;
 
 /// <summary>
-/// Every scene the game has, by build index: the lobby (0) and the battle (2), with the templates
+/// Every scene the game has, by build index: the lobby (0), the battle (2) and the training (3), with the templates
 /// they instantiate by path. Game code only loads build indices; the executable, the previews and
 /// the tests register the scenes here first.
 /// </summary>
@@ -13,5 +13,6 @@ public static class GameScenes
     {
         LobbyScene.Register(world);
         BattleScene.Register(world);
+        TrainingScene.Register(world);
     }
 }

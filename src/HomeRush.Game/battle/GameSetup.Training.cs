@@ -1,0 +1,50 @@
+using HomeRush.Engine;
+using HomeRush.Game.Characters;
+using HomeRush.Platform.Rooms;
+
+namespace HomeRush.Game.Battle;
+
+public sealed partial class GameSetup
+{
+    public const string TrainingRoomName = "training";
+
+    /// <summary>The enemy of the training is team 0's bot of hero 2, the team-mate team 1's bot of hero 0.</summary>
+    public const int TrainingEnemyEntry = 2;
+    public const int TrainingMateEntry = 0;
+
+    /// <summary>
+    /// The training's start in place of a match's: no countdown, bots, zombies or spare items; both main
+    /// homes come alive and the player appears beside its own.
+    /// </summary>
+    public void Training()
+    {
+        // Entered offline without the service: the local room is what lets the player's character be made.
+        if (RoomService.OfflineMode && !RoomService.InRoom) RoomService.CreateRoom(TrainingRoomName, new RoomOptions { MaxPlayers = 1 });
+        for (var team = 0; team < 2; team++)
+        {
+            if (MainHome[team] is not { } home) continue;
+            home.SetActive(true);
+            home.GetComponentInChildren<_Character>()?.SetInMainHome();
+        }
+        TimeStartMatch = Time.time;
+        panelWiatStart?.SetActive(true);
+        cameraM?.SetActive(false);
+        CreatePlayer();
+    }
+
+    /// <summary>The enemy (team 0, slot 0) and the team-mate (team 1, slot 1) step in.</summary>
+    public void TeamateKillEnemy()
+    {
+        BringIn(Bot0, TrainingEnemyEntry, team: 0, slot: 0);
+        BringIn(Bot1, TrainingMateEntry, team: 1, slot: 1);
+    }
+
+    private static void BringIn(List<GameObject> bots, int entry, int team, int slot)
+    {
+        if (entry >= bots.Count || bots[entry] is not { } bot || !bot) return;
+        bot.SetActive(true);
+        if (bot.GetComponentInChildren<_Character>() is not { } character) return;
+        character.SetTeam(team);
+        character.SetPlayerInfor(slot);
+    }
+}
