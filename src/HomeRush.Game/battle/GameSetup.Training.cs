@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Match;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;
@@ -18,8 +19,7 @@ public sealed partial class GameSetup
     /// </summary>
     public void Training()
     {
-        // Entered offline without the service: the local room is what lets the player's character be made.
-        if (RoomService.OfflineMode && !RoomService.InRoom) RoomService.CreateRoom(TrainingRoomName, new RoomOptions { MaxPlayers = 1 });
+        if (RoomService.OfflineMode && !RoomService.InRoom) OpenLocalRoom();
         for (var team = 0; team < 2; team++)
         {
             if (MainHome[team] is not { } home) continue;
@@ -30,6 +30,19 @@ public sealed partial class GameSetup
         panelWiatStart?.SetActive(true);
         cameraM?.SetActive(false);
         CreatePlayer();
+    }
+
+    /// <summary>
+    /// Entered offline without the service, the training still needs the local room that lets the
+    /// player's character be made; joining it seats a lone player afresh, so the seat the way in chose is kept.
+    /// </summary>
+    private static void OpenLocalRoom()
+    {
+        var roster = GameManagerAll.instan;
+        var seat = roster is null ? default : (roster.myTeam, roster.myNumber);
+        RoomService.CreateRoom(TrainingRoomName, new RoomOptions { MaxPlayers = 1 });
+        if (roster is null) return;
+        (roster.myTeam, roster.myNumber) = seat;
     }
 
     /// <summary>The enemy (team 0, slot 0) and the team-mate (team 1, slot 1) step in.</summary>

@@ -12,14 +12,14 @@ public sealed class TrainingWorld : IDisposable
 
     private readonly World.WorldScope scope;
 
-    public TrainingWorld(int slot = TrainingLauncher.FirstStartSlot, TrainingPilot? pilot = null)
+    public TrainingWorld(int slot = TrainingLauncher.FirstStartSlot, TrainingPilot? pilot = null, bool touch = false)
     {
         World = new World(new WorldOptions { Name = "training-test" });
         scope = World.Enter();
         GameScenes.Register(World);
         Pilot = pilot;
         // Fingers need the sticks on the screen: the player chose touch controls in the settings.
-        if (pilot is { Controls: PilotControls.Touch }) TouchMode.Choose(true);
+        if (touch) TouchMode.Choose(true);
         TrainingLauncher.StartWithoutLobby(World, slot);
         World.Step(FrameTime);
     }
