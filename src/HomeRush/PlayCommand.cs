@@ -3,6 +3,7 @@ using HomeRush.Desktop;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Platform.Rooms;
@@ -16,14 +17,16 @@ public static class PlayCommand
     public static int Run(PlayOptions options)
     {
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
-        Open(world, options);
+        // Known before anything is built, so that the roster of the first scene already knows the controls.
+        world.GetSystem<InputState>().TouchScreenPresent = TouchScreenProbe.Present();
+        var scripted = Open(world, options);
         // A preview plays alone; the game itself needs its room server and account service.
-        using var services = options.Battle || options.IsPreview ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
+        using var services = options.Battle || options.IsPreview || options.Training ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
 
         try
         {
             using var window = GameWindow.Open(options.Window);
-            window.Run(world);
+            window.Run(world, scripted);
         }
         catch (WindowUnavailableException e)
         {
@@ -39,15 +42,22 @@ public static class PlayCommand
         return 0;
     }
 
-    /// <summary>Builds what the window shows first: a preview, a battle, or else the game's lobby.</summary>
-    public static void Open(World world, PlayOptions options)
+    /// <summary>
+    /// Builds what the window shows first: a preview, a battle, the training, or else the game's lobby.
+    /// Returns the scripted player that fills the input in place of the devices, for the previews that play themselves.
+    /// </summary>
+    public static Action<InputState>? Open(World world, PlayOptions options)
     {
-        if (options.Preview is { } preview) BuildPreview(world, preview);
-        else if (options.Battle) StartBattle(world, options);
+        if (options.Touch is { } touch)
+            using (world.Enter()) TouchMode.Choose(touch);
+        if (options.Preview is { } preview) return BuildPreview(world, preview);
+        if (options.Battle) StartBattle(world, options);
+        else if (options.Training) StartTraining(world);
         else OpenLobby(world);
+        return null;
     }
 
-    private static void BuildPreview(World world, PreviewKind preview)
+    private static Action<InputState>? BuildPreview(World world, PreviewKind preview)
     {
         switch (preview)
         {
@@ -55,7 +65,25 @@ public static class PlayCommand
             case PreviewKind.Arena: BattlePreview.Build(world); break;
             case PreviewKind.EndGame: EndGamePreview.Build(world); break;
             case PreviewKind.Items: ItemsPreview.Build(world); break;
+            case PreviewKind.Training: return PlayTraining(world);
         }
+        return null;
+    }
+
+    private static void StartTraining(World world)
+    {
+        GameScenes.Register(world);
+        TrainingLauncher.StartWithoutLobby(world, TrainingLauncher.FirstStartSlot);
+    }
+
+    /// <summary>The training as a new player meets it, played by the scripted player with the controls in use.</summary>
+    private static Action<InputState> PlayTraining(World world)
+    {
+        StartTraining(world);
+        bool touch;
+        using (world.Enter()) touch = TouchMode.Chosen;
+        var pilot = new TrainingPilot(touch ? PilotControls.Touch : PilotControls.KeysAndMouse);
+        return pilot.Fill;
     }
 
     private static void OpenLobby(World world)

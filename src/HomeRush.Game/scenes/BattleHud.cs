@@ -23,12 +23,17 @@ public static class BattleHud
     public static readonly Vector2 MoveStickHome = new(190f, 190f);
     public static readonly Vector2 AimStickPlace = new(-230f, 190f);
     public const float StickSize = 150f;
+
+    /// <summary>The guides stand over their sticks, their pointers above the sticks' middles, clear of the buttons on the right.</summary>
+    private static readonly Vector2 AimGuidePlace = new(-110f, 302f);
+    private static readonly Vector2 MoveGuidePlace = new(30f, 300f);
     public const float KnobSize = 70f;
     /// <summary>Where a finger lands to steer: the lower left, below the ground list.</summary>
     private static readonly Vector2 MoveZoneSize = new(420f, 330f);
 
-    public static readonly Vector2 MinimapSize = new(110f, 220f);
-    private static readonly Vector2 MinimapPlace = new(-18f, -52f);
+    public static readonly Vector2 MinimapSize = new(96f, 192f);
+    /// <summary>The frame's upper right corner, below the ping.</summary>
+    public static readonly Vector2 MinimapPlace = new(-18f, -52f);
     private const int MinimapTexelsPerUnit = 2;
     /// <summary>High over the middle of the arena, looking straight down with the map's up along -X (team 0's way forward).</summary>
     public static readonly Vector3 MinimapCameraPosition = new(0f, 40f, 0f);
@@ -92,9 +97,9 @@ public static class BattleHud
     private static RectTransform TouchButtons(Canvas canvas, _Character character)
     {
         var holder = UiFactory.Fill("TouchButtons", canvas);
-        var fire = UiFactory.Image("btnFire", holder, AnchorPreset.BottomRight, new Vector2(-60f, 260f), new Vector2(96f, 96f), Color.white, HudIcons.Fire);
+        var fire = UiFactory.Image("btnFire", holder, AnchorPreset.BottomRight, new Vector2(-55f, 215f), new Vector2(84f, 84f), Color.white, HudIcons.Fire);
         fire.gameObject.AddComponent<FireButton>().input = character.input;
-        var reload = UiFactory.Image("btnReload", holder, AnchorPreset.BottomRight, new Vector2(-45f, 170f), new Vector2(64f, 64f), Color.white, HudIcons.Reload);
+        var reload = UiFactory.Image("btnReload", holder, AnchorPreset.BottomRight, new Vector2(-55f, 310f), new Vector2(60f, 60f), Color.white, HudIcons.Reload);
         reload.gameObject.AddComponent<Button>().onClick.AddListener(() => character.characterController?.btn_ReloadDown());
         holder.gameObject.SetActive(false);
         return holder;
@@ -116,10 +121,10 @@ public static class BattleHud
     /// <summary>The training's two guides, hidden until it shows them: aiming over the aim stick, walking over the movement stick.</summary>
     public static void AddGuides(Canvas canvas, _Canvas overlay)
     {
-        overlay.hide_1 = Guide(canvas, "hide_1", AnchorPreset.BottomRight, AimStickPlace + new Vector2(-30f, 160f),
+        overlay.hide_1 = Guide(canvas, "hide_1", AnchorPreset.BottomRight, AimGuidePlace,
             "Hold the right mouse button to aim, then press the left one to shoot",
             "Push the right stick to aim, and all the way to its edge to shoot");
-        overlay.hide_2 = Guide(canvas, "hide_2", AnchorPreset.BottomLeft, MoveStickHome + new Vector2(0f, 150f),
+        overlay.hide_2 = Guide(canvas, "hide_2", AnchorPreset.BottomLeft, MoveGuidePlace,
             "Walk with W A S D or the arrow keys",
             "Drag the left stick to walk");
     }
@@ -158,7 +163,7 @@ public static class BattleHud
     /// <summary>The minimap in the upper right, with its camera on the character until it takes its place.</summary>
     public static void AddMinimap(GameObject root, Canvas canvas, _Character character)
     {
-        var frame = UiFactory.Panel("MiniMapFrame", canvas, AnchorPreset.TopRight, MinimapPlace - new Vector2(MinimapSize.X * 0.5f, MinimapSize.Y * 0.5f), MinimapSize + new Vector2(8f, 8f), Shade);
+        var frame = UiFactory.Panel("MiniMapFrame", canvas, AnchorPreset.TopRight, MinimapPlace, MinimapSize + new Vector2(8f, 8f), Shade);
         frame.raycastTarget = false;
         var map = UiFactory.Rect(MinimapName, frame, AnchorPreset.MiddleCenter, Vector2.Zero, MinimapSize).gameObject.AddComponent<RawImage>();
         map.raycastTarget = false;

@@ -46,6 +46,7 @@ public static class CharacterRig
     private static readonly Material BarrelMaterial = new(Color.FromHex(0x8A3B2A)) { name = "Barrel" };
     private static readonly Material MarkerMaterial = new(new Color(1f, 0.85f, 0.2f, 0.8f)) { name = "AimMarker" };
     private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color IdleDisguise = new(1f, 1f, 1f, 0.3f);
     private static readonly Material AimLineMaterial = new(Color.white) { name = "AimLine" };
 
     /// <summary>Half the aim line's thickness in pixels: a line three pixels thick reads at 1280x720.</summary>
@@ -189,15 +190,15 @@ public static class CharacterRig
         character.txtPing = UiFactory.Text("txtPing", canvas, AnchorPreset.TopRight, new Vector2(-60f, -24f), new Vector2(100f, 30f), "", 18);
         AddAttackNotice(canvas, overlay);
 
-        // Dim until a disguise gives it the picture of a pack or a barrel.
-        var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), Shade);
+        // Faint until a disguise gives it its own picture and full colour.
+        var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), IdleDisguise, ItemIcons.Pack);
         character.btnTypeBox = box;
         character.packUi = ItemIcons.Pack;
         character.barrelUi = ItemIcons.Barrel;
         character.ringBox = UiFactory.Dial("ringBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.6f));
 
         var controller = character.characterController!;
-        controller.imgShootDirection = UiFactory.Image("imgShootDirection", canvas, AnchorPreset.BottomLeft, new Vector2(90f, 90f), new Vector2(36f, 36f), Color.white, SpriteLibrary.Disc);
+        controller.imgShootDirection = UiFactory.Image("imgShootDirection", canvas, AnchorPreset.BottomLeft, new Vector2(90f, 90f), new Vector2(40f, 40f), Color.white, HudIcons.Crosshair);
         var notice = UiFactory.Panel("notOutOfAmmo", canvas, AnchorPreset.BottomCenter, new Vector2(0f, 120f), new Vector2(220f, 40f), Shade);
         UiFactory.Label(notice, "Out of ammo", 20);
         notice.gameObject.SetActive(false);

@@ -64,6 +64,17 @@ public static class HudIcons
         p.FillRect(76, 61, 30, 6, Color.white);
     });
 
+    /// <summary>A white cross-hair: it takes the firing colour while shots go off.</summary>
+    public static Sprite Crosshair => Get("crosshair", IconSize, p =>
+    {
+        p.StrokeCircle(32, 32, 18, 5, Color.white);
+        p.FillRect(29, 2, 6, 18, Color.white);
+        p.FillRect(29, 44, 6, 18, Color.white);
+        p.FillRect(2, 29, 18, 6, Color.white);
+        p.FillRect(44, 29, 18, 6, Color.white);
+        p.FillCircle(32, 32, 4, Color.white);
+    });
+
     /// <summary>Two arrows chasing each other round: reload.</summary>
     public static Sprite Reload => Get("reload-button", IconSize, p =>
     {

@@ -9,7 +9,7 @@ namespace HomeRush.Game.Scenes;
 public static class TrainingLayout
 {
     /// <summary>A main home of the training falls to a few clips, not to three minutes of shooting.</summary>
-    public const float MainHomeHealth = 300f;
+    public const float MainHomeHealth = 180f;
 
     public static readonly IReadOnlyList<Vector3> AmmoSpots = [new(-13.5f, 0f, 1.8f), new(-13.5f, 0f, 3f)];
     public static readonly Vector3 BagSpot = new(-13.5f, 0f, -1.8f);

@@ -53,12 +53,37 @@ public sealed class TrainingPilot(PilotControls controls)
     /// <summary>One frame's intent: where to walk, what to aim at and shoot, what to tap on the screen.</summary>
     private readonly record struct Plan(Vector3? WalkTo = null, Vector3? AimAt = null, bool Shoot = false, Vector2? Tap = null);
 
+    /// <summary>Frames a person takes to read a guide that just came up, before doing what it says.</summary>
+    public const int ReadingFrames = 60;
+
+    /// <summary>Frames spent on the results before going home.</summary>
+    public const int ResultsReadingFrames = 150;
+
+    private readonly HashSet<GameObject> read = [];
+    private int resultsSeen = -1;
+    private int readUntil;
+
+    /// <summary>True while a guide panel that just came up is being read.</summary>
+    private bool Reading(_TrainingManager? guide)
+    {
+        if (guide is not null)
+            foreach (var panel in new[] { guide.hidePanel_1, guide.hidePanel_2, guide.canvasBullet, guide.canvasTeamate, guide.canvasGotoWin_1 })
+                if (panel is { activeSelf: true } && read.Add(panel)) readUntil = frame + ReadingFrames;
+        return frame < readUntil;
+    }
+
     private Plan Decide()
     {
-        if (OpenResults() is { } results) return Act("leaving the results", new Plan(Tap: ResultsButton(results)));
+        if (OpenResults() is { } results)
+        {
+            if (resultsSeen < 0) resultsSeen = frame;
+            if (frame - resultsSeen < ResultsReadingFrames) return Act("reading the results", new Plan());
+            return Act("leaving the results", new Plan(Tap: ResultsButton(results)));
+        }
         if (GameSetup.GS is not { myCharacter: { } player } setup || !player || setup.endGame) return Act("waiting", new Plan());
         if (player.isDied) return Act("waiting in the jail", new Plan());
         var guide = _TrainingManager.instan;
+        if (Reading(guide)) return Act("reading the guide", new Plan());
         if (guide?.hidePanel_1 is { activeSelf: true }) return Act("aiming and shooting", new Plan(AimAt: Ahead(player), Shoot: true));
         if (guide?.hidePanel_2 is { activeSelf: true }) return Act("walking", new Plan(WalkTo: TrainingLayout.AmmoSpots[0]));
         if (guide is { step: < 2 }) return Act("waiting for the guide", new Plan());
@@ -80,7 +105,12 @@ public sealed class TrainingPilot(PilotControls controls)
         return plan;
     }
 
-    private static Vector3 Ahead(_Character player) => player.transform.position + Flat(player.transform.forward) * 5f;
+    /// <summary>A point up the screen from the player: where a person aims for a first shot.</summary>
+    private static Vector3 Ahead(_Character player)
+    {
+        var up = Camera.main is { } camera ? Flat(camera.transform.forward) : Flat(player.transform.forward);
+        return player.transform.position + MathX.Normalized(up) * 5f;
+    }
 
     /// <summary>The ground list shows what lies at the player's feet: take the first line, else walk to the next thing still lying there.</summary>
     private Plan PickUp(_Character player)
