@@ -56,6 +56,11 @@ public sealed class _TrainingManager : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (GameSetup.GS is { endGame: true })
+        {
+            LeaveWithTheHud();
+            return;
+        }
         if (step == 0)
         {
             if (rota is null || !rota.MaxRange()) return;
@@ -71,6 +76,13 @@ public sealed class _TrainingManager : Behaviour
             canvasBag?.SetActive(true);
             canvasGotoNext?.SetActive(true);
         }
+    }
+
+    /// <summary>The end hides the player's overlay; the guide's own panels go with it, so the results stand alone.</summary>
+    private void LeaveWithTheHud()
+    {
+        foreach (var panel in new[] { canvasTeamate, canvasBag, canvasBullet, canvasGotoWin_1, canvasGotoWin_2, canvasGotoNext }) panel?.SetActive(false);
+        enabled = false;
     }
 
     public IEnumerator waitOffHide()

@@ -21,6 +21,7 @@ public sealed class TrainingPlayTests
         var seen = new List<string>();
         string? result = null;
         var pickedUp = new HashSet<string>();
+        var guidesOverResults = false;
 
         var home = training.RunUntil(() =>
         {
@@ -30,7 +31,11 @@ public sealed class TrainingPlayTests
                 foreach (var item in inventory.itemControllers) if (item is not null) pickedUp.Add(item.nameID);
                 if (inventory.bagController is not null) pickedUp.Add(GroundItems.Bag);
             }
-            if (EngineObject.FindObjectOfType<ShowEndGame>() is { txtResult: { } word } && word.text.Length > 0) result = word.text;
+            if (EngineObject.FindObjectOfType<ShowEndGame>() is { txtResult: { } word } && word.text.Length > 0)
+            {
+                result = word.text;
+                guidesOverResults |= Guides().Any(p => p is { activeSelf: true });
+            }
             return training.World.Scenes.Active.buildIndex == SceneIds.Lobby;
         }, Allowed);
 
@@ -39,14 +44,18 @@ public sealed class TrainingPlayTests
         Assert.Contains(AmmoKind.Name(AmmoKind.Light), pickedUp);
         Assert.Contains(GroundItems.Bag, pickedUp);
         Assert.Equal(ShowEndGame.Victory, result);
+        Assert.False(guidesOverResults, "the guide's panels leave with the overlay");
         Assert.Null(GameManagerAll.instan);
     }
 
     /// <summary>Each guide panel the first time it comes up.</summary>
     private static void Note(List<string> seen)
     {
-        if (_TrainingManager.instan is not { } guide) return;
-        foreach (var panel in new[] { guide.hidePanel_1, guide.hidePanel_2, guide.canvasBullet, guide.canvasTeamate, guide.canvasGotoWin_1 })
+        foreach (var panel in Guides())
             if (panel is { activeSelf: true } && !seen.Contains(panel.name)) seen.Add(panel.name);
     }
+
+    private static GameObject?[] Guides() => _TrainingManager.instan is { } guide
+        ? [guide.hidePanel_1, guide.hidePanel_2, guide.canvasBullet, guide.canvasTeamate, guide.canvasGotoWin_1]
+        : [];
 }
