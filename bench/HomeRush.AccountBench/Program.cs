@@ -65,7 +65,8 @@ public static class Program
         for (var i = 0; i < FanOutWrites; i++)
         {
             var stamp = clock.Elapsed.TotalMilliseconds.ToString("R", CultureInfo.InvariantCulture);
-            using var answer = await writer.Http.PutAsync($"db/users/{writer.UserId}/stamp.json", Json(stamp));
+            // A record holds only strings, so the time goes as text.
+            using var answer = await writer.Http.PutAsync($"db/users/{writer.UserId}/stamp.json", Json($"\"{stamp}\""));
             answer.EnsureSuccessStatusCode();
             await Task.Delay(FanOutSpacing);
         }
@@ -93,7 +94,8 @@ public static class Program
                 if (!line.StartsWith("data: {", StringComparison.Ordinal)) continue;
                 var now = clock.Elapsed.TotalMilliseconds;
                 if (first) { first = false; continue; }
-                if (JsonNode.Parse(line[6..])?["data"] is JsonValue stamp) latencies.Add(now - stamp.GetValue<double>());
+                if (JsonNode.Parse(line[6..])?["data"] is JsonValue stamp)
+                    latencies.Add(now - double.Parse(stamp.GetValue<string>(), CultureInfo.InvariantCulture));
             }
         }
         catch (OperationCanceledException)

@@ -7,9 +7,12 @@ namespace HomeRush.DesktopBench;
 
 /// <summary>
 /// Frame time of the demo scene with extra meshes and the full HUD, drawn as fast as the machine can
-/// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa]; with --battle the
-/// second number is the live projectiles of an offline match with 6 characters. Prints the median
-/// and the 99th percentile of the measured frames, after a warm-up.
+/// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa] [--screenshot PATH] [--record FILE]
+/// [--minimap uncached|off];
+/// with --battle the second number is the live projectiles of an offline match with 6 characters.
+/// Prints the median and the 99th percentile of the measured frames, after a warm-up; the screenshot
+/// is of the last frame, which a fixed step makes the same picture from run to run. --record writes
+/// what each measured frame showed, for the bare program (HomeRush.BareBench) to draw.
 /// </summary>
 public static class Program
 {
@@ -25,19 +28,29 @@ public static class Program
         using var world = new World(new WorldOptions { Name = "bench" });
         var battle = args.Contains("--battle");
         if (battle) HomeRush.Bench.BattleLoad.Build(world, extra, 1f / 60f);
-        else DemoScene.Build(world, extra);
+        else
+        {
+            DemoScene.Build(world, extra);
+            SetMinimap(world, OptionValue(args, "--minimap"));
+        }
         int meshes;
         using (world.Enter()) meshes = EngineObject.FindObjectsOfType<HomeRush.Engine.Rendering.MeshRenderer>().Count;
 
         var settings = new WindowSettings
         {
             MaxFrames = WarmUpFrames + frames, FixedStep = true, PaceFrames = false, Audio = false, Antialiasing = args.Contains("--msaa"),
+            ScreenshotPath = OptionValue(args, "--screenshot"),
         };
+        using var recorder = OptionValue(args, "--record") is { } recording ? new FrameRecorder(world, recording, WarmUpFrames) : null;
         try
         {
             using var window = GameWindow.Open(settings);
+            var collections = GC.CollectionCount(0);
             window.Run(world);
-            Report(window.Timer.Seconds.Skip(WarmUpFrames).ToArray(), meshes);
+            collections = GC.CollectionCount(0) - collections;
+            if (recorder is not null)
+                using (world.Enter()) recorder.RecordLastFrame();
+            Report(window.Timer.Seconds.Skip(WarmUpFrames).ToArray(), meshes, collections);
         }
         catch (WindowUnavailableException e)
         {
@@ -47,10 +60,28 @@ public static class Program
         return 0;
     }
 
-    private static void Report(IReadOnlyList<double> seconds, int meshes)
+    /// <summary>The demo's minimap as it is (its scenery kept drawn), "uncached" (all of it drawn each frame) or "off".</summary>
+    private static void SetMinimap(World world, string? mode)
+    {
+        if (mode is null) return;
+        using var _ = world.Enter();
+        var minimap = HomeRush.Engine.Rendering.Camera.allCameras.Single(c => c.targetTexture is not null);
+        if (mode == "uncached") minimap.cachedLayers = 0;
+        else if (mode == "off") minimap.enabled = false;
+    }
+
+    private static string? OptionValue(string[] args, string option)
+    {
+        var at = Array.IndexOf(args, option);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    private static void Report(IReadOnlyList<double> seconds, int meshes, int collections)
     {
         var median = FrameTimer.Percentile(seconds, 50) * 1000;
+        var p90 = FrameTimer.Percentile(seconds, 90) * 1000;
         var p99 = FrameTimer.Percentile(seconds, 99) * 1000;
-        Console.WriteLine($"frames {seconds.Count}, mesh renderers {meshes}, median {median:0.00} ms, p99 {p99:0.00} ms, mean fps {seconds.Count / seconds.Sum():0}");
+        Console.WriteLine($"frames {seconds.Count}, mesh renderers {meshes}, median {median:0.00} ms, p90 {p90:0.00} ms, p99 {p99:0.00} ms, " +
+                          $"mean fps {seconds.Count / seconds.Sum():0}, gen-0 collections {collections}");
     }
 }

@@ -26,22 +26,47 @@ public sealed class GameWindow : IDisposable
     private Action<InputState>? scriptedInput;
     private bool disposed;
 
-    private GameWindow(WindowSettings settings)
+    private GameWindow(WindowSettings settings, Task<PreparedFonts> glyphs)
     {
         this.settings = settings;
         scene = new SceneRenderer();
-        fonts = new FontLibrary();
+        fonts = new FontLibrary(glyphs.GetAwaiter().GetResult());
         ui = new UiRenderer(fonts, scene.Targets);
     }
 
     /// <summary>Frame times of the frames run so far, in seconds (draw and present included).</summary>
     public FrameTimer Timer => timer;
 
-    /// <summary>Opens the window, or throws <see cref="WindowUnavailableException"/> with one line that says why not.</summary>
-    public static GameWindow Open(WindowSettings settings)
+    /// <summary>
+    /// Opens the window, or throws <see cref="WindowUnavailableException"/> with one line that says why
+    /// not. A program that started the graphics check early (<see cref="GraphicsProbe.Begin"/>) hands
+    /// it in, and only its answer is waited for here; with <paramref name="memory"/> the display is
+    /// remembered once the window is up, and a refusal forgets it.
+    /// </summary>
+    public static GameWindow Open(WindowSettings settings, GraphicsProbe.Running? probe = null, ProbeMemory? memory = null)
     {
         PlatformCheck.EnsureDisplay();
-        if (settings.ProbeGraphics) GraphicsProbe.EnsureGraphics();
+        try
+        {
+            if (probe is not null) probe.Ensure();
+            else if (settings.ProbeGraphics) GraphicsProbe.EnsureGraphics();
+        }
+        catch (WindowUnavailableException)
+        {
+            memory?.Forget();
+            throw;
+        }
+        var display = ProbeMemory.CurrentDisplay;
+        memory?.BeginOpening(display);
+        var window = OpenChecked(settings);
+        memory?.FinishOpening(display);
+        return window;
+    }
+
+    private static GameWindow OpenChecked(WindowSettings settings)
+    {
+        // The glyphs are rasterised while the window opens.
+        var glyphs = FontLibrary.Rasterise();
         try
         {
             Raylib.SetTraceLogLevel(PlatformCheck.LibraryLogLevel);
@@ -57,7 +82,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return new GameWindow(settings);
+            return new GameWindow(settings, glyphs);
         }
         catch
         {

@@ -26,6 +26,8 @@ public sealed record WindowSettings
     /// <summary>
     /// Check in a child process first that OpenGL 3.3 is there, so a missing driver is one line rather
     /// than a crash; the program must pass <see cref="Platform.GraphicsProbe.Flag"/> on to the probe.
+    /// A program that remembers its displays (<see cref="Platform.ProbeMemory"/>) checks each only until
+    /// a window has opened there.
     /// </summary>
     public bool ProbeGraphics { get; init; } = true;
 

@@ -55,5 +55,12 @@ public abstract class EngineObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component =>
         World.Current.Objects.FindComponents<T>(includeInactive);
 
+    /// <summary>The same search into a list the caller keeps (cleared first), for code that searches every frame.</summary>
+    public static void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : Component
+    {
+        into.Clear();
+        World.Current.Objects.CollectComponents(into, includeInactive);
+    }
+
     public override string ToString() => name;
 }

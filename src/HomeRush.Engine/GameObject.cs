@@ -9,6 +9,7 @@ public sealed class GameObject : EngineObject
 {
     public const string Untagged = "Untagged";
 
+    private static long made;
     private readonly List<Component> components = new(4);
     private string objectName;
     private bool selfActive = true;
@@ -20,6 +21,7 @@ public sealed class GameObject : EngineObject
     public GameObject(World world, string name) : base(world)
     {
         objectName = name;
+        Serial = Interlocked.Increment(ref made);
         transform = new Transform();
         transform.gameObject = this;
         components.Add(transform);
@@ -53,6 +55,9 @@ public sealed class GameObject : EngineObject
     internal int ActivationCount { get; private set; }
 
     internal IReadOnlyList<Component> Components => components;
+
+    /// <summary>Grows with every object made: the order in which searches meet objects.</summary>
+    internal long Serial { get; }
 
     public bool CompareTag(string otherTag) => tag == otherTag;
 

@@ -17,7 +17,9 @@ internal sealed class ObjectRegistry(World world)
     private readonly List<Behaviour> snapshot = [];
     private readonly List<(EngineObject Target, double At)> destroyQueue = [];
     private readonly List<GameObject> constructed = [];
+    private static readonly Predicate<GameObject> IsGone = static o => o.IsDestroyed;
     private int constructionDepth;
+    private bool destroyedSinceSweep;
 
     public RoutineScheduler Routines { get; } = new();
 
@@ -136,10 +138,17 @@ internal sealed class ObjectRegistry(World world)
             due.Add(entry.Target);
             return true;
         });
-        foreach (var target in due) DestroyNow(target);
+        foreach (var target in due) Remove(target);
+        SweepDestroyed();
     }
 
     public void DestroyNow(EngineObject target)
+    {
+        Remove(target);
+        SweepDestroyed();
+    }
+
+    private void Remove(EngineObject target)
     {
         if (target.IsDestroyed) return;
         switch (target)
@@ -166,7 +175,15 @@ internal sealed class ObjectRegistry(World world)
         DetachFromParent(obj);
         obj.scene?.RemoveRoot(obj);
         survivors.Remove(obj);
-        objects.Remove(obj);
+        // Taken out of the list in one sweep at the end, not one search each.
+        destroyedSinceSweep = true;
+    }
+
+    private void SweepDestroyed()
+    {
+        if (!destroyedSinceSweep) return;
+        destroyedSinceSweep = false;
+        objects.RemoveAll(IsGone);
     }
 
     private static void DetachFromParent(GameObject obj)
@@ -198,6 +215,7 @@ internal sealed class ObjectRegistry(World world)
     {
         foreach (var root in scene.Roots.ToArray())
             if (!root.IsDestroyed) DestroyObject(root);
+        SweepDestroyed();
         destroyQueue.RemoveAll(entry => entry.Target.IsDestroyed);
     }
 
@@ -205,6 +223,7 @@ internal sealed class ObjectRegistry(World world)
     {
         foreach (var obj in objects.ToArray())
             if (!obj.IsDestroyed && obj.transform.parent is null) DestroyObject(obj);
+        SweepDestroyed();
         destroyQueue.Clear();
     }
 
@@ -218,14 +237,14 @@ internal sealed class ObjectRegistry(World world)
             return found is not null && found.gameObject.activeInHierarchy ? found.gameObject : null;
         }
         foreach (var obj in objects)
-            if (obj.activeInHierarchy && obj.name == name) return obj;
+            if (!obj.IsDestroyed && obj.activeInHierarchy && obj.name == name) return obj;
         return null;
     }
 
     public GameObject? FindByTag(string tag)
     {
         foreach (var obj in objects)
-            if (obj.activeInHierarchy && obj.tag == tag) return obj;
+            if (!obj.IsDestroyed && obj.activeInHierarchy && obj.tag == tag) return obj;
         return null;
     }
 
@@ -233,7 +252,7 @@ internal sealed class ObjectRegistry(World world)
     {
         var found = new List<GameObject>();
         foreach (var obj in objects)
-            if (obj.activeInHierarchy && obj.tag == tag) found.Add(obj);
+            if (!obj.IsDestroyed && obj.activeInHierarchy && obj.tag == tag) found.Add(obj);
         return [.. found];
     }
 
@@ -241,7 +260,7 @@ internal sealed class ObjectRegistry(World world)
     {
         foreach (var obj in objects)
         {
-            if (!includeInactive && !obj.activeInHierarchy) continue;
+            if (obj.IsDestroyed || (!includeInactive && !obj.activeInHierarchy)) continue;
             var c = obj.GetComponent<T>();
             if (c is not null && (includeInactive || c is not Behaviour b || b.enabled)) return c;
         }
@@ -251,12 +270,17 @@ internal sealed class ObjectRegistry(World world)
     public List<T> FindComponents<T>(bool includeInactive) where T : Component
     {
         var found = new List<T>();
+        CollectComponents(found, includeInactive);
+        return found;
+    }
+
+    public void CollectComponents<T>(List<T> into, bool includeInactive) where T : Component
+    {
         foreach (var obj in objects)
         {
-            if (!includeInactive && !obj.activeInHierarchy) continue;
-            obj.CollectOwn(found);
+            if (obj.IsDestroyed || (!includeInactive && !obj.activeInHierarchy)) continue;
+            obj.CollectOwn(into);
         }
-        return found;
     }
 
     private static void SetSceneRecursive(GameObject obj, Scene? scene)

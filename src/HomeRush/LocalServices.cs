@@ -18,18 +18,25 @@ public sealed class LocalServices : IDisposable
 
     private readonly LocalServer? rooms;
     private readonly RunningAccountService? accounts;
+    private readonly ConnectSettings roomSettings;
+    private readonly Uri accountAddress;
 
-    private LocalServices(LocalServer? rooms, RunningAccountService? accounts)
+    private LocalServices(LocalServer? rooms, RunningAccountService? accounts, ConnectSettings roomSettings, Uri accountAddress)
     {
         this.rooms = rooms;
         this.accounts = accounts;
+        this.roomSettings = roomSettings;
+        this.accountAddress = accountAddress;
     }
 
-    /// <summary>Resolves the addresses, starts what is missing and points the world's clients at them.</summary>
-    public static LocalServices Start(World world, string? server, string? accountUrl)
+    /// <summary>
+    /// Resolves the addresses and starts what is missing. It touches no world, so it may run on
+    /// another thread while the window opens; <see cref="Use"/> then points a world's clients at them.
+    /// </summary>
+    public static LocalServices Start(GameLog gameLog, string? server, string? accountUrl)
     {
         var addresses = ServiceAddresses.From(server, accountUrl);
-        var log = new GameLogProvider(world.Log).CreateLogger(nameof(LocalServices));
+        var log = new GameLogProvider(gameLog).CreateLogger(nameof(LocalServices));
         LocalServer? rooms = null;
         var roomSettings = addresses.Rooms;
         if (!addresses.RoomServerNamed)
@@ -37,14 +44,18 @@ public sealed class LocalServices : IDisposable
             rooms = LocalServerHost.EnsureRunning(log: log);
             roomSettings = new ConnectSettings { Host = rooms.Host, Port = rooms.Port, AppVersion = roomSettings.AppVersion };
         }
-        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, world.Log, log) : null;
+        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, gameLog, log) : null;
+        return new LocalServices(rooms, accounts, roomSettings, accounts?.Url ?? addresses.Accounts);
+    }
 
+    /// <summary>Points the world's room and account clients at these services; on the world's thread, before its first frame.</summary>
+    public void Use(World world)
+    {
         using (world.Enter())
         {
             world.GetSystem<GameServices>().Rooms = roomSettings;
-            world.GetSystem<AccountPlatform>().ServiceAddress = accounts?.Url ?? addresses.Accounts;
+            world.GetSystem<AccountPlatform>().ServiceAddress = accountAddress;
         }
-        return new LocalServices(rooms, accounts);
     }
 
     private static RunningAccountService? EnsureAccountService(Uri address, GameLog log, ILogger serviceLog)

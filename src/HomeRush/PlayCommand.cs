@@ -16,16 +16,24 @@ public static class PlayCommand
 {
     public static int Run(PlayOptions options)
     {
+        // The graphics check, the services and the world's first scene all start at once and get
+        // ready while the window opens on this thread; the first frame waits for all of them.
+        var memory = ProbeMemory.ForUser;
+        using var probe = options.Window.ProbeGraphics ? GraphicsProbe.Begin(memory) : null;
         using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
         // Known before anything is built, so that the roster of the first scene already knows the controls.
         world.GetSystem<InputState>().TouchScreenPresent = TouchScreenProbe.Present();
-        var scripted = Open(world, options);
         // A preview plays alone; the game itself needs its room server and account service.
-        using var services = options.Battle || options.IsPreview || options.Training ? null : LocalServices.Start(world, options.Server, options.AccountUrl);
+        using var services = new StartingServices(options.Battle || options.IsPreview || options.Training ? null
+            : Task.Run(() => LocalServices.Start(world.Log, options.Server, options.AccountUrl)));
+        // Nothing else touches the world until the window is open and this is done.
+        var building = Task.Run(() => Open(world, options));
 
         try
         {
-            using var window = GameWindow.Open(options.Window);
+            using var window = GameWindow.Open(options.Window, probe, memory);
+            var scripted = building.GetAwaiter().GetResult();
+            services.Ready()?.Use(world);
             window.Run(world, scripted);
         }
         catch (WindowUnavailableException e)
@@ -38,8 +46,34 @@ public static class PlayCommand
             Console.Error.WriteLine($"HomeRush: {e.Message}.");
             return 1;
         }
+        finally
+        {
+            // A window that did not open leaves the building running: it ends before the world does.
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+        }
         if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;
+    }
+
+    /// <summary>Services on their way; disposing waits for them to have started, then stops them.</summary>
+    private sealed class StartingServices(Task<LocalServices>? starting) : IDisposable
+    {
+        public LocalServices? Ready() => starting?.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            if (starting is null) return;
+            try
+            {
+                starting.Wait();
+            }
+            catch (AggregateException)
+            {
+                // A start that failed has nothing to stop; its error was reported where it was awaited.
+                return;
+            }
+            starting.Result.Dispose();
+        }
     }
 
     /// <summary>

@@ -6,46 +6,61 @@ namespace HomeRush.Desktop.Graphics;
 
 /// <summary>
 /// What one camera sees this frame, sorted for drawing: opaque surfaces, then see-through ones from
-/// the farthest in, then additive glows. Pure bookkeeping, so it is tested without a window.
+/// the farthest in, then additive surfaces and the effects' additive puffs (glows), whose order does
+/// not matter. Pure bookkeeping, so it is tested without a window.
 /// </summary>
 public sealed class DrawList
 {
     private readonly List<DrawItem> opaque = [];
     private readonly List<DrawItem> transparent = [];
     private readonly List<DrawItem> additive = [];
+    private readonly List<EffectPuff> glows = [];
     private readonly List<EffectPuff> puffs = [];
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<PosedModel> posedModels = [];
+    private readonly List<Effect> effects = [];
 
     public IReadOnlyList<DrawItem> Opaque => opaque;
     public IReadOnlyList<DrawItem> Transparent => transparent;
     public IReadOnlyList<DrawItem> Additive => additive;
+    public IReadOnlyList<EffectPuff> Glows => glows;
 
-    public void Collect(Camera camera)
+    public void Collect(Camera camera) => Collect(camera, camera.cullingMask);
+
+    /// <summary>What the camera sees on the layers of <paramref name="layerMask"/> (bit i for layer i).</summary>
+    public void Collect(Camera camera, int layerMask)
     {
         opaque.Clear();
         transparent.Clear();
         additive.Clear();
+        glows.Clear();
         var eye = camera.transform.position;
-        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>())
-            if (renderer.IsVisibleTo(camera)) AddRenderer(renderer, eye);
-        foreach (var posed in EngineObject.FindObjectsOfType<PosedModel>())
-            if (posed.isActiveAndEnabled && camera.Draws(posed.gameObject.layer)) AddPosed(posed, eye);
-        foreach (var effect in EngineObject.FindObjectsOfType<Effect>())
-            if (effect.isActiveAndEnabled && camera.Draws(effect.gameObject.layer)) AddEffect(effect, eye);
+        EngineObject.FindObjectsOfType(renderers);
+        foreach (var renderer in renderers)
+            if (renderer.isActiveAndEnabled && OnLayers(renderer, layerMask)) AddRenderer(renderer, eye);
+        EngineObject.FindObjectsOfType(posedModels);
+        foreach (var posed in posedModels)
+            if (posed.isActiveAndEnabled && OnLayers(posed, layerMask)) AddPosed(posed, eye);
+        EngineObject.FindObjectsOfType(effects);
+        foreach (var effect in effects)
+            if (effect.isActiveAndEnabled && OnLayers(effect, layerMask)) AddEffect(effect, eye);
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
+
+    private static bool OnLayers(Component component, int layerMask) => (layerMask & (1 << component.gameObject.layer)) != 0;
 
     private void AddRenderer(MeshRenderer renderer, Vector3 eye)
     {
         var world = renderer.transform.localToWorldMatrix;
         if (renderer.model is null)
         {
-            Add(new DrawItem(renderer.mesh, world, renderer.material, Vector3.Distance(eye, world.Translation)));
+            Add(new DrawItem(renderer.mesh, world, renderer.material, Vector3.Distance(eye, world.Translation), renderer.gameObject.layer));
             return;
         }
         foreach (var part in renderer.model.parts)
         {
             var model = part.LocalMatrix * world;
-            Add(new DrawItem(part.shape, model, part.material ?? renderer.material, Vector3.Distance(eye, model.Translation)));
+            Add(new DrawItem(part.shape, model, part.material ?? renderer.material, Vector3.Distance(eye, model.Translation), renderer.gameObject.layer));
         }
     }
 
@@ -55,21 +70,36 @@ public sealed class DrawList
         foreach (var part in posed.BuildParts())
         {
             var model = part.local * world;
-            Add(new DrawItem(part.shape, model, part.material, Vector3.Distance(eye, model.Translation)));
+            Add(new DrawItem(part.shape, model, part.material, Vector3.Distance(eye, model.Translation), posed.gameObject.layer));
         }
     }
 
     private void AddEffect(Effect effect, Vector3 eye)
     {
+        // The game keeps some effects' objects after they have played out: those show nothing.
+        if (effect.spent) return;
         puffs.Clear();
         effect.Describe(puffs);
         foreach (var puff in puffs)
         {
-            if (puff.radius <= 0f) continue;
+            if (!CanBeSeen(puff)) continue;
+            if (puff.blend == BlendMode.Additive)
+            {
+                glows.Add(puff);
+                continue;
+            }
             var material = EffectMaterial(puff);
             var model = Matrix4x4.CreateScale(puff.radius * 2f) * Matrix4x4.CreateTranslation(puff.position);
-            Add(new DrawItem(PrimitiveType.Sphere, model, material, Vector3.Distance(eye, puff.position)));
+            Add(new DrawItem(PrimitiveType.Sphere, model, material, Vector3.Distance(eye, puff.position), effect.gameObject.layer));
         }
+    }
+
+    /// <summary>A puff with no size, no light to add or no opacity changes no pixel.</summary>
+    private static bool CanBeSeen(EffectPuff puff)
+    {
+        if (puff.radius <= 0f) return false;
+        var (r, g, b, a) = puff.color.ToBytes();
+        return a > 0 && (puff.blend != BlendMode.Additive || r + g + b > 0);
     }
 
     private static Material EffectMaterial(EffectPuff puff) =>

@@ -3,10 +3,14 @@ using EngineTexture = HomeRush.Engine.RenderTexture;
 
 namespace HomeRush.Desktop.Graphics;
 
-/// <summary>The GPU images behind the engine's render textures, made on first use.</summary>
+/// <summary>
+/// The GPU images behind the engine's render textures, made on first use, and the kept images of
+/// the still layers of the cameras that draw into them.
+/// </summary>
 public sealed class RenderTargets : IDisposable
 {
     private readonly Dictionary<EngineTexture, RenderTexture2D> targets = [];
+    private readonly Dictionary<EngineTexture, CachedLayers> caches = [];
 
     public RenderTexture2D Get(EngineTexture texture)
     {
@@ -19,6 +23,17 @@ public sealed class RenderTargets : IDisposable
 
     public bool TryGet(EngineTexture texture, out RenderTexture2D target) => targets.TryGetValue(texture, out target);
 
+    /// <summary>The kept image of a texture camera's still layers, with what it was drawn for (nothing yet when new).</summary>
+    public CachedLayers GetCache(EngineTexture texture)
+    {
+        if (caches.TryGetValue(texture, out var found)) return found;
+        var made = new CachedLayers(Raylib.LoadRenderTexture(texture.width, texture.height), null);
+        caches.Add(texture, made);
+        return made;
+    }
+
+    public void SetCacheKey(EngineTexture texture, CachedLayersKey key) => caches[texture] = caches[texture] with { Key = key };
+
     /// <summary>Frees the images of textures the game has released.</summary>
     public void FreeReleased()
     {
@@ -27,11 +42,18 @@ public sealed class RenderTargets : IDisposable
             Raylib.UnloadRenderTexture(target);
             targets.Remove(texture);
         }
+        foreach (var (texture, cache) in caches.Where(t => t.Key.IsReleased).ToArray())
+        {
+            Raylib.UnloadRenderTexture(cache.Target);
+            caches.Remove(texture);
+        }
     }
 
     public void Dispose()
     {
         foreach (var target in targets.Values) Raylib.UnloadRenderTexture(target);
+        foreach (var cache in caches.Values) Raylib.UnloadRenderTexture(cache.Target);
         targets.Clear();
+        caches.Clear();
     }
 }

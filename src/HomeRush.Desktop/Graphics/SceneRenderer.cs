@@ -21,7 +21,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly MeshLibrary meshes = new();
     private readonly DrawList drawList = new();
+    private readonly GlowStream glows = new();
     private Raylib_cs.Material material;
+    private Camera? drawing;
 
     public SceneRenderer()
     {
@@ -38,11 +40,42 @@ public sealed class SceneRenderer : IDisposable
         foreach (var camera in Camera.allCameras)
         {
             if (camera.targetTexture is not { IsReleased: false } texture) continue;
-            Raylib.BeginTextureMode(Targets.Get(texture));
-            DrawCamera(camera);
-            Raylib.EndTextureMode();
+            var target = Targets.Get(texture);
+            if (camera.cachedLayers != 0) DrawOverCachedLayers(camera, texture, target);
+            else
+            {
+                Raylib.BeginTextureMode(target);
+                DrawCamera(camera, camera.cullingMask, camera.clearBackground, Pass.Everything);
+                Raylib.EndTextureMode();
+            }
             texture.lastRenderedFrame = Time.frameCount;
         }
+    }
+
+    /// <summary>
+    /// The opaque surfaces of the camera's still layers come from their kept image (drawn again only
+    /// when stale); the moving layers' opaque surfaces and every see-through and glowing one are drawn
+    /// over it, so glass still shows what moves behind it.
+    /// </summary>
+    private void DrawOverCachedLayers(Camera camera, RenderTexture texture, RenderTexture2D target)
+    {
+        var still = camera.cullingMask & camera.cachedLayers;
+        var kept = Targets.GetCache(texture);
+        var key = new CachedLayersKey(camera.ViewMatrix, camera.ProjectionMatrix, still, camera.cachedLayersVersion, camera.backgroundColor);
+        if (kept.Key != key)
+        {
+            Raylib.BeginTextureMode(kept.Target);
+            DrawCamera(camera, still, clear: true, Pass.OpaqueOnly);
+            Raylib.EndTextureMode();
+            Targets.SetCacheKey(texture, key);
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
+        var image = kept.Target.Texture;
+        // A render target's rows run from the bottom: a negative height copies it upright.
+        Raylib.DrawTexturePro(image, new Rectangle(0f, 0f, image.Width, -image.Height), new Rectangle(0f, 0f, image.Width, image.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawCamera(camera, camera.cullingMask, clear: false, Pass.AllButStillOpaque, still);
+        Raylib.EndTextureMode();
     }
 
     /// <summary>The cameras that draw onto the screen; true when at least one did.</summary>
@@ -52,16 +85,24 @@ public sealed class SceneRenderer : IDisposable
         foreach (var camera in Camera.allCameras)
         {
             if (camera.targetTexture is not null) continue;
-            DrawCamera(camera);
+            DrawCamera(camera, camera.cullingMask, camera.clearBackground, Pass.Everything);
             any = true;
         }
         return any;
     }
 
-    private void DrawCamera(Camera camera)
+    private enum Pass
     {
-        if (camera.clearBackground) Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
-        drawList.Collect(camera);
+        Everything,
+        OpaqueOnly,
+        AllButStillOpaque,
+    }
+
+    private void DrawCamera(Camera camera, int layerMask, bool clear, Pass pass, int stillLayers = 0)
+    {
+        if (clear) Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
+        drawList.Collect(camera, layerMask);
+        drawing = camera;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.ProjectionMatrix));
@@ -70,12 +111,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         SetLighting(camera);
 
-        foreach (var item in drawList.Opaque) Draw(item);
+        foreach (var item in drawList.Opaque)
+            if (pass != Pass.AllButStillOpaque || (stillLayers & (1 << item.Layer)) == 0) Draw(item);
+        if (pass == Pass.OpaqueOnly)
+        {
+            Raylib.EndMode3D();
+            return;
+        }
         Rlgl.DisableDepthMask();
         foreach (var item in drawList.Transparent) Draw(item);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         foreach (var item in drawList.Additive) Draw(item);
         Raylib.EndBlendMode();
+        glows.Draw(drawList.Glows, camera);
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
@@ -94,7 +142,15 @@ public sealed class SceneRenderer : IDisposable
         var look = item.Material;
         shader.SetSurface(ModeOf(look), look.emission, look.gridSize);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(look.color);
-        meshes.Draw(item.Shape, item.Model, material);
+        meshes.Draw(item.Shape, item.Model, material, PixelsPerUnit(drawing!, item.Distance));
+    }
+
+    /// <summary>How many pixels a unit spans at this distance from the camera.</summary>
+    public static float PixelsPerUnit(Camera camera, float distance)
+    {
+        if (camera.orthographic) return camera.pixelHeight / (2f * camera.orthographicSize);
+        var focal = camera.pixelHeight / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        return focal / MathF.Max(distance, camera.nearClipPlane);
     }
 
     private static int ModeOf(EngineMaterial look) => look.blend switch
@@ -107,6 +163,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Targets.Dispose();
+        glows.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

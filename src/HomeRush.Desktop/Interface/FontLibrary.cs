@@ -15,18 +15,27 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     /// <summary>Rasterised at this size; smaller text is filtered down from it.</summary>
     private const int AtlasSize = 64;
+    private const int GlyphPadding = 4;
     private const float BuiltInSpacing = 0.1f;
+
+    // Latin-1 covers the game's texts and names; codepoints beyond it fall back to '?'.
+    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 224)];
 
     private readonly Font regular;
     private readonly Font bold;
     private readonly bool ownsFonts;
 
-    public FontLibrary()
+    public FontLibrary() : this(Rasterise().GetAwaiter().GetResult())
     {
-        if (File.Exists(RegularPath))
+    }
+
+    /// <summary>Uploads glyphs rasterised beforehand (<see cref="Rasterise"/>); the built-in font when there are none.</summary>
+    public FontLibrary(PreparedFonts prepared)
+    {
+        if (prepared.Regular is { } sheet)
         {
-            regular = Load(RegularPath);
-            bold = File.Exists(BoldPath) ? Load(BoldPath) : regular;
+            regular = Finish(sheet.Upload());
+            bold = prepared.Bold is { } boldSheet ? Finish(boldSheet.Upload()) : regular;
             ownsFonts = true;
         }
         else
@@ -34,6 +43,14 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             regular = bold = Raylib.GetFontDefault();
         }
     }
+
+    /// <summary>The glyphs of both faces, rasterised on another thread: no window is needed until they are uploaded.</summary>
+    public static Task<PreparedFonts> Rasterise() => Task.Run(() =>
+    {
+        var regular = File.Exists(RegularPath) ? GlyphSheet.Rasterise(RegularPath, AtlasSize, Codepoints, GlyphPadding) : null;
+        var bold = regular is not null && File.Exists(BoldPath) ? GlyphSheet.Rasterise(BoldPath, AtlasSize, Codepoints, GlyphPadding) : null;
+        return new PreparedFonts(regular, bold);
+    });
 
     public bool HasScalableFont => ownsFonts;
 
@@ -45,11 +62,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public float MeasureWidth(string text, float fontSize, bool isBold) =>
         text.Length == 0 ? 0f : Raylib.MeasureTextEx(For(isBold), text, fontSize, Spacing(fontSize)).X;
 
-    private static Font Load(string path)
+    private static Font Finish(Font font)
     {
-        // Latin-1 covers the game's texts and names; codepoints beyond it fall back to '?'.
-        var codepoints = Enumerable.Range(32, 224).ToArray();
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;

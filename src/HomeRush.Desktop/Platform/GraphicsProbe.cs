@@ -43,14 +43,63 @@ public static class GraphicsProbe
     /// <summary>Throws <see cref="WindowUnavailableException"/> when the probe says a window cannot open.</summary>
     public static void EnsureGraphics()
     {
-        using var child = Process.Start(SelfStart()) ?? throw new WindowUnavailableException("the graphics check could not start");
-        if (!child.WaitForExit(Limit))
+        using var probe = Begin();
+        probe.Ensure();
+    }
+
+    /// <summary>
+    /// Starts the probe and returns at once, so the program can do its other start-up work while the
+    /// child runs; <see cref="Running.Ensure"/> then waits for the answer. On a display where the
+    /// window opened last time (<paramref name="memory"/>) no child is started and the answer is yes.
+    /// </summary>
+    public static Running Begin(ProbeMemory? memory = null)
+    {
+        if (memory is not null && memory.Proved(ProbeMemory.CurrentDisplay)) return new Running(null, null, proved: true);
+        try
         {
-            child.Kill(entireProcessTree: true);
-            throw new WindowUnavailableException("the graphics driver did not answer");
+            return new Running(Process.Start(SelfStart()), null, proved: false);
         }
-        if (child.ExitCode != Success)
-            throw new WindowUnavailableException("this display has no OpenGL 3.3 (check the graphics driver, or run under xvfb-run)");
+        catch (Exception e) when (e is WindowUnavailableException or System.ComponentModel.Win32Exception)
+        {
+            return new Running(null, e as WindowUnavailableException, proved: false);
+        }
+    }
+
+    /// <summary>A probe on its way; disposing it ends a child that is still running.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process? child;
+        private readonly WindowUnavailableException? failedToStart;
+        private readonly bool proved;
+
+        internal Running(Process? child, WindowUnavailableException? failedToStart, bool proved)
+        {
+            this.child = child;
+            this.failedToStart = failedToStart;
+            this.proved = proved;
+        }
+
+        /// <summary>Waits for the child; throws <see cref="WindowUnavailableException"/> when a window cannot open.</summary>
+        public void Ensure()
+        {
+            if (proved) return;
+            if (failedToStart is not null) throw failedToStart;
+            if (child is null) throw new WindowUnavailableException("the graphics check could not start");
+            if (!child.WaitForExit(Limit))
+            {
+                child.Kill(entireProcessTree: true);
+                throw new WindowUnavailableException("the graphics driver did not answer");
+            }
+            if (child.ExitCode != Success)
+                throw new WindowUnavailableException("this display has no OpenGL 3.3 (check the graphics driver, or run under xvfb-run)");
+        }
+
+        public void Dispose()
+        {
+            if (child is null) return;
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+            child.Dispose();
+        }
     }
 
     /// <summary>This same program with the probe flag, whether it runs as its own executable or through the dotnet host.</summary>

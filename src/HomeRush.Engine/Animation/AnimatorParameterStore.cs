@@ -18,9 +18,16 @@ internal sealed class AnimatorParameterStore
 
     public IReadOnlyList<AnimatorControllerParameter> Definitions => definitions;
 
+    /// <summary>
+    /// What fixes where each parameter sits: the controller the values were laid out from (and the
+    /// count, should it gain parameters later), or this store alone when it has none.
+    /// </summary>
+    public object Layout { get; private set; } = new();
+
     public void Reset(AnimatorController? controller)
     {
         definitions = controller is null ? [] : [.. controller.parameters];
+        Layout = controller is null ? new object() : (controller, definitions.Length);
         indexByName.Clear();
         floats = new float[definitions.Length];
         ints = new int[definitions.Length];
@@ -85,10 +92,16 @@ internal sealed class AnimatorParameterStore
         if (TryFind(name, AnimatorControllerParameterType.Trigger, out var i)) bools[i] = value;
     }
 
+    /// <summary>Where the parameter of that name sits, or -1.</summary>
+    public int IndexOf(string name) => indexByName.TryGetValue(name, out var i) ? i : -1;
+
     /// <summary>A condition on a parameter that does not exist is false (and logged once).</summary>
-    public bool Holds(in AnimatorCondition condition)
+    public bool Holds(in AnimatorCondition condition) => Holds(condition, IndexOf(condition.parameter));
+
+    /// <summary><see cref="Holds(in AnimatorCondition)"/> with the parameter's place already found (<see cref="IndexOf"/>).</summary>
+    public bool Holds(in AnimatorCondition condition, int i)
     {
-        if (!indexByName.TryGetValue(condition.parameter, out var i))
+        if (i < 0)
         {
             ReportOnce(condition.parameter, $"no parameter '{condition.parameter}' for a transition condition");
             return false;

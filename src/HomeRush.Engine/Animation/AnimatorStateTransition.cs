@@ -10,6 +10,9 @@ public sealed class AnimatorStateTransition(AnimatorState destination)
 {
     private readonly List<AnimatorCondition> conditionsList = [];
 
+    /// <summary>Where each condition's parameter sits in the animators of one controller, found once instead of by name every frame.</summary>
+    private Resolution? resolution;
+
     public AnimatorState destinationState { get; } = destination;
 
     public IReadOnlyList<AnimatorCondition> conditions => conditionsList;
@@ -29,8 +32,29 @@ public sealed class AnimatorStateTransition(AnimatorState destination)
     public AnimatorStateTransition AddCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f)
     {
         conditionsList.Add(new AnimatorCondition(mode, parameter, threshold));
+        resolution = null;
         return this;
     }
+
+    /// <summary>Whether every condition holds for these parameter values.</summary>
+    internal bool ConditionsHold(AnimatorParameterStore parameters)
+    {
+        var indices = IndicesIn(parameters);
+        for (var k = 0; k < conditionsList.Count; k++)
+            if (!parameters.Holds(conditionsList[k], indices[k])) return false;
+        return true;
+    }
+
+    private int[] IndicesIn(AnimatorParameterStore parameters)
+    {
+        // One object swapped whole, so worlds on other threads that share the controller read a matching pair.
+        if (resolution is { } known && known.Layout.Equals(parameters.Layout) && known.Indices.Length == conditionsList.Count) return known.Indices;
+        var indices = conditionsList.Select(c => parameters.IndexOf(c.parameter)).ToArray();
+        resolution = new Resolution(parameters.Layout, indices);
+        return indices;
+    }
+
+    private sealed record Resolution(object Layout, int[] Indices);
 
     /// <summary>Waits for the source to reach <paramref name="normalizedTime"/>.</summary>
     public AnimatorStateTransition AfterExitTime(float normalizedTime = 1f)

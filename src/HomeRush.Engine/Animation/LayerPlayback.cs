@@ -65,21 +65,23 @@ internal sealed class LayerPlayback
     {
         // A cross-fade runs to its end; triggers set meanwhile wait for it.
         if (Current is not { } current || Next is not null) return null;
-        foreach (var t in Layer.anyStateTransitions)
+        // Index loops: these run for every animator every frame, and a read-only list's enumerator is an allocation.
+        var anyState = Layer.anyStateTransitions;
+        for (var k = 0; k < anyState.Count; k++)
         {
+            var t = anyState[k];
             if (t.destinationState == current.State && !t.canTransitionToSelf) continue;
             if (CanTake(t, current, parameters)) return t;
         }
-        foreach (var t in current.State.transitions)
-            if (CanTake(t, current, parameters)) return t;
+        var own = current.State.transitions;
+        for (var k = 0; k < own.Count; k++)
+            if (CanTake(own[k], current, parameters)) return own[k];
         return null;
     }
 
     private static bool CanTake(AnimatorStateTransition t, StatePlayback source, AnimatorParameterStore parameters)
     {
         if (t.hasExitTime && !source.ReachedExitTime(t.exitTime)) return false;
-        foreach (var c in t.conditions)
-            if (!parameters.Holds(c)) return false;
-        return true;
+        return t.ConditionsHold(parameters);
     }
 }

@@ -14,10 +14,28 @@ public sealed class InputState : IWorldSystem
     private readonly List<Touch> touches = [];
     private readonly System.Text.StringBuilder typed = new();
 
-    public Vector2 MousePosition { get; set; }
+    private Vector2 mousePosition;
+
+    /// <summary>Setting it reports a mouse (<see cref="MousePresent"/>).</summary>
+    public Vector2 MousePosition
+    {
+        get => mousePosition;
+        set
+        {
+            mousePosition = value;
+            MousePresent = true;
+        }
+    }
+
     public Vector2 MouseDelta { get; set; }
     public float ScrollDelta { get; set; }
-    public bool MousePresent { get; set; } = true;
+
+    /// <summary>
+    /// Whether a mouse has been reported: by a window, or by a test or a scripted bot setting its
+    /// position or a button. A headless world with nobody at it has none, so its UI is not searched
+    /// for a pointer every frame.
+    /// </summary>
+    public bool MousePresent { get; set; }
 
     /// <summary>The machine has a touch screen; the window says so when it opens.</summary>
     public bool TouchScreenPresent { get; set; }
@@ -42,6 +60,7 @@ public sealed class InputState : IWorldSystem
     /// <summary>Sets a key or button down or up; a change counts as a press or a release this frame.</summary>
     public void SetKey(KeyCode key, bool down)
     {
+        if (key is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) MousePresent = true;
         if (down && held.Add(key)) pressed.Add(key);
         else if (!down && held.Remove(key)) released.Add(key);
     }

@@ -95,9 +95,11 @@ public sealed partial class PhysicsWorld
             if (slots[self].IsTrigger) continue;
             var center = slots[self].Shape.Center;
             var radius = slots[self].Shape.InnerRadius;
+            var (reachMin, reachMax) = SweptBox(center, delta, radius);
             for (var j = 0; j < slotCount; j++)
             {
                 ref var other = ref slots[j];
+                if (!Overlaps(other.Shape, reachMin, reachMax)) continue;
                 if (other.IsTrigger || other.IsDynamic || !MayPair(self, j)) continue;
                 if (!ShapeMath.SphereCast(other.Shape, center, direction, radius, best, out var t, out var point, out var normal)) continue;
                 best = t;
@@ -133,9 +135,11 @@ public sealed partial class PhysicsWorld
             if (slots[self].IsTrigger) continue;
             var center = slots[self].Shape.Center;
             var radius = slots[self].Shape.InnerRadius;
+            var (reachMin, reachMax) = SweptBox(center, delta, radius);
             for (var j = 0; j < slotCount; j++)
             {
                 ref var other = ref slots[j];
+                if (!Overlaps(other.Shape, reachMin, reachMax)) continue;
                 if (other.IsTrigger || other.IsDynamic || !MayPair(self, j)) continue;
                 if (!slots[self].Shape.BoundsOverlap(other.Shape, ContactSkin)) continue;
                 if (!ShapeMath.SphereTouches(other.Shape, center, radius, ContactSkin, out var outward)) continue;
@@ -161,8 +165,10 @@ public sealed partial class PhysicsWorld
             var radius = slots[self].Shape.InnerRadius;
             if (distance <= radius * SweepThreshold) continue;
             var start = slots[self].Shape.Center + startOffset;
+            var (reachMin, reachMax) = SweptBox(start, delta, radius);
             for (var j = 0; j < slotCount; j++)
             {
+                if (!Overlaps(slots[j].Shape, reachMin, reachMax)) continue;
                 if (!slots[self].IsTrigger && !slots[j].IsTrigger) continue;
                 if (!MayPair(self, j)) continue;
                 if (!ShapeMath.SphereCast(slots[j].Shape, start, direction, radius, distance, out _, out var point, out var normal)) continue;
@@ -170,4 +176,15 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    /// <summary>The box a sphere sweeps through: a shape outside it cannot be met, so the exact cast is skipped.</summary>
+    private static (Vector3 Min, Vector3 Max) SweptBox(Vector3 start, Vector3 delta, float radius)
+    {
+        var end = start + delta;
+        var margin = new Vector3(radius);
+        return (Vector3.Min(start, end) - margin, Vector3.Max(start, end) + margin);
+    }
+
+    private static bool Overlaps(in Geometry.WorldShape shape, Vector3 min, Vector3 max) =>
+        shape.Min.X <= max.X && shape.Max.X >= min.X && shape.Min.Y <= max.Y && shape.Max.Y >= min.Y && shape.Min.Z <= max.Z && shape.Max.Z >= min.Z;
 }

@@ -30,12 +30,26 @@ public sealed class Camera : Behaviour
     /// <summary>Bit i set draws objects on layer i.</summary>
     public int cullingMask { get; set; } = -1;
 
+    /// <summary>
+    /// For a camera into a texture: layers whose objects stay put (an arena's floor and walls). They
+    /// are drawn once into a kept image, again only when the camera moves or turns, the texture's size
+    /// changes or <see cref="RefreshCachedLayers"/> is called; each frame then copies that image and
+    /// draws the other layers over it, so a minimap costs what moves on it. 0 draws everything each frame.
+    /// </summary>
+    public int cachedLayers { get; set; }
+
+    /// <summary>Counts the calls of <see cref="RefreshCachedLayers"/>.</summary>
+    public int cachedLayersVersion { get; private set; }
+
+    /// <summary>Something on the cached layers changed: draw them afresh at the next frame.</summary>
+    public void RefreshCachedLayers() => cachedLayersVersion++;
+
     /// <summary>The enabled, active camera tagged "MainCamera", or null.</summary>
     public static Camera? main
     {
         get
         {
-            foreach (var camera in EngineObject.FindObjectsOfType<Camera>())
+            foreach (var camera in World.Current.GetSystem<CameraRegistry>().Cameras)
                 if (camera.isActiveAndEnabled && camera.CompareTag(MainCameraTag)) return camera;
             return null;
         }
@@ -46,11 +60,15 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var found = EngineObject.FindObjectsOfType<Camera>().Where(c => c.isActiveAndEnabled).ToArray();
+            var found = World.Current.GetSystem<CameraRegistry>().Cameras.Where(c => c.isActiveAndEnabled).ToArray();
             // A stable sort keeps creation order among equal depths.
             return [.. found.OrderBy(c => c.depth)];
         }
     }
+
+    protected internal override void Awake() => World.GetSystem<CameraRegistry>().Add(this);
+
+    protected internal override void OnDestroy() => World.GetSystem<CameraRegistry>().Remove(this);
 
     public int pixelWidth => targetTexture?.width ?? Screen.width;
 

@@ -1,7 +1,12 @@
+using System.Collections;
+using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Lobby;
+using HomeRush.Game.Match;
 using HomeRush.Platform.Accounts;
+using static HomeRush.Game.Account.AccountChanges;
 
 namespace HomeRush.Game.Account;
 
@@ -10,9 +15,30 @@ namespace HomeRush.Game.Account;
 /// register a nickname, mirrors the account into four lobby texts ("Loading..." until it is known) and
 /// writes new balances and bought heroes. The newest instance wins.
 /// </summary>
-public sealed class _FirebaseManagerAll : Behaviour
+/// <remarks>
+/// Every write is a transaction over the record as the service holds it at that moment, not over the
+/// roster's copy: two quick rewards both arrive, and a purchase never spends coins it did not see.
+/// The store stays the world's coin account after its lobby is unloaded, so the battle's results
+/// screen writes through it: a write needs only the database and the roster's account id.
+/// </remarks>
+public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
 {
     public const string LoadingText = "Loading...";
+    public const string NotBlankText = "Not blank!";
+    public const string TooLongText = "Must not exceed 12 characters";
+    public const string TakenText = "Nick name already in use";
+    public const string NotAKeyText = "Must not contain . $ # [ ] / or control characters";
+
+    public const string NewAccountCoin = "500";
+    public const string NewAccountDiamonds = "30";
+    public const string NewAccountHeroes = "0-1-2";
+
+    /// <summary>Minute, hour, day, month, year, in UTC.</summary>
+    public const string CreationDateFormat = "mm-HH-dd-MM-yyyy";
+
+    public const float MirrorPollSeconds = 0.5f;
+
+    private const string UsersKey = "users";
 
     private static readonly WorldLocal<_FirebaseManagerAll?> Instance = new();
 
@@ -51,6 +77,19 @@ public sealed class _FirebaseManagerAll : Behaviour
     public string coin = "";
     public string diamon = "";
 
+    private readonly List<DatabaseSubscription> subscriptions = [];
+    private readonly HashSet<string> mirrored = new(StringComparer.Ordinal);
+
+    // Set while an account lookup is under way or done; a lookup that could not reach the service clears it, so the next check starts it again.
+    private bool lookingUp;
+
+    /// <summary>The nickname last reported to the lobby; null until the account is known.</summary>
+    public string? knownName { get; private set; }
+
+    private AccountPlatform Platform => World.GetSystem<AccountPlatform>();
+
+    private static bool InLobby => SceneManager.GetActiveScene().buildIndex == SceneIds.Lobby;
+
     protected override void Awake()
     {
         foreach (var mirror in new[] { txtNickName, txtCoin, txtDiamon, txtHero })
@@ -61,35 +100,311 @@ public sealed class _FirebaseManagerAll : Behaviour
     {
         if (instan is { } older && older != this && older) Destroy(older.gameObject);
         instan = this;
+        CoinAccounts.Current = this;
+        if (notifical) notifical!.text = "";
+        Show(sigUpPanel, false);
+        Show(blurPanel, false);
     }
 
+    // The subscriptions feed only this store's texts; its coin writes need none of them.
     protected override void OnDestroy()
     {
+        foreach (var subscription in subscriptions) subscription.Dispose();
+        subscriptions.Clear();
         if (instan == this) instan = null;
     }
 
-    // NOTE: the members below are the store's surface as the lobby and the results screen call it; their
-    // behaviour lands with the account work of this same change.
+    /// <summary>Connects to the account database and looks for the account; a second call while the first lookup stands does nothing.</summary>
+    public void StartConect()
+    {
+        if (lookingUp) return;
+        lookingUp = true;
+        reference = Platform.Database.RootReference;
+        _CheckLogin();
+    }
 
-    public void StartConect() => throw new NotImplementedException();
+    public void _CheckLogin()
+    {
+        if (Prefs.HasKey(USERID))
+        {
+            OpenStoredAccount(Prefs.GetString(USERID), Prefs.GetString(USERNAME));
+            return;
+        }
+        Log.Write("noUSERID");
+        if (_GoogleServeceManager.instan is { } signIn) signIn.AuthenticateUser();
+        else SignInRefused();
+    }
 
-    public void _CheckLogin() => throw new NotImplementedException();
+    /// <summary>Opens the account of <paramref name="userID"/>, or creates it under <paramref name="usename"/> when it has no record.</summary>
+    public void CheckID(string userID, string usename)
+    {
+        if (GameManagerAll.instan is { } roster) roster.userID = userID;
+        if (userID == "") return;
+        lookingUp = true;
+        var sended = false;
+        Watch(userID, snapshot =>
+        {
+            if (!InLobby) return;
+            if (!snapshot.Exists)
+            {
+                Log.Write("Done");
+                sended = true;
+                Send(userID, usename);
+            }
+            else if (!sended)
+            {
+                isFirstLogin = false;
+                ReportAccount(usename);
+            }
+        });
+    }
 
-    public void CheckID(string userID, string usename) => throw new NotImplementedException();
+    public void _SigUp()
+    {
+        var name = UserName?.text ?? "";
+        if (RefusalOf(name) is { } refusal)
+        {
+            ShowSignUpMessage(refusal);
+            return;
+        }
+        CheckUsername(name);
+        Show(blurPanel, true);
+    }
 
-    public void _SigUp() => throw new NotImplementedException();
+    /// <summary>
+    /// Claims the nickname for this device, then opens a new account under it unless a record is there
+    /// already. A nickname the database could not hold as one key is refused here, never sent.
+    /// </summary>
+    public void CheckUsername(string id)
+    {
+        if (RefusalOf(id) is { } refusal)
+        {
+            ShowSignUpMessage(refusal);
+            return;
+        }
+        Platform.SignIn.RegisterNickname(id, answer =>
+        {
+            if (answer.NicknameTaken) ShowSignUpMessage(TakenText);
+            else if (!answer.Success) SignUpFailed(answer.Status, answer.Error);
+            else Users.Child(id).Read((snapshot, error) =>
+            {
+                if (error is not null) SignUpFailed(error.Status, error.Message);
+                else if (snapshot.Exists) ShowSignUpMessage(TakenText);
+                else CheckID(id, id);
+            });
+        });
+    }
 
-    public void CheckUsername(string id) => throw new NotImplementedException();
+    /// <summary>Creates the record of a new account; it is written only where no record is, so an account that appeared meanwhile is never reset.</summary>
+    public void Send(string id, string username)
+    {
+        var user = new _User(username, "", "", DateTime.UtcNow.ToString(CreationDateFormat, CultureInfo.InvariantCulture), "")
+        {
+            coin = NewAccountCoin,
+            hero = NewAccountHeroes,
+            diamon = NewAccountDiamonds,
+        };
+        Users.Child(id).CreateRawJson(JsonRecord.ToJson(user), error =>
+        {
+            if (error is not null) Log.Write($"The account {id} was not created: {error}");
+        });
+        isFirstLogin = true;
+        ReportAccount(username);
+        // A device id is longer than any nickname; only an account this device can sign in to again is kept.
+        if (NicknameRules.Length(id) > NicknameRules.MaxLength) return;
+        Prefs.SetString(USERID, id);
+        Prefs.SetString(USERNAME, username);
+        Prefs.Save();
+    }
 
-    public void Send(string id, string username) => throw new NotImplementedException();
+    /// <summary>Mirrors the record of <paramref name="id"/> into the four texts while the lobby is the scene; one subscription per id.</summary>
+    public void SetText(string id)
+    {
+        if (id == "" || !mirrored.Add(id)) return;
+        Watch(id, snapshot =>
+        {
+            if (!InLobby) return;
+            if (!snapshot.Exists)
+            {
+                Log.Write("null " + id);
+                return;
+            }
+            foreach (var (member, text) in new[] { (UsernameMember, txtNickName), (CoinMember, txtCoin), (DiamondMember, txtDiamon), (HeroMember, txtHero) })
+            {
+                var value = snapshot.Child(member);
+                if (!value.Exists) return;
+                if (text) text!.text = value.StringValue ?? "";
+            }
+        });
+    }
 
-    public void SetText(string id) => throw new NotImplementedException();
+    /// <summary>Adds <paramref name="coinAdd"/> coins to the balance the record holds when the write is made.</summary>
+    public void WriteNewCoin(int coinAdd)
+    {
+        Transact(CoinMember, snapshot => Add(snapshot.Child(CoinMember).StringValue, CoinMember, coinAdd));
+        GameManagerAll.instan?.GetUser();
+    }
 
-    public void WriteNewCoin(int coinAdd) => throw new NotImplementedException();
+    public void WriteNewDiamondsGetReward(int diamonds)
+    {
+        diamon = GameManagerAll.instan?.diamon ?? "";
+        if (!Transact(DiamondMember, snapshot => Add(snapshot.Child(DiamondMember).StringValue, DiamondMember, diamonds))) return;
+        StartCoroutine(WaitForMirror(() => TextOf(txtDiamon) != diamon, () => GameManagerAll.instan?.GetUser()));
+    }
 
-    public void WriteNewDiamondsGetReward(int diamonds) => throw new NotImplementedException();
-
-    public void BuyHero(string heroIndex, bool buyCoin, int cost) => throw new NotImplementedException();
+    /// <summary>
+    /// Pays <paramref name="cost"/> coins (or diamonds) for hero <paramref name="heroIndex"/> and adds it to the
+    /// owned heroes, in one write over the record as it then is: a hero owned already is not paid again, and
+    /// a balance short of the price pays nothing. Once the mirror shows the new balance the shop finishes.
+    /// </summary>
+    public void BuyHero(string heroIndex, bool buyCoin, int cost)
+    {
+        coin = GameManagerAll.instan?.coin ?? "";
+        diamon = GameManagerAll.instan?.diamon ?? "";
+        if (!int.TryParse(heroIndex, NumberStyles.None, CultureInfo.InvariantCulture, out var hero))
+        {
+            Log.Write($"Hero \"{heroIndex}\" is no hero number");
+            return;
+        }
+        var member = buyCoin ? CoinMember : DiamondMember;
+        if (!Transact(member, snapshot => Buy(snapshot.Child(member).StringValue, snapshot.Child(HeroMember).StringValue, member, heroIndex, cost))) return;
+        StartCoroutine(WaitForMirror(() => TextOf(txtDiamon) != diamon || TextOf(txtCoin) != coin, () =>
+        {
+            GameManagerAll.instan?.GetUser();
+            HeroShops.Current?.CompletePurchase(hero);
+        }));
+    }
 
     public void Test() => WriteNewCoin(10);
+
+    bool ICoinAccount.isFirstLogin => isFirstLogin;
+
+    /// <summary>The platform sign-in could not reach the service: the lookup starts again after the next successful check.</summary>
+    internal void SignInUnreachable() => LostConnection();
+
+    /// <summary>The platform sign-in refused the device: the player registers a nickname instead.</summary>
+    internal void SignInRefused() => Show(sigUpPanel, true);
+
+    private DatabaseReference Users => (reference ??= Platform.Database.RootReference).Child(UsersKey);
+
+    private void OpenStoredAccount(string id, string name)
+    {
+        var signIn = Platform.SignIn;
+        if (signIn.IsSignedIn && signIn.UserId == id)
+        {
+            CheckID(id, name);
+            return;
+        }
+        // The token was lost, or belongs to another account: this device's claim on the nickname gives a new one.
+        signIn.RegisterNickname(id, answer =>
+        {
+            if (answer.Success) CheckID(id, name);
+            else if (answer.Status == 0) LostConnection();
+            else
+            {
+                Log.Write($"The stored account {id} cannot be opened on this device: {answer.Error}");
+                Log.Write("noUSERID");
+                if (_GoogleServeceManager.instan is { } platformSignIn) platformSignIn.AuthenticateUser();
+                else SignInRefused();
+            }
+        });
+    }
+
+    private void ReportAccount(string name)
+    {
+        knownName = name;
+        Show(sigUpPanel, false);
+        Show(blurPanel, false);
+        if (lobbyMainPanel) lobbyMainPanel!.OnStartGame(name);
+    }
+
+    private void Watch(string id, Action<DataSnapshot> onValue) =>
+        subscriptions.Add(Users.Child(id).Subscribe(onValue, error => OnWatchFailed(id, error)));
+
+    private void OnWatchFailed(string id, DatabaseError error)
+    {
+        Log.Write($"The account {id} cannot be followed: {error}");
+        if (error.IsUnreachable) ShowNoInternet();
+        // The service no longer knows the token (its sign-in records were reset): sign in again; the subscription then retries.
+        else if (error.Status == 401 && id == GameManagerAll.instan?.userID) RenewToken(id);
+    }
+
+    private void RenewToken(string id)
+    {
+        var signIn = Platform.SignIn;
+        if (NicknameRules.Length(id) > NicknameRules.MaxLength) signIn.SignInDevice(_ => { });
+        else signIn.RegisterNickname(id, _ => { });
+    }
+
+    /// <summary>Starts a transaction on the account's record; false (nothing sent) when no account is open.</summary>
+    private bool Transact(string member, Func<DataSnapshot, Change> change)
+    {
+        var userID = GameManagerAll.instan?.userID ?? "";
+        if (userID == "")
+        {
+            Log.Write($"No account is open: \"{member}\" is not written");
+            return false;
+        }
+        Users.Child(userID).RunTransaction(snapshot =>
+        {
+            var wanted = change(snapshot);
+            if (wanted.Refusal is not null) Log.Write($"The account {userID} is not changed: {wanted.Refusal}");
+            return wanted.Members;
+        }, result =>
+        {
+            if (result.Error is not { } error) return;
+            Log.Write($"The account {userID} could not be written: {error}");
+            if (error.IsUnreachable && InLobby) ShowNoInternet();
+        });
+        return true;
+    }
+
+    private static IEnumerator WaitForMirror(Func<bool> changed, Action then)
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(MirrorPollSeconds);
+            if (!changed()) continue;
+            then();
+            yield break;
+        }
+    }
+
+    private static string TextOf(Text? text) => text ? text!.text : "";
+
+    private static string? RefusalOf(string nickname) => NicknameRules.Check(nickname) switch
+    {
+        NicknameProblem.Blank => NotBlankText,
+        NicknameProblem.TooLong => TooLongText,
+        NicknameProblem.NotAKey => NotAKeyText,
+        _ => null,
+    };
+
+    private void ShowSignUpMessage(string message)
+    {
+        if (notifical) notifical!.text = message;
+        Show(blurPanel, false);
+    }
+
+    // The typed nickname stays in its field: the player sends it again once the service answers.
+    private void SignUpFailed(int status, string problem)
+    {
+        Log.Write($"The nickname check failed: {problem}");
+        if (status == 0) LostConnection();
+        else ShowSignUpMessage(NotAKeyText);
+    }
+
+    private void LostConnection()
+    {
+        lookingUp = false;
+        Show(blurPanel, false);
+        ShowNoInternet();
+    }
+
+    private static void ShowNoInternet() => Show(_GoogleServeceManager.instan?.noInternetPanel, true);
+
+    private static void Show(GameObject? panel, bool shown)
+    {
+        if (panel) panel!.SetActive(shown);
+    }
 }

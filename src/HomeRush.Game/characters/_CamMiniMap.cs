@@ -10,9 +10,10 @@ namespace HomeRush.Game.Characters;
 /// <summary>
 /// The minimap camera of the local player: half a second after it starts it leaves the character for
 /// its place over the arena (<see cref="camMinimapPos"/>); a team-1 player's map (<see cref="mini_map"/>)
-/// is turned half round, so that up on the map is up on the player's screen. The camera draws the
-/// arena's ground and walls into the map's texture once and then rests: what moves is drawn on top by
-/// the map's markers, so the map costs nothing per frame.
+/// is turned half round, so that up on the map is up on the player's screen. The camera sees only the
+/// arena's ground and walls, which the window keeps as one image and draws again only when the camera
+/// moves or a landmark changes (<see cref="MinimapLandmark"/>); what moves is drawn on top by the map's
+/// markers, so the map costs one copy of that image a frame.
 /// </summary>
 public sealed class _CamMiniMap : Behaviour
 {
@@ -27,9 +28,6 @@ public sealed class _CamMiniMap : Behaviour
     public Image? enemyHomeBar;
     public MinimapMarkers? markers;
 
-    /// <summary>True once the arena has been drawn into the map after the camera took its place.</summary>
-    public bool StaticLayerDrawn { get; private set; }
-
     protected override void Awake() => minimapCamera ??= GetComponent<Camera>();
 
     protected override void Start() => StartCoroutine(TakePlace());
@@ -42,7 +40,6 @@ public sealed class _CamMiniMap : Behaviour
         if (GameManagerAll.instan is { myTeam: 1 } && mini_map is not null) mini_map.transform.localRotation = MathX.Euler(0f, 0f, TeamOneTurn);
         HandBarToEnemyHome();
         if (markers is not null) markers.minimapCamera = minimapCamera;
-        yield return DrawStaticLayerOnce();
     }
 
     /// <summary>The enemy main home's health goes to the map's bar (its own bar follows the overlay's).</summary>
@@ -55,16 +52,5 @@ public sealed class _CamMiniMap : Behaviour
         if (setup.MainHome[enemy]?.GetComponentInChildren<_Character>(includeInactive: true) is not { } home) return;
         if (home.healthController is { } health) health.heathOnMap = enemyHomeBar;
         if (home.jailController is { } jail) jail.heathOnMap = enemyHomeBar;
-    }
-
-    /// <summary>The window draws an enabled camera into its texture each frame; one frame after the move is all the map needs.</summary>
-    private IEnumerator DrawStaticLayerOnce()
-    {
-        if (minimapCamera?.targetTexture is not { } texture) yield break;
-        var before = texture.lastRenderedFrame;
-        minimapCamera.enabled = true;
-        while (texture.lastRenderedFrame == before) yield return null;
-        minimapCamera.enabled = false;
-        StaticLayerDrawn = true;
     }
 }

@@ -178,6 +178,8 @@ public static class BattleHud
         camera.orthographicSize = MinimapHalfHeight;
         camera.targetTexture = texture;
         camera.cullingMask = (1 << BattleLayers.Ground) | (1 << BattleLayers.Wall);
+        // All it sees stands still: the window keeps it as one image (the markers show what moves).
+        camera.cachedLayers = camera.cullingMask;
         camera.backgroundColor = Color.FromHex(0x20262E);
         camera.depth = -10f;
         var mini = holder.AddComponent<_CamMiniMap>();

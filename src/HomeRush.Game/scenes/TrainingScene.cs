@@ -120,6 +120,7 @@ public static class TrainingScene
         MeshRenderer.Add(gate, PrimitiveType.Cube, Material.Hologram(Color.FromHex(0x4FD1FF)));
         gate.AddComponent<BoxCollider>().isTrigger = true;
         gate.AddComponent<_TouchWall>();
+        gate.AddComponent<MinimapLandmark>();
     }
 
     /// <summary>Solid across the arena before the blue main home, on the wall layer so it stops shots too; not in the walking grid, since it falls.</summary>
@@ -128,6 +129,7 @@ public static class TrainingScene
         var size = new Vector3(TrainingLayout.EnemyWallThickness, ArenaLayout.WallHeight, ArenaLayout.Width);
         var wall = BattleScene.AddWall(EnemyWallName, new Vector3(TrainingLayout.EnemyWallX, ArenaLayout.WallHeight * 0.5f, 0f), size,
             new Material(Color.FromHex(0x8A2F2F)) { name = "EnemyHomeWall", emission = Color.FromHex(0x3A0A0A) });
+        wall.AddComponent<MinimapLandmark>();
         return wall;
     }
 

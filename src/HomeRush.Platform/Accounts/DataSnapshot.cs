@@ -9,11 +9,15 @@ public sealed class DataSnapshot
 {
     private readonly JsonNode? value;
 
-    internal DataSnapshot(string? key, JsonNode? value)
+    internal DataSnapshot(string? key, JsonNode? value, string? eTag = null)
     {
         Key = key;
         this.value = value;
+        ETag = eTag;
     }
+
+    /// <summary>The service's tag for this value, from a read (a subscription's values carry none); a conditional write names it.</summary>
+    public string? ETag { get; }
 
     /// <summary>The last key of the path; null for the root.</summary>
     public string? Key { get; }

@@ -57,22 +57,23 @@ public sealed class DatabaseClient : IDisposable
     internal Uri AddressOf(IReadOnlyList<string> keys) =>
         new(Service, "db/" + string.Join('/', keys.Select(Uri.EscapeDataString)) + ".json");
 
-    internal HttpRequestMessage NewRequest(HttpMethod method, IReadOnlyList<string> keys, string? json = null)
+    internal HttpRequestMessage NewRequest(HttpMethod method, IReadOnlyList<string> keys, string? json = null, WriteCondition? condition = null)
     {
         var request = new HttpRequestMessage(method, AddressOf(keys));
         if (token() is { Length: > 0 } bearer) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
         if (json is not null) request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        if (condition is { } expected) request.Headers.TryAddWithoutValidation(expected.Header, expected.Value);
         return request;
     }
 
     internal HttpClient Http => http;
 
     /// <summary>Sends a write and reports on the main thread; a failure nobody listens for goes to the log.</summary>
-    internal void Write(HttpMethod method, IReadOnlyList<string> keys, string? json, Action<DatabaseError?>? done)
+    internal void Write(HttpMethod method, IReadOnlyList<string> keys, string? json, Action<DatabaseError?>? done, WriteCondition? condition = null)
     {
-        _ = SendAsync(method, keys, json).ContinueWith(task =>
+        _ = SendAsync(method, keys, json, condition).ContinueWith(task =>
         {
-            var (_, error) = Outcome(task);
+            var (_, _, error) = Outcome(task);
             world.MainThread.Post(() =>
             {
                 if (done is not null) done(error);
@@ -83,12 +84,47 @@ public sealed class DatabaseClient : IDisposable
 
     internal void Read(IReadOnlyList<string> keys, Action<DataSnapshot, DatabaseError?> done)
     {
-        _ = SendAsync(HttpMethod.Get, keys, null).ContinueWith(task =>
+        _ = SendAsync(HttpMethod.Get, keys, null, null).ContinueWith(task =>
         {
-            var (body, error) = Outcome(task);
-            var snapshot = new DataSnapshot(keys.Count == 0 ? null : keys[^1], error is null ? ParseOrNull(body) : null);
+            var (body, eTag, error) = Outcome(task);
+            var snapshot = new DataSnapshot(keys.Count == 0 ? null : keys[^1], error is null ? ParseOrNull(body) : null, error is null ? eTag : null);
             world.MainThread.Post(() => done(snapshot, error));
         }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Read, change, write only if unchanged; after a conflict, again from a fresh read. Both the change
+    /// and <paramref name="done"/> run on the main thread.
+    /// </summary>
+    internal void Transact(IReadOnlyList<string> keys, Func<DataSnapshot, IEnumerable<KeyValuePair<string, string?>>?> change, Action<TransactionResult> done, int attempt = 1)
+    {
+        Read(keys, (snapshot, error) =>
+        {
+            if (error is null && snapshot.ETag is null) error = new DatabaseError(0, "the account service gave no entity tag");
+            if (error is not null)
+            {
+                done(new TransactionResult(false, snapshot, error));
+                return;
+            }
+            if (change(snapshot) is not { } children)
+            {
+                done(new TransactionResult(false, snapshot, null));
+                return;
+            }
+            Write(HttpMethod.Patch, keys, PatchJson(children), writeError =>
+            {
+                if (writeError is { IsConflict: true } && attempt < Settings.MaxTransactionAttempts) Transact(keys, change, done, attempt + 1);
+                else done(new TransactionResult(writeError is null, snapshot, writeError));
+            }, WriteCondition.Unchanged(snapshot.ETag!));
+        });
+    }
+
+    /// <summary>The body of an update: each child a string, or null to remove it.</summary>
+    internal static string PatchJson(IEnumerable<KeyValuePair<string, string?>> children)
+    {
+        var patch = new JsonObject();
+        foreach (var (key, value) in children) patch[key] = value;
+        return patch.ToJsonString();
     }
 
     internal DatabaseSubscription Subscribe(IReadOnlyList<string> keys, Action<DataSnapshot> onValue, Action<DatabaseError>? onError)
@@ -99,26 +135,28 @@ public sealed class DatabaseClient : IDisposable
         return subscription;
     }
 
-    private async Task<(string? Body, DatabaseError? Error)> SendAsync(HttpMethod method, IReadOnlyList<string> keys, string? json)
+    private async Task<(string? Body, string? ETag, DatabaseError? Error)> SendAsync(HttpMethod method, IReadOnlyList<string> keys, string? json, WriteCondition? condition)
     {
         try
         {
-            using var request = NewRequest(method, keys, json);
+            using var request = NewRequest(method, keys, json, condition);
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
             timeout.CancelAfter(Settings.RequestTimeout);
             using var response = await http.SendAsync(request, timeout.Token).ConfigureAwait(false);
             var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-            return response.IsSuccessStatusCode ? (body, null) : (null, new DatabaseError((int)response.StatusCode, ErrorMessage(body)));
+            return response.IsSuccessStatusCode
+                ? (body, response.Headers.ETag?.ToString(), null)
+                : (null, null, new DatabaseError((int)response.StatusCode, ErrorMessage(body)));
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {
-            return (null, new DatabaseError(0, "the account service could not be reached: " + e.Message));
+            return (null, null, new DatabaseError(0, "the account service could not be reached: " + e.Message));
         }
     }
 
     // Whatever went wrong, the caller hears of it: a fault of the request itself is reported like a network one.
-    private static (string?, DatabaseError?) Outcome(Task<(string?, DatabaseError?)> task) =>
-        task.IsCompletedSuccessfully ? task.Result : (null, new DatabaseError(0, task.Exception?.GetBaseException().Message ?? "cancelled"));
+    private static (string?, string?, DatabaseError?) Outcome(Task<(string?, string?, DatabaseError?)> task) =>
+        task.IsCompletedSuccessfully ? task.Result : (null, null, new DatabaseError(0, task.Exception?.GetBaseException().Message ?? "cancelled"));
 
     internal static string ErrorMessage(string body)
     {

@@ -12,4 +12,7 @@ public sealed class DatabaseClientSettings
     public TimeSpan MinReconnectDelay { get; init; } = TimeSpan.FromMilliseconds(250);
 
     public TimeSpan MaxReconnectDelay { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Reads and conditional writes a transaction tries before it reports the conflict; each conflict means another write got in first.</summary>
+    public int MaxTransactionAttempts { get; init; } = 10;
 }

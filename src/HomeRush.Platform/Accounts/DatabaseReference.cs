@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace HomeRush.Platform.Accounts;
 
@@ -33,17 +32,29 @@ public sealed class DatabaseReference
     public void SetRawJson(string json, Action<DatabaseError?>? done = null) =>
         client.Write(HttpMethod.Put, keys, json, done);
 
+    /// <summary>Writes <paramref name="json"/> here only if nothing is here yet; otherwise nothing is written and the error is a conflict.</summary>
+    public void CreateRawJson(string json, Action<DatabaseError?>? done = null) =>
+        client.Write(HttpMethod.Put, keys, json, done, WriteCondition.Absent);
+
     /// <summary>Replaces only the named children with strings; a null value removes that child.</summary>
-    public void UpdateChildren(IEnumerable<KeyValuePair<string, string?>> children, Action<DatabaseError?>? done = null)
-    {
-        var patch = new JsonObject();
-        foreach (var (key, value) in children) patch[key] = value;
-        client.Write(HttpMethod.Patch, keys, patch.ToJsonString(), done);
-    }
+    public void UpdateChildren(IEnumerable<KeyValuePair<string, string?>> children, Action<DatabaseError?>? done = null) =>
+        client.Write(HttpMethod.Patch, keys, DatabaseClient.PatchJson(children), done);
+
+    /// <summary>
+    /// Reads the value here, asks <paramref name="change"/> for the children to replace (null: write nothing),
+    /// and writes them only if the value is still the one read. When another write got in between, it
+    /// reads again and asks again, so no update is ever made over a value it did not see. Both callbacks
+    /// run on the main thread.
+    /// </summary>
+    public void RunTransaction(Func<DataSnapshot, IEnumerable<KeyValuePair<string, string?>>?> change, Action<TransactionResult>? done = null) =>
+        client.Transact(keys, change, done ?? (result =>
+        {
+            if (result.Error is { } error) client.World.Log.Write($"Database transaction at /{Path} failed: {error}");
+        }));
 
     public void Remove(Action<DatabaseError?>? done = null) => client.Write(HttpMethod.Delete, keys, null, done);
 
-    /// <summary>Reads the value once.</summary>
+    /// <summary>Reads the value once; the snapshot carries its entity tag.</summary>
     public void Read(Action<DataSnapshot, DatabaseError?> done) => client.Read(keys, done);
 
     /// <summary>

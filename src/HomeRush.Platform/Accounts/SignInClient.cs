@@ -16,7 +16,7 @@ public sealed class SignInClient
     public const string DeviceSecretKey = "ACCOUNT_DEVICE_SECRET";
     public const string TokenKey = "ACCOUNT_TOKEN";
     public const string TokenUserKey = "ACCOUNT_TOKEN_USER";
-    public const int MaxNicknameLength = 12;
+    public const int MaxNicknameLength = NicknameRules.MaxLength;
 
     private const int SecretBytes = 32;
 
@@ -56,14 +56,14 @@ public sealed class SignInClient
         Send("auth/device", new JsonObject { ["secret"] = DeviceSecret(), ["name"] = LocalUserName }, done);
 
     /// <summary>
-    /// Reserves <paramref name="nickname"/> (1 to 12 characters) as this device's user id. A nickname held
-    /// by another device is refused (<see cref="SignInAnswer.NicknameTaken"/>). Call on the main thread.
+    /// Reserves <paramref name="nickname"/> (see <see cref="NicknameRules"/>) as this device's user id. A
+    /// nickname held by another device is refused (<see cref="SignInAnswer.NicknameTaken"/>). Call on the main thread.
     /// </summary>
     public void RegisterNickname(string nickname, Action<SignInAnswer> done)
     {
-        if (string.IsNullOrEmpty(nickname) || nickname.Length > MaxNicknameLength)
+        if (NicknameRules.Check(nickname) is not NicknameProblem.None and var problem)
         {
-            world.MainThread.Post(() => done(SignInAnswer.Failed(400, $"nickname must be 1 to {MaxNicknameLength} characters")));
+            world.MainThread.Post(() => done(SignInAnswer.Failed(400, $"nickname refused before sending: {problem}")));
             return;
         }
         Send("auth/nickname", new JsonObject { ["nickname"] = nickname, ["secret"] = DeviceSecret() }, done);

@@ -32,6 +32,11 @@ public sealed class AccountServiceOptions
 
     public TreeLimits Limits { get; init; } = new();
 
+    /// <summary>The size of the game's hero catalogue: a record's hero list may name hero numbers 0 to one less.</summary>
+    public const int DefaultHeroCount = 9;
+
+    public int HeroCount { get; init; } = DefaultHeroCount;
+
     /// <summary>A comment line sent to every subscriber this often, so idle streams stay open and dead ones are noticed.</summary>
     public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(15);
 

@@ -8,6 +8,9 @@ namespace HomeRush.Services.Accounts;
 /// The JSON tree over HTTP at /db/&lt;path&gt;.json: GET reads (or subscribes, with Accept: text/event-stream),
 /// PUT replaces, PATCH updates children, DELETE removes. Every call needs a bearer token, and a
 /// request that breaks a rule or a limit is answered 4xx before anything is written.
+/// A read answers the value's entity tag (ETag); a write sent with If-Match: &lt;that tag&gt;, or with
+/// If-None-Match: * to create only, is committed only while the value at its address is still as
+/// expected, and is otherwise answered 412 with nothing written.
 /// </summary>
 internal sealed class DatabaseEndpoint
 {
@@ -15,12 +18,14 @@ internal sealed class DatabaseEndpoint
     private const string Suffix = ".json";
     private const string EventStreamType = "text/event-stream";
     private const string KeepAliveEvent = "event: keep-alive\ndata: null\n\n";
+    private const string AnyValue = "*";
 
     private readonly ITreeStore store;
     private readonly WriteQueue writes;
     private readonly SubscriptionHub hub;
     private readonly SignInService signIn;
     private readonly AccountServiceOptions options;
+    private readonly AccountRecordRules records;
     private readonly CancellationToken stopping;
 
     public DatabaseEndpoint(ITreeStore store, WriteQueue writes, SubscriptionHub hub, SignInService signIn, AccountServiceOptions options, CancellationToken stopping)
@@ -30,6 +35,7 @@ internal sealed class DatabaseEndpoint
         this.hub = hub;
         this.signIn = signIn;
         this.options = options;
+        records = new AccountRecordRules(options.HeroCount);
         this.stopping = stopping;
     }
 
@@ -51,10 +57,19 @@ internal sealed class DatabaseEndpoint
         }
 
         var method = context.Request.Method;
-        if (HttpMethods.IsGet(method)) await ReadAsync(context, userId, path);
-        else if (HttpMethods.IsPut(method)) await PutAsync(context, userId, path);
-        else if (HttpMethods.IsPatch(method)) await PatchAsync(context, userId, path);
-        else if (HttpMethods.IsDelete(method)) await DeleteAsync(context, userId, path);
+        if (HttpMethods.IsGet(method))
+        {
+            await ReadAsync(context, userId, path);
+            return;
+        }
+        if (!TryReadPrecondition(context, path, out var precondition, out problem))
+        {
+            await HttpAnswers.ErrorAsync(context, StatusCodes.Status400BadRequest, problem!);
+            return;
+        }
+        if (HttpMethods.IsPut(method)) await PutAsync(context, userId, path, precondition);
+        else if (HttpMethods.IsPatch(method)) await PatchAsync(context, userId, path, precondition);
+        else if (HttpMethods.IsDelete(method)) await DeleteAsync(context, userId, path, precondition);
         else
         {
             context.Response.Headers.Allow = "GET, PUT, PATCH, DELETE";
@@ -106,10 +121,37 @@ internal sealed class DatabaseEndpoint
         if (context.Request.Headers.Accept.ToString().Contains(EventStreamType, StringComparison.OrdinalIgnoreCase))
             await StreamAsync(context, path);
         else
-            await HttpAnswers.JsonAsync(context, store.Read(path));
+            await AnswerValueAsync(context, store.Read(path));
     }
 
-    private async Task PutAsync(HttpContext context, string userId, TreePath path)
+    private static Task AnswerValueAsync(HttpContext context, JsonNode? value)
+    {
+        context.Response.Headers.ETag = EntityTag.Of(value);
+        return HttpAnswers.JsonAsync(context, value);
+    }
+
+    /// <summary>The write's condition from If-Match (one tag a read gave) or If-None-Match: * (nothing there yet); none when neither is sent.</summary>
+    private static bool TryReadPrecondition(HttpContext context, TreePath path, out WritePrecondition? precondition, out string? problem)
+    {
+        precondition = null;
+        problem = null;
+        var ifMatch = context.Request.Headers.IfMatch.ToString().Trim();
+        var ifNoneMatch = context.Request.Headers.IfNoneMatch.ToString().Trim();
+        if (ifMatch.Length > 0 && ifNoneMatch.Length > 0) problem = "send If-Match or If-None-Match, not both";
+        else if (ifNoneMatch.Length > 0 && ifNoneMatch != AnyValue) problem = "If-None-Match on a write must be *";
+        else if (ifMatch.Length > 0 && !IsOneStrongTag(ifMatch)) problem = "If-Match must be one entity tag, as a read answered it";
+        else if (ifNoneMatch.Length > 0) precondition = new WritePrecondition(path, null);
+        else if (ifMatch.Length > 0) precondition = new WritePrecondition(path, ifMatch);
+        return problem is null;
+    }
+
+    private static bool IsOneStrongTag(string tag) =>
+        tag.Length >= 2 && tag[0] == '"' && tag[^1] == '"' && tag.IndexOf('"', 1) == tag.Length - 1;
+
+    private static Task PreconditionFailed(HttpContext context, TreePath path) =>
+        HttpAnswers.ErrorAsync(context, StatusCodes.Status412PreconditionFailed, $"the value at {path} is not the one the write expected; read it again");
+
+    private async Task PutAsync(HttpContext context, string userId, TreePath path, WritePrecondition? precondition)
     {
         if (!AccessRules.CanWrite(userId, path))
         {
@@ -118,16 +160,20 @@ internal sealed class DatabaseEndpoint
         }
         var body = await ReadBodyAsync(context);
         if (body is null) return;
-        if (!TreeValue.TryParse(body, path, Limits, out var value, out var problem))
+        if (!TreeValue.TryParse(body, path, Limits, out var value, out var problem) || (problem = records.Check(path, value)) is not null)
         {
             await HttpAnswers.ErrorAsync(context, StatusCodes.Status400BadRequest, problem!);
             return;
         }
-        await writes.WriteAsync(TreeChange.Put(path, value));
+        if (!await writes.WriteAsync(TreeChange.Put(path, value).When(precondition)))
+        {
+            await PreconditionFailed(context, path);
+            return;
+        }
         await HttpAnswers.JsonAsync(context, value);
     }
 
-    private async Task PatchAsync(HttpContext context, string userId, TreePath path)
+    private async Task PatchAsync(HttpContext context, string userId, TreePath path, WritePrecondition? precondition)
     {
         // An update is addressed to a path the token may write, and every child it names must lie there too.
         if (!AccessRules.CanWrite(userId, path))
@@ -143,20 +189,32 @@ internal sealed class DatabaseEndpoint
             await HttpAnswers.ErrorAsync(context, status, problem!);
             return;
         }
-        if (children.Count > 0) await writes.WriteAsync(TreeChange.Patch(path, children));
+        // An empty update writes nothing, and so need not wait in the queue to tell whether its condition holds.
+        var held = children.Count > 0
+            ? await writes.WriteAsync(TreeChange.Patch(path, children).When(precondition))
+            : precondition?.HoldsFor(store.Read(path)) ?? true;
+        if (!held)
+        {
+            await PreconditionFailed(context, path);
+            return;
+        }
         var echo = new JsonObject();
         foreach (var (relative, value) in children) echo[relative.Text] = value?.DeepClone();
         await HttpAnswers.JsonAsync(context, echo);
     }
 
-    private async Task DeleteAsync(HttpContext context, string userId, TreePath path)
+    private async Task DeleteAsync(HttpContext context, string userId, TreePath path, WritePrecondition? precondition)
     {
         if (!AccessRules.CanWrite(userId, path))
         {
             await Forbidden(context, path);
             return;
         }
-        await writes.WriteAsync(TreeChange.Put(path, null));
+        if (!await writes.WriteAsync(TreeChange.Put(path, null).When(precondition)))
+        {
+            await PreconditionFailed(context, path);
+            return;
+        }
         await HttpAnswers.JsonAsync(context, null);
     }
 
@@ -197,7 +255,8 @@ internal sealed class DatabaseEndpoint
                     problem = $"no permission to write {target}";
                     return null;
                 }
-                if (target.Depth > Limits.MaxDepth || !TreeValue.TryNormalize(node, target.Depth, Limits, out var value, out problem))
+                if (target.Depth > Limits.MaxDepth || !TreeValue.TryNormalize(node, target.Depth, Limits, out var value, out problem)
+                    || (problem = records.Check(target, value)) is not null)
                 {
                     problem ??= $"path deeper than {Limits.MaxDepth} keys";
                     return null;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -86,12 +87,27 @@ public sealed class SignInService
         return trimmed.Any(char.IsControl) ? "name may not contain control characters" : null;
     }
 
+    /// <summary>Characters as a player counts them: an emoji with its skin tone, or a flag, is one.</summary>
+    public static int NicknameLength(string nickname) => new StringInfo(nickname).LengthInTextElements;
+
     private string? CheckNickname(string? nickname)
     {
-        if (string.IsNullOrEmpty(nickname) || nickname.Length > MaxNicknameLength)
+        if (string.IsNullOrEmpty(nickname) || NicknameLength(nickname) > MaxNicknameLength)
             return $"nickname must be 1 to {MaxNicknameLength} characters";
+        if (!IsWellFormed(nickname)) return "nickname is not well-formed text";
         var keyProblem = TreePath.CheckKey(nickname, limits);
         return keyProblem is null ? null : "nickname not allowed: " + keyProblem;
+    }
+
+    // A lone half of a surrogate pair is no character at all; it cannot be stored or sent as it is.
+    private static bool IsWellFormed(string text)
+    {
+        Rune rune = default;
+        for (var at = 0; at < text.Length; at += rune.Utf16SequenceLength)
+        {
+            if (!Rune.TryGetRuneAt(text, at, out rune)) return false;
+        }
+        return true;
     }
 
     private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));

@@ -8,11 +8,12 @@ namespace HomeRush.Services.Accounts;
 /// </summary>
 public sealed class TreeChange
 {
-    private TreeChange(ChangeKind kind, TreePath path, IReadOnlyList<TreeWrite> writes)
+    private TreeChange(ChangeKind kind, TreePath path, IReadOnlyList<TreeWrite> writes, WritePrecondition? precondition = null)
     {
         Kind = kind;
         Path = path;
         Writes = writes;
+        Precondition = precondition;
     }
 
     public ChangeKind Kind { get; }
@@ -22,11 +23,17 @@ public sealed class TreeChange
     /// <summary>What the store applies, in order.</summary>
     public IReadOnlyList<TreeWrite> Writes { get; }
 
+    /// <summary>When set, the change is committed only if this still holds at that moment; otherwise nothing of it is.</summary>
+    public WritePrecondition? Precondition { get; }
+
     public static TreeChange Put(TreePath path, JsonNode? value) => new(ChangeKind.Put, path, [new TreeWrite(path, value)]);
 
     /// <summary>A patch at <paramref name="path"/>; each child is a path relative to it with its new value.</summary>
     public static TreeChange Patch(TreePath path, IEnumerable<(TreePath Relative, JsonNode? Value)> children) =>
         new(ChangeKind.Patch, path, [.. children.Select(c => new TreeWrite(path.Append(c.Relative), c.Value))]);
+
+    /// <summary>The same change, committed only while <paramref name="precondition"/> holds.</summary>
+    public TreeChange When(WritePrecondition? precondition) => new(Kind, Path, Writes, precondition);
 
     /// <summary>The events a subscriber of <paramref name="watched"/> must get for this change, in order (none when it is elsewhere).</summary>
     public IEnumerable<(ChangeKind Kind, JsonObject Message)> EventsFor(TreePath watched)

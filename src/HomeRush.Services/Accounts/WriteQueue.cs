@@ -5,7 +5,9 @@ namespace HomeRush.Services.Accounts;
 /// <summary>
 /// Applies writes one batch at a time on a single worker: the writes that queued while the previous
 /// commit was syncing go to disk together, so waiting for the disk is paid once per batch, not per write.
-/// A write is acknowledged only after its batch is committed.
+/// A write is acknowledged only after its batch is committed. A conditional write is checked against
+/// everything committed before it; since only this worker writes, nothing can come between its check
+/// and its commit.
 /// </summary>
 public sealed class WriteQueue : IAsyncDisposable
 {
@@ -23,10 +25,13 @@ public sealed class WriteQueue : IAsyncDisposable
         worker = Task.Factory.StartNew(RunAsync, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
-    /// <summary>Completes once <paramref name="change"/> is committed and queued to its subscribers.</summary>
-    public Task WriteAsync(TreeChange change)
+    /// <summary>
+    /// Completes once <paramref name="change"/> is committed and queued to its subscribers (true), or once
+    /// its precondition was found broken and nothing of it was written (false).
+    /// </summary>
+    public Task<bool> WriteAsync(TreeChange change)
     {
-        var pending = new Pending(change, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        var pending = new Pending(change, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
         if (!queue.Writer.TryWrite(pending)) pending.Done.SetException(new ObjectDisposedException(nameof(WriteQueue)));
         return pending.Done.Task;
     }
@@ -43,25 +48,57 @@ public sealed class WriteQueue : IAsyncDisposable
         while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
             while (batch.Count < MaxBatch && queue.Reader.TryRead(out var pending)) batch.Add(pending);
-            Commit(batch);
+            CommitInOrder(batch);
             batch.Clear();
         }
     }
 
-    private void Commit(List<Pending> batch)
+    // Unconditional writes go together; a conditional one first lets the writes queued ahead of it commit, so its check sees them.
+    private void CommitInOrder(List<Pending> batch)
     {
-        var changes = batch.ConvertAll(p => p.Change);
+        var run = new List<Pending>(batch.Count);
+        foreach (var pending in batch)
+        {
+            if (pending.Change.Precondition is { } precondition)
+            {
+                Commit(run);
+                run.Clear();
+                if (!Holds(precondition, pending)) continue;
+            }
+            run.Add(pending);
+        }
+        Commit(run);
+    }
+
+    private bool Holds(WritePrecondition precondition, Pending pending)
+    {
+        try
+        {
+            if (precondition.HoldsFor(store.Read(precondition.Path))) return true;
+            pending.Done.TrySetResult(false);
+        }
+        catch (Exception e)
+        {
+            pending.Done.TrySetException(e);
+        }
+        return false;
+    }
+
+    private void Commit(List<Pending> run)
+    {
+        if (run.Count == 0) return;
+        var changes = run.ConvertAll(p => p.Change);
         try
         {
             hub.CommitAndPublish(() => store.Apply([.. changes.SelectMany(c => c.Writes)]), changes);
         }
         catch (Exception e)
         {
-            foreach (var pending in batch) pending.Done.TrySetException(e);
+            foreach (var pending in run) pending.Done.TrySetException(e);
             return;
         }
-        foreach (var pending in batch) pending.Done.TrySetResult();
+        foreach (var pending in run) pending.Done.TrySetResult(true);
     }
 
-    private sealed record Pending(TreeChange Change, TaskCompletionSource Done);
+    private sealed record Pending(TreeChange Change, TaskCompletionSource<bool> Done);
 }

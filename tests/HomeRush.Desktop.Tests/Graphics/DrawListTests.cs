@@ -25,7 +25,49 @@ public sealed class DrawListTests
 
         Assert.Single(list.Opaque);
         Assert.Equal([20f, 10f, 3f], list.Transparent.Select(i => MathF.Round(i.Distance)));
-        Assert.NotEmpty(list.Additive);
+        Assert.NotEmpty(list.Glows);
+    }
+
+    [Theory]
+    [InlineData(typeof(MuzzleFlash))]
+    [InlineData(typeof(HitSpark))]
+    [InlineData(typeof(Explosion))]
+    public void An_effect_kept_after_it_has_played_out_shows_nothing(Type kind)
+    {
+        using var test = new TestWorld();
+        var camera = Camera();
+        var holder = new GameObject(kind.Name);
+        holder.transform.position = new Vector3(0f, 0f, 5f);
+        var effect = (Effect)holder.AddComponent(kind);
+        effect.destroyWhenDone = false;
+        var list = new DrawList();
+        test.Frames(1);
+        list.Collect(camera);
+        Assert.NotEmpty(list.Glows);
+
+        test.Frames((int)MathF.Ceiling(effect.lifetime * 60f) + 1);
+        list.Collect(camera);
+
+        Assert.True(holder, "the game's own timer removes the object, not the effect");
+        Assert.Empty(list.Glows);
+        Assert.Empty(list.Transparent);
+    }
+
+    [Fact]
+    public void Glowing_puffs_go_to_the_glow_stream_and_see_through_ones_are_sorted_with_the_surfaces()
+    {
+        using var test = new TestWorld();
+        var camera = Camera();
+        Effect.Spawn<Explosion>(new Vector3(0f, 0f, 12f), Vector3.UnitY);
+        Box("Glass", 4f, new Material(Color.white.WithAlpha(0.5f)));
+        test.Frames(1);
+
+        var list = new DrawList();
+        list.Collect(camera);
+
+        Assert.Single(list.Glows);
+        Assert.Empty(list.Additive);
+        Assert.Equal([12f, 4f], list.Transparent.Select(i => MathF.Round(i.Distance)));
     }
 
     [Fact]

@@ -32,6 +32,22 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_world_that_no_mouse_has_reported_has_no_pointer_until_one_is_placed()
+    {
+        using var ui = new UiWorld();
+        var canvas = ui.Canvas();
+        // A widget under the origin, where an unreported mouse would sit.
+        ui.Widget<Image>("corner", canvas, Vector2.Zero, Size);
+        ui.Frame();
+        Assert.False(ui.Input.MousePresent);
+        Assert.False(ui.Events.IsPointerOverUI());
+
+        ui.MouseMove(new Vector2(20, 20));
+        Assert.True(ui.Input.MousePresent);
+        Assert.True(ui.Events.IsPointerOverUI());
+    }
+
+    [Fact]
     public void A_child_draws_over_its_parent_and_a_higher_sorting_order_over_a_later_canvas()
     {
         using var ui = new UiWorld();

@@ -1,6 +1,7 @@
 using HomeRush.Game.Account;
 using HomeRush.Game.Defs;
 using HomeRush.Game.Tests.Scenes;
+using HomeRush.Services.Accounts;
 
 namespace HomeRush.Game.Tests.Account;
 
@@ -17,6 +18,12 @@ public sealed class HeroListTests
         Assert.Equal(Heroes.Count, Heroes.Select(h => (h.speed, h.health, h.damageAr)).Distinct().Count());
         // Team shirts of different heroes must still read as their team.
         Assert.All(Heroes, h => Assert.True(h.style.blue.b > h.style.blue.r && h.style.red.r > h.style.red.b, h.nameHero));
+    }
+
+    [Fact]
+    public void The_account_service_takes_the_hero_numbers_of_the_whole_catalogue_by_default()
+    {
+        Assert.Equal(Heroes.Count, new AccountServiceOptions { DataFolder = "" }.HeroCount);
     }
 
     [Fact]

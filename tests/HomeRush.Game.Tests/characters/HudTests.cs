@@ -102,6 +102,20 @@ public sealed class HudTests
         // The enemy main home's health goes to the map's bar of that home.
         var enemyHome = GameSetup.GS!.MainHome[1 - team]!.GetComponentInChildren<_HealthController>(includeInactive: true)!;
         Assert.Same(camera.markers!.homeBars[1 - team], enemyHome.heathOnMap);
+        // It sees only what stands still, which the window keeps as one image.
+        Assert.Equal(camera.minimapCamera!.cullingMask, camera.minimapCamera.cachedLayers);
+    }
+
+    [Fact]
+    public void A_landmark_that_comes_or_goes_has_the_maps_draw_their_kept_image_again()
+    {
+        using var training = new Battle.TrainingWorld();
+        training.Frames(40);
+        var map = GameSetup.GS!.myCharacter!.cameraO!.GetComponent<Camera>()!;
+        var before = map.cachedLayersVersion;
+
+        GameObject.Find(TrainingScene.EnemyWallName)!.SetActive(false);
+        Assert.Equal(before + 1, map.cachedLayersVersion);
     }
 
     [Fact]

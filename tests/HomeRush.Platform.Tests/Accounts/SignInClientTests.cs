@@ -55,7 +55,11 @@ public sealed class SignInClientTests(LiveAccountService live) : IClassFixture<L
     [InlineData("Thirteen13chr", 400, false)]
     [InlineData("", 400, false)]
     [InlineData("Taken", 409, true)]
-    public void A_nickname_that_is_too_long_empty_or_taken_is_refused(string nickname, int status, bool taken)
+    [InlineData("a/b", 400, false)]
+    [InlineData("..", 400, false)]
+    [InlineData("tab\there", 400, false)]
+    [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀", 400, false)]
+    public void A_nickname_that_is_too_long_empty_not_a_key_or_taken_is_refused(string nickname, int status, bool taken)
     {
         using (var holder = live.NewWorld()) Register(holder, "Taken");
         using var world = live.NewWorld();

@@ -15,9 +15,11 @@ public sealed class AccountServiceFixture : IAsyncLifetime
 
     public HttpClient Http { get; private set; } = null!;
 
+    public int HeroCount { get; init; } = AccountServiceOptions.DefaultHeroCount;
+
     public async Task InitializeAsync()
     {
-        Service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = DataFolder, Limits = new TreeLimits { MaxBodyBytes = 4096 } });
+        Service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = DataFolder, Limits = new TreeLimits { MaxBodyBytes = 4096 }, HeroCount = HeroCount });
         Http = new HttpClient { BaseAddress = Service.Url, Timeout = TimeSpan.FromSeconds(10) };
     }
 
@@ -56,10 +58,14 @@ public sealed class AccountServiceFixture : IAsyncLifetime
 
         public async Task<string> ReadAsync(string address) => await Client.GetStringAsync(address);
 
-        public Task<HttpResponseMessage> SendAsync(HttpMethod method, string address, string? json = null) =>
-            Client.SendAsync(new HttpRequestMessage(method, address)
+        public Task<HttpResponseMessage> SendAsync(HttpMethod method, string address, string? json = null, (string Name, string Value)? header = null)
+        {
+            var request = new HttpRequestMessage(method, address)
             {
                 Content = json is null ? null : new StringContent(json, System.Text.Encoding.UTF8, "application/json"),
-            });
+            };
+            if (header is var (name, value)) request.Headers.TryAddWithoutValidation(name, value);
+            return Client.SendAsync(request);
+        }
     }
 }

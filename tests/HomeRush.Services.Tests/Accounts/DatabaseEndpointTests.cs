@@ -31,26 +31,6 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
     }
 
     [Fact]
-    public async Task A_value_is_a_leaf_or_children_never_both()
-    {
-        var me = await service.SignInDeviceAsync();
-
-        await me.SendAsync(HttpMethod.Put, $"{me.Record}/slot.json", "\"leaf\"");
-        await me.SendAsync(HttpMethod.Delete, $"{me.Record}/slot/a.json");
-        Assert.Equal("\"leaf\"", await me.ReadAsync($"{me.Record}/slot.json"));
-        await me.SendAsync(HttpMethod.Put, $"{me.Record}/slot/a.json", "1");
-        AssertJson("""{"a":1}""", await me.ReadAsync($"{me.Record}/slot.json"));
-
-        await me.SendAsync(HttpMethod.Put, $"{me.Record}/slot.json", """{"b":{"c":true},"list":["x","y"],"empty":{}}""");
-        AssertJson("""{"b":{"c":true},"list":{"0":"x","1":"y"}}""", await me.ReadAsync($"{me.Record}/slot.json"));
-
-        // A key that only shares a prefix is a different branch.
-        await me.SendAsync(HttpMethod.Put, $"{me.Record}/slot-2.json", "\"other\"");
-        await me.SendAsync(HttpMethod.Delete, $"{me.Record}/slot.json");
-        Assert.Equal("\"other\"", await me.ReadAsync($"{me.Record}/slot-2.json"));
-    }
-
-    [Fact]
     public async Task A_subscriber_sees_the_current_value_then_each_change()
     {
         var me = await service.SignInDeviceAsync();

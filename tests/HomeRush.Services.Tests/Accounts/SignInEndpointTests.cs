@@ -44,6 +44,11 @@ public sealed class SignInEndpointTests(AccountServiceFixture service) : IClassF
     [InlineData("", HttpStatusCode.BadRequest)]
     [InlineData("dot.name", HttpStatusCode.BadRequest)]
     [InlineData("slash/name", HttpStatusCode.BadRequest)]
+    [InlineData("bell\u0007", HttpStatusCode.BadRequest)]
+    // A character is what a player sees as one: twelve emoji fit, however many code units they take.
+    [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀", HttpStatusCode.OK)]
+    [InlineData("👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽", HttpStatusCode.OK)]
+    [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀", HttpStatusCode.BadRequest)]
     public async Task A_nickname_must_be_1_to_12_characters_and_a_valid_key(string nickname, HttpStatusCode expected)
     {
         var answer = await service.RegisterNicknameAsync(nickname, AccountServiceFixture.NewSecret());

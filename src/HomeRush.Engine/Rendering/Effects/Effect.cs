@@ -11,6 +11,9 @@ public abstract class Effect : Behaviour
 
     /// <summary>0 when made, 1 when over.</summary>
     public float progress => lifetime <= 0f ? 1f : MathX.Clamp01(age / lifetime);
+
+    /// <summary>Played out: an effect whose object outlives it (<see cref="destroyWhenDone"/> false) shows nothing more.</summary>
+    public bool spent => progress >= 1f;
     public bool destroyWhenDone { get; set; } = true;
 
     /// <summary>Makes an object at <paramref name="position"/> facing <paramref name="forward"/> that carries the effect.</summary>

@@ -21,6 +21,9 @@ public static class DemoLayout
     /// <summary>The middle of each base's house wall that faces the camera: solid team colour.</summary>
     public static Vector3 BaseFront(Vector3 basePosition) => basePosition + new Vector3(0f, 1.6f, -1.9f);
 
+    /// <summary>The arena, its cover and props: they never move, so the minimap keeps them drawn.</summary>
+    public const int SceneryLayer = 8;
+
     /// <summary>Height of the top-down minimap view and its image size (twice as wide as tall, like the arena).</summary>
     public const float MinimapHeight = 40f;
     public const int MinimapWidth = 320;

@@ -67,13 +67,13 @@ public static class DemoScene
         camera.depth = -1f;
         camera.targetTexture = texture;
         camera.backgroundColor = Color.FromHex(0x0C1018);
+        camera.cachedLayers = 1 << DemoLayout.SceneryLayer;
         return texture;
     }
 
     private static void AddArena()
     {
         var floor = AddBox("Floor", new Vector3(0f, -0.1f, 0f), new Vector3(DemoLayout.ArenaLength, 0.2f, DemoLayout.ArenaWidth), DemoMaterials.Floor);
-        floor.layer = 0;
         var halfL = DemoLayout.ArenaLength * 0.5f;
         var halfW = DemoLayout.ArenaWidth * 0.5f;
         var y = DemoLayout.WallHeight * 0.5f;
@@ -166,7 +166,7 @@ public static class DemoScene
             var x = -16f + (i % 16) * 2.1f;
             var z = -12f + (i / 16 % 12) * 2.1f;
             var y = 0.3f + i / 192 * 0.7f;
-            var crate = new GameObject("Crate" + i);
+            var crate = new GameObject("Crate" + i) { layer = DemoLayout.SceneryLayer };
             crate.transform.position = new Vector3(x, y, z);
             crate.transform.localScale = new Vector3(0.6f);
             MeshRenderer.Add(crate, i % 3 == 0 ? PrimitiveType.Cylinder : PrimitiveType.Cube, i % 2 == 0 ? DemoMaterials.Crate : DemoMaterials.Metal);
@@ -175,7 +175,7 @@ public static class DemoScene
 
     private static GameObject AddBox(string name, Vector3 position, Vector3 size, Material material)
     {
-        var box = new GameObject(name);
+        var box = new GameObject(name) { layer = DemoLayout.SceneryLayer };
         box.transform.position = position;
         box.transform.localScale = size;
         MeshRenderer.Add(box, PrimitiveType.Cube, material);
@@ -184,7 +184,7 @@ public static class DemoScene
 
     private static void AddProp(CompositeModel model, Vector3 position, float turn)
     {
-        var prop = new GameObject(model.name);
+        var prop = new GameObject(model.name) { layer = DemoLayout.SceneryLayer };
         prop.transform.SetPositionAndRotation(position, MathX.Euler(0f, turn, 0f));
         var renderer = prop.AddComponent<MeshRenderer>();
         renderer.model = model;

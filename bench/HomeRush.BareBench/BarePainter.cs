@@ -1,0 +1,149 @@
+using Raylib_cs;
+
+namespace HomeRush.BareBench;
+
+/// <summary>Draws one recorded frame with plain Raylib calls: a mesh per surface, a batch of discs for the puffs, rectangles and text.</summary>
+public sealed class BarePainter : IDisposable
+{
+    private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const int DiscPixels = 64;
+    private readonly BareShader shader = new();
+    private readonly Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
+    private readonly Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 20);
+    private readonly Mesh plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
+    private readonly Mesh quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+    private readonly Dictionary<int, Mesh> spheres = [];
+    private readonly Texture2D disc = MakeDisc();
+    private readonly Font font = File.Exists(FontPath) ? Raylib.LoadFontEx(FontPath, 48, null, 0) : Raylib.GetFontDefault();
+    private Material material;
+
+    public BarePainter()
+    {
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public void Draw(RecordedFrame frame)
+    {
+        var (r, g, b, a) = RecordedFrame.Unpack(frame.Background);
+        Raylib.ClearBackground(new Color(r, g, b, a));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(frame.Projection);
+        Rlgl.SetMatrixModelView(frame.View);
+        Rlgl.DisableBackfaceCulling();
+        shader.SetScene(frame);
+        DrawPass(frame, RecordedPass.Opaque);
+        Rlgl.DisableDepthMask();
+        DrawPass(frame, RecordedPass.Transparent);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawPass(frame, RecordedPass.Additive);
+        Raylib.EndBlendMode();
+        DrawGlows(frame);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        foreach (var rect in frame.Rects) Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToColor(rect.Color));
+        foreach (var text in frame.Texts) Raylib.DrawTextEx(font, text.Text, new Vector2(text.X, text.Y - text.Size), text.Size, 0f, ToColor(text.Color));
+    }
+
+    private unsafe void DrawPass(RecordedFrame frame, RecordedPass pass)
+    {
+        foreach (var surface in frame.Surfaces)
+        {
+            if (surface.Pass != pass) continue;
+            shader.SetSurface(surface);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.Color);
+            DrawShape(surface);
+        }
+    }
+
+    private void DrawShape(RecordedSurface s)
+    {
+        var model = s.Model;
+        switch (s.Shape)
+        {
+            case RecordedShape.Cube: Raylib.DrawMesh(cube, material, model); break;
+            case RecordedShape.Sphere: Raylib.DrawMesh(Sphere(s.SphereSlices), material, model); break;
+            case RecordedShape.Cylinder: Raylib.DrawMesh(cylinder, material, model * Fix(Matrix4x4.CreateScale(1f, 2f, 1f) * Matrix4x4.CreateTranslation(0f, -1f, 0f))); break;
+            case RecordedShape.Capsule:
+                Raylib.DrawMesh(cylinder, material, model * Fix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f)));
+                Raylib.DrawMesh(Sphere(s.SphereSlices), material, model * Fix(Matrix4x4.CreateTranslation(0f, 0.5f, 0f)));
+                Raylib.DrawMesh(Sphere(s.SphereSlices), material, model * Fix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f)));
+                break;
+            case RecordedShape.Plane: Raylib.DrawMesh(plane, material, model); break;
+            case RecordedShape.Quad: Raylib.DrawMesh(quad, material, model * Fix(Matrix4x4.CreateRotationX(-MathF.PI / 2f))); break;
+        }
+    }
+
+    /// <summary>A fixing matrix for the generated meshes, written row-vector style, in the column-vector form the model has.</summary>
+    private static Matrix4x4 Fix(Matrix4x4 rowVectorForm) => Matrix4x4.Transpose(rowVectorForm);
+
+    private Mesh Sphere(int slices)
+    {
+        if (!spheres.TryGetValue(slices, out var mesh)) spheres[slices] = mesh = Raylib.GenMeshSphere(0.5f, slices / 2, slices);
+        return mesh;
+    }
+
+    /// <summary>Camera-facing discs, premultiplied and summed; a sphere drawn with both faces added its light twice.</summary>
+    private void DrawGlows(RecordedFrame frame)
+    {
+        var (right, up) = (frame.Right, frame.Up);
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        Rlgl.SetTexture(disc.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (var glow in frame.Glows)
+        {
+            var distance = Vector3.Distance(frame.Eye, glow.Position);
+            if (distance <= glow.Radius) continue;
+            var half = glow.Radius * (distance - glow.Radius) / MathF.Sqrt(distance * distance - glow.Radius * glow.Radius);
+            var centre = Vector3.Lerp(glow.Position, frame.Eye, glow.Radius / distance);
+            var (r, g, b, a) = RecordedFrame.Unpack(glow.Color);
+            var k = 2f * a / 255f;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub((byte)Math.Min(255f, r * k), (byte)Math.Min(255f, g * k), (byte)Math.Min(255f, b * k), 255);
+            Corner(centre - (right + up) * half, 0f, 1f);
+            Corner(centre + (right - up) * half, 1f, 1f);
+            Corner(centre + (right + up) * half, 1f, 0f);
+            Corner(centre - (right - up) * half, 0f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+    }
+
+    private static void Corner(Vector3 at, float s, float t)
+    {
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+    }
+
+    private static Color ToColor(uint packed)
+    {
+        var (r, g, b, a) = RecordedFrame.Unpack(packed);
+        return new Color(r, g, b, a);
+    }
+
+    private static unsafe Texture2D MakeDisc()
+    {
+        var pixels = new Color[DiscPixels * DiscPixels];
+        const float radius = DiscPixels * 0.5f;
+        for (var y = 0; y < DiscPixels; y++)
+        for (var x = 0; x < DiscPixels; x++)
+        {
+            var d = MathF.Sqrt(MathF.Pow(x + 0.5f - radius, 2) + MathF.Pow(y + 0.5f - radius, 2));
+            var level = (byte)MathF.Round(Math.Clamp(radius - d + 0.5f, 0f, 1f) * 255f);
+            pixels[y * DiscPixels + x] = new Color(level, level, level, level);
+        }
+        fixed (Color* data = pixels)
+        {
+            var texture = Raylib.LoadTextureFromImage(new Image { Data = data, Width = DiscPixels, Height = DiscPixels, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(disc);
+        shader.Dispose();
+    }
+}
