@@ -18,6 +18,9 @@ public static class BattleHud
     public const string MinimapName = "MiniMap";
     public const string MinimapCameraName = "CamMiniMap";
     public const string LetGoText = "LET'S GO!";
+
+    /// <summary>High in the picture, below the clock: clear of the figures and plates round the player.</summary>
+    private static readonly Vector2 LetGoPlace = new(0f, 200f);
     public const string LetGoLine = "Break the enemy main home before yours runs down";
 
     public static readonly Vector2 MoveStickHome = new(190f, 190f);
@@ -150,12 +153,12 @@ public static class BattleHud
     /// <summary>The banner of a battle's first seconds.</summary>
     public static void AddLetGo(Canvas canvas, _Canvas overlay)
     {
-        var panel = UiFactory.Panel("letgoPanel", canvas, AnchorPreset.MiddleCenter, new Vector2(0f, 150f), new Vector2(560f, 110f), GuideShade);
+        var panel = UiFactory.Panel("letgoPanel", canvas, AnchorPreset.MiddleCenter, LetGoPlace, new Vector2(560f, 110f), GuideShade);
         panel.raycastTarget = false;
-        var word = UiFactory.Text("txtLetGo", panel, AnchorPreset.TopCenter, new Vector2(0f, -34f), new Vector2(520f, 56f), LetGoText, 46);
+        var word = UiFactory.Text("txtLetGo", panel, AnchorPreset.TopCenter, new Vector2(0f, -8f), new Vector2(520f, 56f), LetGoText, 46);
         word.bold = true;
         word.color = GuideText;
-        UiFactory.Text("txtLetGoLine", panel, AnchorPreset.BottomCenter, new Vector2(0f, 24f), new Vector2(520f, 30f), LetGoLine, 20);
+        UiFactory.Text("txtLetGoLine", panel, AnchorPreset.BottomCenter, new Vector2(0f, 10f), new Vector2(520f, 30f), LetGoLine, 20);
         panel.gameObject.SetActive(false);
         overlay.letgoPanel = panel.gameObject;
     }
