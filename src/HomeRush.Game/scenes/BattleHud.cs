@@ -44,8 +44,6 @@ public static class BattleHud
     private const float MinimapHalfHeight = ArenaLayout.Length * 0.5f + 2f;
 
     private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color GuideShade = new(0.05f, 0.08f, 0.16f, 0.82f);
-    private static readonly Color GuideText = Color.FromHex(0xFFE27A);
 
     public static void AddSticks(Canvas canvas, _Character character, _Canvas overlay)
     {
@@ -132,32 +130,23 @@ public static class BattleHud
             "Drag the left stick to walk");
     }
 
+    /// <summary>A guide over its stick, with a pointer down to it.</summary>
     private static GameObject Guide(Canvas canvas, string name, AnchorPreset preset, Vector2 at, string keyboard, string touch)
     {
-        var panel = UiFactory.Panel(name, canvas, preset, at, new Vector2(320f, 96f), GuideShade);
-        panel.raycastTarget = false;
-        var text = UiFactory.Text("txtGuide", panel, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, keyboard, 22);
-        text.rectTransform.Stretch(14f, 8f, 14f, 8f);
-        text.color = GuideText;
-        text.bold = true;
-        var hint = panel.gameObject.AddComponent<ControlHint>();
-        hint.text = text;
-        hint.keyboardText = keyboard;
-        hint.touchText = touch;
+        var panel = GuidePanel.Add(canvas, name, preset, at, new Vector2(320f, 96f), 22, keyboard, touch);
         var pointer = UiFactory.Image("pointer", panel, AnchorPreset.BottomCenter, new Vector2(0f, -30f), new Vector2(40f, 40f), Color.white, HudIcons.Pointer);
         pointer.raycastTarget = false;
-        panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
 
     /// <summary>The banner of a battle's first seconds.</summary>
     public static void AddLetGo(Canvas canvas, _Canvas overlay)
     {
-        var panel = UiFactory.Panel("letgoPanel", canvas, AnchorPreset.MiddleCenter, LetGoPlace, new Vector2(560f, 110f), GuideShade);
+        var panel = UiFactory.Panel("letgoPanel", canvas, AnchorPreset.MiddleCenter, LetGoPlace, new Vector2(560f, 110f), GuidePanel.Shade);
         panel.raycastTarget = false;
         var word = UiFactory.Text("txtLetGo", panel, AnchorPreset.TopCenter, new Vector2(0f, -8f), new Vector2(520f, 56f), LetGoText, 46);
         word.bold = true;
-        word.color = GuideText;
+        word.color = GuidePanel.Words;
         UiFactory.Text("txtLetGoLine", panel, AnchorPreset.BottomCenter, new Vector2(0f, 10f), new Vector2(520f, 30f), LetGoLine, 20);
         panel.gameObject.SetActive(false);
         overlay.letgoPanel = panel.gameObject;

@@ -26,8 +26,6 @@ public static class TrainingScene
     /// <summary>Team 1 keeps its guns; the enemy of the lesson fights with the knife.</summary>
     private static bool Armed(int seat) => seat >= BattleTuning.numberPlayerInATeam;
 
-    private static readonly Color GuideShade = new(0.05f, 0.08f, 0.16f, 0.84f);
-    private static readonly Color GuideWord = Color.FromHex(0xFFE27A);
 
     /// <summary>The character templates come with the arena when the scene is built.</summary>
     public static void Register(World world) => world.Scenes.Register(SceneIds.Training, SceneName, Build);
@@ -156,19 +154,6 @@ public static class TrainingScene
             "Shoot it until its bar is empty and the training is won");
     }
 
-    private static GameObject Panel(Canvas canvas, string name, float y, string keyboard, string touch)
-    {
-        var panel = UiFactory.Panel(name, canvas, AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(620f, 64f), GuideShade);
-        panel.raycastTarget = false;
-        var text = UiFactory.Text("txtGuide", panel, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, keyboard, 21);
-        text.rectTransform.Stretch(16f, 6f, 16f, 6f);
-        text.color = GuideWord;
-        text.bold = true;
-        var hint = panel.gameObject.AddComponent<ControlHint>();
-        hint.text = text;
-        hint.keyboardText = keyboard;
-        hint.touchText = touch;
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
-    }
+    private static GameObject Panel(Canvas canvas, string name, float y, string keyboard, string touch) =>
+        GuidePanel.Add(canvas, name, AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(620f, 64f), 21, keyboard, touch).gameObject;
 }
