@@ -86,9 +86,10 @@ public sealed class TrainingPilot(PilotControls controls)
         if (Reading(guide)) return Act("reading the guide", new Plan());
         if (guide?.hidePanel_1 is { activeSelf: true }) return Act("aiming and shooting", new Plan(AimAt: Ahead(player), Shoot: true));
         if (guide?.hidePanel_2 is { activeSelf: true }) return Act("walking", new Plan(WalkTo: TrainingLayout.AmmoSpots[0]));
-        if (guide is { step: < 2 }) return Act("waiting for the guide", new Plan());
+        // What the player sees, not what the guide keeps: the next guide up, the wall still standing.
+        if (guide?.canvasBullet is { } bullet && !read.Contains(bullet)) return Act("waiting for the guide", new Plan());
         if (guide?.canvasBullet is { activeSelf: true }) return PickUp(player);
-        if (guide is { completeZombieKillTeamate: true })
+        if (guide?.enemyHomeWall is { activeSelf: false })
         {
             // A beaten enemy comes back beside its home: shoot it when it comes close, else the home.
             if (EnemyAlive(setup) is { } back && Vector3.Distance(back.transform.position, player.transform.position) < ShootingReach)
@@ -119,7 +120,7 @@ public sealed class TrainingPilot(PilotControls controls)
         if (field?.groundSlot.FirstOrDefault(s => s is { isActive: true } && s.gameObject.activeInHierarchy) is { } line)
             return Act("picking up " + (line.itemController?.nameID ?? "an item"), new Plan(Tap: line.GetComponent<RectTransform>()!.GetScreenRect().center));
         var items = EngineObject.FindObjectsOfType<ItemController>()
-            .Where(i => i.ItemObject is { activeInHierarchy: true } && i.GetComponentInParent<Transform>() is not null && i.transform.parent?.name == "TrainingItems")
+            .Where(i => i.ItemObject is { activeInHierarchy: true } && i.transform.parent?.name == TrainingScene.ItemsName)
             .OrderBy(i => Vector3.Distance(i.transform.position, player.transform.position))
             .ToList();
         if (items.Count > 0) return Act("walking to the " + items[0].nameID, new Plan(WalkTo: items[0].transform.position));

@@ -22,6 +22,7 @@ public static class TrainingScene
     public const string GateName = "TouchWall";
     public const string EnemyWallName = "EnemyHomeWall";
     public const string GuideCanvasName = "TrainingCanvas";
+    public const string ItemsName = "TrainingItems";
 
     /// <summary>Team 1 keeps its guns; the enemy of the lesson fights with the knife.</summary>
     private static bool Armed(int seat) => seat >= BattleTuning.numberPlayerInATeam;
@@ -82,7 +83,7 @@ public static class TrainingScene
     /// <summary>Two boxes of rounds for the player's pistol and a bag, lying on the ground ahead of the start.</summary>
     private static void AddGroundItems(World world)
     {
-        var holder = new GameObject("TrainingItems");
+        var holder = new GameObject(ItemsName);
         var light = IndexOf(ItemKinds.Bullet, AmmoKind.Light);
         var bag = IndexOf(ItemKinds.Bag, GroundItems.NoAmmo);
         for (var i = 0; i < TrainingLayout.AmmoSpots.Count; i++) LayOut(holder, "Ammo" + i, i, light, TrainingLayout.AmmoSpots[i]);
