@@ -12,7 +12,8 @@ namespace HomeRush.AccountBench;
 /// <summary>
 /// Measures the account service on loopback: acknowledged writes per second (each one committed, and
 /// synced to disk when durability is on), and the delay from a write to its arrival at 100 subscribers.
-/// Every loop is bounded in count and time. Run with `dotnet run -c Release --project bench/HomeRush.AccountBench`.
+/// Every loop is bounded in count and time. Run with `dotnet run -c Release --project bench/HomeRush.AccountBench`;
+/// with `-- --attack` it measures the service under attack instead (see <see cref="UnderAttack"/>).
 /// </summary>
 public static class Program
 {
@@ -21,13 +22,21 @@ public static class Program
     private const int FanOutWrites = 200;
     private static readonly TimeSpan FanOutSpacing = TimeSpan.FromMilliseconds(10);
 
-    public static async Task Main()
+    public static async Task<int> Main(string[] args)
     {
+        if (args is [ServiceProcess.ServeArgument, var folder]) return await ServiceProcess.ServeAsync(folder);
+        if (args is ["--attack"])
+        {
+            await UnderAttack.RunAsync();
+            return 0;
+        }
+
         Console.WriteLine($"Account service bench, {Environment.ProcessorCount} cores, {DateTime.UtcNow:yyyy-MM-dd}");
         foreach (var durable in new[] { true, false })
             foreach (var writers in new[] { 1, 16, 64 })
                 await MeasureWritesAsync(durable, writers);
         await MeasureFanOutAsync();
+        return 0;
     }
 
     private static async Task MeasureWritesAsync(bool durable, int writers)
@@ -122,7 +131,8 @@ public static class Program
         public static async Task<BenchService> StartAsync(bool durable)
         {
             var folder = Path.Combine(Path.GetTempPath(), "homerush-account-bench-" + Guid.NewGuid().ToString("N"));
-            var service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = folder, SyncEveryCommit = durable });
+            // Every client of the bench signs in from the one loopback address.
+            var service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = folder, SyncEveryCommit = durable, SignInBurst = 100_000 });
             return new BenchService(folder, service);
         }
 

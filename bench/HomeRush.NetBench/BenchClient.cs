@@ -48,6 +48,9 @@ public sealed class BenchClient
     public long Bytes => manager.Statistics.BytesSent + manager.Statistics.BytesReceived;
     public long BytesSent => manager.Statistics.BytesSent;
 
+    /// <summary>Calls sent inside the measured window; each should reach the room's other clients.</summary>
+    public long CallsSentMeasured { get; private set; }
+
     public void Connect(int port)
     {
         manager.Start();
@@ -86,6 +89,7 @@ public sealed class BenchClient
         if (now >= nextCall)
         {
             nextCall += CallInterval;
+            if (latencies.InWindow(now)) CallsSentMeasured++;
             Send(new RpcMessage(Actor, unit, "RPC_TakeDamageAll", WireTarget.All, 0, 0, [now, Group, 12.5f]));
         }
     }
@@ -104,13 +108,13 @@ public sealed class BenchClient
                 Send(new InstantiateMessage(Actor, Actor * NetLimits.ViewIdBlock + 1, 1, "Bench/Unit", Vector3.Zero, Quaternion.Identity, 0));
                 break;
             case RpcMessage rpc when rpc.Args is [double sentAt, ..]:
-                latencies.AddCall(now - sentAt);
+                latencies.AddCall(now - sentAt, sentAt);
                 break;
             case StreamMessage stream:
                 foreach (var entry in stream.Entries)
                 {
                     var reader = new PacketReader(entry.Data);
-                    if (NetValue.ReadList(ref reader, 8) is [double sentAt, ..]) latencies.AddStream(now - sentAt);
+                    if (NetValue.ReadList(ref reader, 8) is [double sentAt, ..]) latencies.AddStream(now - sentAt, sentAt);
                 }
                 break;
         }

@@ -1,24 +1,31 @@
 namespace HomeRush.NetBench;
 
-/// <summary>Delivery delays in seconds, kept only while measuring.</summary>
+/// <summary>Delivery delays in seconds of what was sent inside the measured window, whenever it arrives.</summary>
 public sealed class LatencyLog
 {
     private readonly List<double> calls = [];
     private readonly List<double> streams = [];
 
-    public bool Measuring { get; set; }
+    /// <summary>Start of the measured window on the load's clock; nothing is measured before it is set.</summary>
+    public double From { get; set; } = double.PositiveInfinity;
 
-    public void AddCall(double seconds)
+    public double Until { get; set; } = double.PositiveInfinity;
+
+    public bool InWindow(double sentAt) => sentAt >= From && sentAt < Until;
+
+    public void AddCall(double seconds, double sentAt)
     {
-        if (Measuring) calls.Add(seconds);
+        if (InWindow(sentAt)) calls.Add(seconds);
     }
 
-    public void AddStream(double seconds)
+    public void AddStream(double seconds, double sentAt)
     {
-        if (Measuring) streams.Add(seconds);
+        if (InWindow(sentAt)) streams.Add(seconds);
     }
 
     public int Count => calls.Count + streams.Count;
+
+    public int CallsReceived => calls.Count;
 
     public double CallPercentileMs(double p) => Percentile(calls, p);
 

@@ -10,4 +10,8 @@ public sealed record LoadResult(
     double ServerCpuPercentOfOneCore,
     double KilobytesPerSecondPerClient,
     double UpKilobytesPerSecondPerClient,
-    int Deliveries);
+    int Deliveries,
+    long CallsExpected,
+    long CallsDelivered,
+    double ServerLogLinesPerSecond,
+    double AttackMessagesPerSecond);

@@ -7,13 +7,17 @@ namespace HomeRush.NetBench;
 /// Rooms of clients over UDP loopback against a server in a child process (so that its CPU time
 /// is its own): connect, fill the rooms, warm up, then measure delivery delays, server CPU and bytes.
 /// </summary>
-public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, double measureSeconds)
+public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, double measureSeconds, int attackers = 0)
 {
+    /// <summary>Calls still in flight when the measured time ends are waited for this long before counting.</summary>
+    private const double DrainSeconds = 1;
+
     private static readonly TimeSpan SetupPatience = TimeSpan.FromSeconds(60);
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly LatencyLog latencies = new();
     private readonly List<BenchClient> clients = [];
+    private readonly List<AttackClient> attacks = [];
 
     public LoadResult Run(string serverKind)
     {
@@ -28,25 +32,46 @@ public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, doubl
 
         if (serverKind == ServerProcess.Ours) FillRooms();
         else JoinBareGroups();
+        for (var i = 0; i < attackers; i++) attacks.Add(new AttackClient(i));
+        foreach (var a in attacks) a.Connect(port);
 
         RunLoad(warmupSeconds);
-        latencies.Measuring = true;
+        latencies.From = clock.Elapsed.TotalSeconds;
         var cpuBefore = server.CpuTime;
         var bytesBefore = clients.Sum(c => c.Bytes);
         var sentBefore = clients.Sum(c => c.BytesSent);
+        var linesBefore = server.LinesPrinted;
+        var attackBefore = attacks.Sum(a => a.Sent);
         var wall = Stopwatch.StartNew();
         RunLoad(measureSeconds);
         var seconds = wall.Elapsed.TotalSeconds;
-        latencies.Measuring = false;
+        latencies.Until = clock.Elapsed.TotalSeconds;
         var cpu = (server.CpuTime - cpuBefore).TotalSeconds;
         var bytes = clients.Sum(c => c.Bytes) - bytesBefore;
         var sent = clients.Sum(c => c.BytesSent) - sentBefore;
+        var lines = server.LinesPrinted - linesBefore;
+        var attack = attacks.Sum(a => a.Sent) - attackBefore;
+        // Calls sent near the end of the window are still counted when they arrive.
+        DrainCalls();
         foreach (var c in clients) c.Stop();
+        foreach (var a in attacks) a.Stop();
 
+        var expected = clients.Sum(c => c.CallsSentMeasured) * (roomSize - 1);
         return new LoadResult(serverKind,
             latencies.CallPercentileMs(0.5), latencies.CallPercentileMs(0.99),
             latencies.StreamPercentileMs(0.5), latencies.StreamPercentileMs(0.99),
-            100 * cpu / seconds, bytes / seconds / clients.Count / 1024, sent / seconds / clients.Count / 1024, latencies.Count);
+            100 * cpu / seconds, bytes / seconds / clients.Count / 1024, sent / seconds / clients.Count / 1024, latencies.Count,
+            expected, latencies.CallsReceived, lines / seconds, attack / seconds);
+    }
+
+    private void DrainCalls()
+    {
+        var until = clock.Elapsed.TotalSeconds + DrainSeconds;
+        while (clock.Elapsed.TotalSeconds < until)
+        {
+            foreach (var c in clients) c.Poll();
+            Thread.Sleep(1);
+        }
     }
 
     private void FillRooms()
@@ -79,6 +104,7 @@ public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, doubl
                 c.Poll();
                 if (c.InRoom) c.SendLoadWhenDue();
             }
+            foreach (var a in attacks) a.Attack();
             Thread.Sleep(1);
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HomeRush.Net.Transport;
 using HomeRush.Services.Rooms;
 
 namespace HomeRush.NetBench;
@@ -18,7 +19,15 @@ public static class Program
         var size = Option(args, "--size", 6);
         var warmup = Option(args, "--warmup", 3);
         var seconds = Option(args, "--seconds", 10);
+        var attackers = Option(args, "--attackers", 0);
         Console.WriteLine($"{rooms} rooms of {size} clients, {warmup} s warm-up, {seconds} s measured, on {Environment.ProcessorCount} cores");
+        if (attackers > 0)
+        {
+            var quiet = new LoadRun(rooms, size, warmup, seconds).Run(ServerProcess.Ours);
+            var attacked = new LoadRun(rooms, size, warmup, seconds, attackers).Run(ServerProcess.Ours);
+            PrintUnderAttack(quiet, attacked, attackers);
+            return 0;
+        }
 
         var ours = new LoadRun(rooms, size, warmup, seconds).Run(ServerProcess.Ours);
         var bare = new LoadRun(rooms, size, warmup, seconds).Run(ServerProcess.Bare);
@@ -28,7 +37,10 @@ public static class Program
 
     private static int Serve(string kind, int port)
     {
-        using IDisposable server = kind == ServerProcess.Ours ? RoomServerHost.Start("127.0.0.1", port) : BareHost.Start(port);
+        // Each log line goes to the output, where the load counts them.
+        var log = new ConsoleLineLogger();
+        UdpLibraryLog.RouteTo(Console.WriteLine);
+        using IDisposable server = kind == ServerProcess.Ours ? RoomServerHost.Start("127.0.0.1", port, log: log) : BareHost.Start(port);
         Console.WriteLine("ready");
         while (Console.In.ReadLine() is not null)
         {
@@ -50,6 +62,21 @@ public static class Program
         Console.WriteLine($"| bandwidth per client, up + down (KB/s) | {F(ours.KilobytesPerSecondPerClient)} | {F(bare.KilobytesPerSecondPerClient)} | {R(ours.KilobytesPerSecondPerClient, bare.KilobytesPerSecondPerClient)} |");
         Console.WriteLine($"| of which up (KB/s) | {F(ours.UpKilobytesPerSecondPerClient)} | {F(bare.UpKilobytesPerSecondPerClient)} | {R(ours.UpKilobytesPerSecondPerClient, bare.UpKilobytesPerSecondPerClient)} |");
         Console.WriteLine($"| deliveries measured | {ours.Deliveries} | {bare.Deliveries} | |");
+    }
+
+    private static void PrintUnderAttack(LoadResult quiet, LoadResult attacked, int attackers)
+    {
+        string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+        string Share(LoadResult r) => $"{r.CallsDelivered} / {r.CallsExpected} ({(100.0 * r.CallsDelivered / r.CallsExpected).ToString("0.00", CultureInfo.InvariantCulture)} %)";
+        Console.WriteLine($"| measure | no attacker | {attackers} attackers |");
+        Console.WriteLine("|---|---|---|");
+        Console.WriteLine($"| attack messages and datagrams per second | {F(quiet.AttackMessagesPerSecond)} | {F(attacked.AttackMessagesPerSecond)} |");
+        Console.WriteLine($"| honest calls delivered | {Share(quiet)} | {Share(attacked)} |");
+        Console.WriteLine($"| call delivery p50 (ms) | {F(quiet.CallP50Ms)} | {F(attacked.CallP50Ms)} |");
+        Console.WriteLine($"| call delivery p99 (ms) | {F(quiet.CallP99Ms)} | {F(attacked.CallP99Ms)} |");
+        Console.WriteLine($"| stream delivery p99 (ms) | {F(quiet.StreamP99Ms)} | {F(attacked.StreamP99Ms)} |");
+        Console.WriteLine($"| server CPU (% of one core) | {F(quiet.ServerCpuPercentOfOneCore)} | {F(attacked.ServerCpuPercentOfOneCore)} |");
+        Console.WriteLine($"| server log lines per second | {F(quiet.ServerLogLinesPerSecond)} | {F(attacked.ServerLogLinesPerSecond)} |");
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -9,8 +9,22 @@ public sealed class ServerProcess : IDisposable
     public const string Bare = "bare";
 
     private readonly Process process;
+    private long linesPrinted;
 
-    private ServerProcess(Process process) => this.process = process;
+    private ServerProcess(Process process)
+    {
+        this.process = process;
+        // Every line after "ready" is a log line of the server.
+        new Thread(CountLines) { IsBackground = true, Name = "server output" }.Start();
+    }
+
+    private void CountLines()
+    {
+        while (process.StandardOutput.ReadLine() is not null) Interlocked.Increment(ref linesPrinted);
+    }
+
+    /// <summary>Log lines the server has printed since it was ready.</summary>
+    public long LinesPrinted => Interlocked.Read(ref linesPrinted);
 
     public TimeSpan CpuTime
     {
@@ -33,8 +47,11 @@ public sealed class ServerProcess : IDisposable
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(self);
         foreach (var arg in new[] { "serve", kind, port.ToString(System.Globalization.CultureInfo.InvariantCulture) }) info.ArgumentList.Add(arg);
         var process = Process.Start(info)!;
-        var line = process.StandardOutput.ReadLine();
-        if (line != "ready") throw new InvalidOperationException($"The {kind} server did not start: {line}");
+        // Log lines may come before "ready" (the address it listens on).
+        string? line;
+        do line = process.StandardOutput.ReadLine();
+        while (line is not null && line != "ready");
+        if (line != "ready") throw new InvalidOperationException($"The {kind} server did not start.");
         return new ServerProcess(process);
     }
 

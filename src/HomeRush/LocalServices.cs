@@ -33,7 +33,8 @@ public sealed class LocalServices : IDisposable
     /// Resolves the addresses and starts what is missing. It touches no world, so it may run on
     /// another thread while the window opens; <see cref="Use"/> then points a world's clients at them.
     /// </summary>
-    public static LocalServices Start(GameLog gameLog, string? server, string? accountUrl)
+    /// <param name="accountsFolder">Where an account service this game starts keeps its database.</param>
+    public static LocalServices Start(GameLog gameLog, string? server, string? accountUrl, string accountsFolder)
     {
         var addresses = ServiceAddresses.From(server, accountUrl);
         var log = new GameLogProvider(gameLog).CreateLogger(nameof(LocalServices));
@@ -44,7 +45,7 @@ public sealed class LocalServices : IDisposable
             rooms = LocalServerHost.EnsureRunning(log: log);
             roomSettings = new ConnectSettings { Host = rooms.Host, Port = rooms.Port, AppVersion = roomSettings.AppVersion };
         }
-        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, gameLog, log) : null;
+        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, accountsFolder, gameLog, log) : null;
         return new LocalServices(rooms, accounts, roomSettings, accounts?.Url ?? addresses.Accounts);
     }
 
@@ -58,7 +59,7 @@ public sealed class LocalServices : IDisposable
         }
     }
 
-    private static RunningAccountService? EnsureAccountService(Uri address, GameLog log, ILogger serviceLog)
+    private static RunningAccountService? EnsureAccountService(Uri address, string folder, GameLog log, ILogger serviceLog)
     {
         if (Answers(address)) return null;
         try
@@ -67,7 +68,7 @@ public sealed class LocalServices : IDisposable
             {
                 Host = address.Host,
                 Port = address.Port,
-                DataFolder = AccountServiceOptions.UserDataFolder,
+                DataFolder = folder,
                 Log = serviceLog,
             }).GetAwaiter().GetResult();
         }

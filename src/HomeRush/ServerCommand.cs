@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using HomeRush.Engine;
+using HomeRush.Net.Transport;
 using HomeRush.Services.Accounts;
 using HomeRush.Services.Rooms;
 using Microsoft.Extensions.Logging;
@@ -8,17 +10,17 @@ namespace HomeRush;
 /// <summary>Runs the dedicated room server (UDP) and account service (HTTP) until stopped.</summary>
 public static class ServerCommand
 {
+    /// <summary>Within a service manager's usual stop timeout, with the room server's own stop after it.</summary>
+    private static readonly TimeSpan AccountsStopTimeout = TimeSpan.FromSeconds(3.5);
+
     public static int Run(ServerOptions options)
     {
         using var log = new GameLog("server", toConsole: true, filePath: null);
         var serviceLog = new GameLogProvider(log).CreateLogger(nameof(ServerCommand));
+        UdpLibraryLog.RouteTo(log.Write);
         using var stopped = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stopped.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.Set();
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(stopped));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(stopped));
 
         RoomServerHost rooms;
         try
@@ -36,10 +38,22 @@ public static class ServerCommand
             if (accounts is null) return 1;
             stopped.Wait();
             log.Write("Server stopping");
-            accounts.StopAsync().GetAwaiter().GetResult();
+            if (!accounts.StopAsync().Wait(AccountsStopTimeout))
+            {
+                log.Write("Account service did not stop in time");
+                return 1;
+            }
         }
+        log.Write("Server stopped");
         return 0;
     }
+
+    /// <summary>A stop signal ends the wait in <see cref="Run"/>, which stops both services, instead of ending the process outright.</summary>
+    private static Action<PosixSignalContext> StopOn(ManualResetEventSlim stopped) => context =>
+    {
+        context.Cancel = true;
+        stopped.Set();
+    };
 
     private static RunningAccountService? StartAccounts(ServerOptions options, GameLog log, ILogger serviceLog)
     {

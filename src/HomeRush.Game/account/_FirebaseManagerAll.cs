@@ -29,6 +29,11 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
     public const string TakenText = "Nick name already in use";
     public const string NotAKeyText = "Must not contain . $ # [ ] / or control characters";
 
+    /// <summary>The service's refusal of a look-alike nickname; its reason follows after a colon.</summary>
+    public const string NotAllowedText = "Nick name not allowed";
+
+    public const string TooManyTriesText = "Too many tries, wait a minute";
+
     public const string NewAccountCoin = "500";
     public const string NewAccountDiamonds = "30";
     public const string NewAccountHeroes = "0-1-2";
@@ -185,12 +190,15 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
         Platform.SignIn.RegisterNickname(id, answer =>
         {
             if (answer.NicknameTaken) ShowSignUpMessage(TakenText);
+            else if (answer.NicknameRefused) ShowSignUpMessage(NotAllowedMessage(answer.Error));
+            else if (answer.TooManyTries) ShowSignUpMessage(TooManyTriesText);
             else if (!answer.Success) SignUpFailed(answer.Status, answer.Error);
-            else Users.Child(id).Read((snapshot, error) =>
+            // The service keeps a nickname in its normal form (full-width letters as plain ones): that is the account's id.
+            else Users.Child(answer.UserId).Read((snapshot, error) =>
             {
                 if (error is not null) SignUpFailed(error.Status, error.Message);
                 else if (snapshot.Exists) ShowSignUpMessage(TakenText);
-                else CheckID(id, id);
+                else CheckID(answer.UserId, answer.UserId);
             });
         });
     }
@@ -292,6 +300,8 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
         var signIn = Platform.SignIn;
         if (signIn.IsSignedIn && signIn.UserId == id)
         {
+            // A kept token near its expiry is traded for a fresh one meanwhile; the old one serves until then.
+            signIn.RenewIfDue(_ => { });
             CheckID(id, name);
             return;
         }
@@ -379,6 +389,14 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
         NicknameProblem.NotAKey => NotAKeyText,
         _ => null,
     };
+
+    /// <summary>"Nick name not allowed: " and the service's reason, which it words as a sentence about the nickname.</summary>
+    public static string NotAllowedMessage(string reason)
+    {
+        const string subject = "nickname ";
+        var why = reason.StartsWith(subject, StringComparison.Ordinal) ? reason[subject.Length..] : reason;
+        return why.Length == 0 ? NotAllowedText : $"{NotAllowedText}: {why}";
+    }
 
     private void ShowSignUpMessage(string message)
     {

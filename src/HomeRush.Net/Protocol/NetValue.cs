@@ -34,6 +34,22 @@ public static class NetValue
         }
     }
 
+    /// <summary>What <see cref="Write"/> puts on the wire for the value, tag included.</summary>
+    public static int EncodedBytes(object? value) => 1 + value switch
+    {
+        null => 0,
+        int or float => 4,
+        string s => 2 + System.Text.Encoding.UTF8.GetByteCount(s),
+        bool => 1,
+        Vector3 => 12,
+        Quaternion => 16,
+        double => 8,
+        _ => throw new ArgumentException($"A {value.GetType().Name} cannot travel over the network.", nameof(value)),
+    };
+
+    /// <summary>What one property costs in <see cref="WriteProperties"/>: its key, then its value.</summary>
+    public static int PropertyBytes(string key, object? value) => 2 + System.Text.Encoding.UTF8.GetByteCount(key) + EncodedBytes(value);
+
     public static object? Read(ref PacketReader reader) => reader.ReadByte() switch
     {
         NullTag => null,

@@ -1,3 +1,5 @@
+using HomeRush.Net.Protocol;
+
 namespace HomeRush.Net.Transport;
 
 /// <summary>The server end of a <see cref="LoopbackHub"/>.</summary>
@@ -7,7 +9,7 @@ public sealed class LoopbackServerTransport : IServerTransport
 
     internal LoopbackServerTransport(LoopbackHub hub) => this.hub = hub;
 
-    public int MaxSequencedBytes => 1200;
+    public int MaxSequencedBytes => NetLimits.MaxSequencedBytes;
 
     public void Start()
     {

@@ -16,6 +16,7 @@ public sealed class UdpClientTransport : IClientTransport
     {
         this.host = host;
         this.port = port;
+        UdpLibraryLog.Silence();
         manager = new NetManager(events) { AutoRecycle = true, DisconnectTimeout = UdpTuning.DisconnectTimeoutMs, ChannelsCount = 1, IPv6Enabled = false, UpdateTime = UdpTuning.UpdateMilliseconds, DisconnectOnUnreachable = true };
         events.PeerConnectedEvent += peer =>
         {

@@ -1,4 +1,5 @@
 using System.Net;
+using HomeRush.Net.Protocol;
 using LiteNetLib;
 
 namespace HomeRush.Net.Transport;
@@ -17,6 +18,7 @@ public sealed class UdpServerTransport : IServerTransport
 
     public UdpServerTransport(string bindAddress, int port)
     {
+        UdpLibraryLog.Silence();
         this.bindAddress = bindAddress;
         Port = port;
         manager = new NetManager(events)
@@ -43,7 +45,7 @@ public sealed class UdpServerTransport : IServerTransport
     /// <summary>The bound port (the chosen one when started on port 0).</summary>
     public int Port { get; private set; }
 
-    public int MaxSequencedBytes => UdpTuning.MaxSequencedBytes;
+    public int MaxSequencedBytes => NetLimits.MaxSequencedBytes;
 
     public void Start()
     {
@@ -55,7 +57,10 @@ public sealed class UdpServerTransport : IServerTransport
 
     public void Send(int peer, ReadOnlySpan<byte> data, DeliveryMode mode)
     {
-        if (peers.TryGetValue(peer, out var p)) p.Send(data, UdpTuning.MethodOf(mode));
+        if (!peers.TryGetValue(peer, out var p)) return;
+        // The link throws on a sequenced send it cannot carry whole; the server checks sizes first, this is the last guard.
+        if (mode == DeliveryMode.Sequenced && data.Length > p.GetMaxSinglePacketSize(DeliveryMethod.Sequenced)) return;
+        p.Send(data, UdpTuning.MethodOf(mode));
     }
 
     public void Poll(IServerTransportListener listener)

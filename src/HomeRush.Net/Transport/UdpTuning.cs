@@ -11,9 +11,6 @@ public static class UdpTuning
     /// <summary>How often the link's own thread flushes reliable sends and acks; the library's default of 15 ms adds that much to every call.</summary>
     public const int UpdateMilliseconds = 5;
 
-    /// <summary>Under a typical MTU less the headers, so a sequenced packet is never split.</summary>
-    public const int MaxSequencedBytes = 1100;
-
     public static DeliveryMethod MethodOf(DeliveryMode mode) =>
         mode == DeliveryMode.Sequenced ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
@@ -16,6 +17,10 @@ public sealed class SignInClient
     public const string DeviceSecretKey = "ACCOUNT_DEVICE_SECRET";
     public const string TokenKey = "ACCOUNT_TOKEN";
     public const string TokenUserKey = "ACCOUNT_TOKEN_USER";
+    public const string TokenExpiresKey = "ACCOUNT_TOKEN_EXPIRES";
+
+    /// <summary>A kept token this close to its expiry (or of an unknown one) is renewed by <see cref="RenewIfDue"/>.</summary>
+    public static readonly TimeSpan RenewalMargin = TimeSpan.FromDays(7);
     public const int MaxNicknameLength = NicknameRules.MaxLength;
 
     private const int SecretBytes = 32;
@@ -34,8 +39,12 @@ public sealed class SignInClient
         {
             token = world.Prefs.GetString(TokenKey);
             UserId = world.Prefs.GetString(TokenUserKey);
+            ExpiresAt = ParseExpiry(world.Prefs.GetString(TokenExpiresKey));
         }
     }
+
+    /// <summary>When the token stops working, as the service said; null when not known (a token kept by an older game).</summary>
+    public DateTimeOffset? ExpiresAt { get; private set; }
 
     /// <summary>The bearer token of the last sign-in, kept from earlier runs; null before any. Safe to read from any thread.</summary>
     public string? Token => token;
@@ -69,6 +78,26 @@ public sealed class SignInClient
         Send("auth/nickname", new JsonObject { ["nickname"] = nickname, ["secret"] = DeviceSecret() }, done);
     }
 
+    /// <summary>
+    /// Trades the kept token for a fresh one, with no sign-in, when it expires within
+    /// <see cref="RenewalMargin"/> or its expiry is not known; otherwise answers at once. A token the
+    /// service no longer takes is answered 401 and kept: the caller signs in again.
+    /// </summary>
+    public void RenewIfDue(Action<SignInAnswer> done)
+    {
+        if (token is not { } current || UserId is not { } userId)
+        {
+            world.MainThread.Post(() => done(SignInAnswer.Failed(401, "not signed in")));
+            return;
+        }
+        if (ExpiresAt is { } expires && expires - DateTimeOffset.UtcNow > RenewalMargin)
+        {
+            world.MainThread.Post(() => done(SignInAnswer.Accepted(userId, userId)));
+            return;
+        }
+        Send("auth/renew", new JsonObject(), done, current);
+    }
+
     /// <summary>Forgets the token (the device secret stays, so the device keeps its identity).</summary>
     public void SignOut()
     {
@@ -76,6 +105,8 @@ public sealed class SignInClient
         UserId = null;
         world.Prefs.DeleteKey(TokenKey);
         world.Prefs.DeleteKey(TokenUserKey);
+        world.Prefs.DeleteKey(TokenExpiresKey);
+        ExpiresAt = null;
         TokenChanged?.Invoke();
     }
 
@@ -89,30 +120,33 @@ public sealed class SignInClient
         return secret;
     }
 
-    private void Send(string address, JsonObject body, Action<SignInAnswer> done)
+    private void Send(string address, JsonObject body, Action<SignInAnswer> done, string? bearer = null)
     {
-        _ = SendAsync(address, body).ContinueWith(task =>
+        _ = SendAsync(address, body, bearer).ContinueWith(task =>
         {
-            var (answer, newToken) = task.IsCompletedSuccessfully
+            var (answer, issued) = task.IsCompletedSuccessfully
                 ? task.Result
                 : (SignInAnswer.Failed(0, task.Exception?.GetBaseException().Message ?? "cancelled"), null);
             world.MainThread.Post(() =>
             {
-                if (answer.Success) Keep(answer.UserId, newToken!);
+                if (answer.Success) Keep(answer.UserId, issued!.Value.Token, issued.Value.ExpiresAt);
                 done(answer);
             });
         }, TaskScheduler.Default);
     }
 
-    private async Task<(SignInAnswer, string?)> SendAsync(string address, JsonObject body)
+    private async Task<(SignInAnswer, (string Token, DateTimeOffset? ExpiresAt)?)> SendAsync(string address, JsonObject body, string? bearer)
     {
         try
         {
-            using var response = await http.PostAsJsonAsync(new Uri(service, address), body).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(service, address)) { Content = JsonContent.Create(body) };
+            if (bearer is not null) request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearer);
+            using var response = await http.SendAsync(request).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return (SignInAnswer.Failed((int)response.StatusCode, DatabaseClient.ErrorMessage(text)), null);
             var answer = JsonNode.Parse(text)!;
-            return (SignInAnswer.Accepted(answer["userId"]!.GetValue<string>(), answer["name"]!.GetValue<string>()), answer["token"]!.GetValue<string>());
+            var expires = ParseExpiry(answer["expiresAt"]?.GetValue<string>() ?? "");
+            return (SignInAnswer.Accepted(answer["userId"]!.GetValue<string>(), answer["name"]!.GetValue<string>()), (answer["token"]!.GetValue<string>(), expires));
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or System.Text.Json.JsonException or NullReferenceException or InvalidOperationException)
         {
@@ -120,12 +154,18 @@ public sealed class SignInClient
         }
     }
 
-    private void Keep(string userId, string newToken)
+    private void Keep(string userId, string newToken, DateTimeOffset? expiresAt)
     {
         token = newToken;
         UserId = userId;
+        ExpiresAt = expiresAt;
         world.Prefs.SetString(TokenKey, newToken);
         world.Prefs.SetString(TokenUserKey, userId);
+        if (expiresAt is { } expires) world.Prefs.SetString(TokenExpiresKey, expires.ToString("O", CultureInfo.InvariantCulture));
+        else world.Prefs.DeleteKey(TokenExpiresKey);
         TokenChanged?.Invoke();
     }
+
+    private static DateTimeOffset? ParseExpiry(string text) =>
+        DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at) ? at : null;
 }

@@ -8,8 +8,8 @@ namespace HomeRush.Platform.Rooms;
 // Network views: registry, remote calls, networked instances, the stream and scene loads.
 public sealed partial class RoomClient
 {
-    /// <summary>Room for the headers of a stream message within one unsplit datagram.</summary>
-    private const int StreamBudgetBytes = 1000;
+    /// <summary>Entries of one stream batch, so that the batch goes as one unsplit datagram.</summary>
+    private const int StreamBudgetBytes = NetLimits.MaxSequencedBytes - StreamMessage.HeaderBytes;
 
     private readonly Dictionary<int, NetworkView> views = [];
     private readonly List<INetMessage> held = [];
@@ -325,14 +325,15 @@ public sealed partial class RoomClient
                 Log.Write($"Stream of view {view.ViewID} not sent: {data.Length} bytes is over {NetLimits.MaxStreamBytes}");
                 continue;
             }
-            if (batchBytes + data.Length > StreamBudgetBytes && batch.Count > 0)
+            var entry = new StreamEntry(view.ViewID, data);
+            if (batchBytes + entry.EncodedBytes > StreamBudgetBytes && batch.Count > 0)
             {
                 SendStreamBatch(batch);
                 batch = [];
                 batchBytes = 0;
             }
-            batch.Add(new StreamEntry(view.ViewID, data));
-            batchBytes += data.Length + 6;
+            batch.Add(entry);
+            batchBytes += entry.EncodedBytes;
         }
         if (batch.Count > 0) SendStreamBatch(batch);
     }

@@ -13,6 +13,7 @@ namespace HomeRush.Services.Accounts;
 /// <summary>Starts the account service: the JSON tree, its subscriptions, sign-in and the connectivity check's /ping.</summary>
 public static class AccountServiceHost
 {
+    /// <summary>How long requests in flight may take to finish once the service stops.</summary>
     private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(2);
 
     /// <summary>Binds, opens the database and starts serving; the handle says where and stops it.</summary>
@@ -21,15 +22,19 @@ public static class AccountServiceHost
         Directory.CreateDirectory(options.DataFolder);
         var databaseFile = Path.Combine(options.DataFolder, options.DatabaseFileName);
         var store = new SqliteAccountStore(databaseFile, options.SyncEveryCommit);
-        var hub = new SubscriptionHub(options.SubscriberBacklog);
+        var hub = new SubscriptionHub(options.Streams);
         var writes = new WriteQueue(store, hub);
-        var signIn = new SignInService(store, options.Limits);
+        var signIn = new SignInService(store, options);
+        var gate = new StopGate();
+        var refusals = new RefusalLog(options.Log, options.RefusalLogInterval);
 
         WebApplication app;
         try
         {
-            app = Build(options);
+            app = Build(options, refusals);
             var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+            app.Use(gate.PassAsync);
+            app.UseRateLimiter();
             MapRoutes(app, new DatabaseEndpoint(store, writes, hub, signIn, options, stopping), new SignInEndpoint(signIn));
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
         }
@@ -42,14 +47,17 @@ public static class AccountServiceHost
 
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         options.Log.Listening(url, databaseFile);
-        return new RunningAccountService(app, new Uri(url), store, writes, hub);
+        return new RunningAccountService(app, new Uri(url), store, writes, hub, gate, signIn, refusals);
     }
 
-    private static WebApplication Build(AccountServiceOptions options)
+    private static WebApplication Build(AccountServiceOptions options, RefusalLog refusals)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = options.DataFolder });
         builder.Logging.ClearProviders();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
+        builder.Services.AddSingleton(refusals);
+        builder.Services.AddRateLimiter(limiter => SignInRate.Configure(limiter, options));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -62,8 +70,9 @@ public static class AccountServiceHost
     private static void MapRoutes(WebApplication app, DatabaseEndpoint database, SignInEndpoint signIn)
     {
         app.MapGet("/ping", context => context.Response.WriteAsync("pong\n"));
-        app.MapPost("/auth/device", signIn.DeviceAsync);
-        app.MapPost("/auth/nickname", signIn.NicknameAsync);
+        app.MapPost("/auth/device", signIn.DeviceAsync).RequireRateLimiting(SignInRate.Policy);
+        app.MapPost("/auth/nickname", signIn.NicknameAsync).RequireRateLimiting(SignInRate.Policy);
+        app.MapPost("/auth/renew", signIn.RenewAsync).RequireRateLimiting(SignInRate.Policy);
         app.Map("/db", branch => branch.Run(database.HandleAsync));
     }
 }

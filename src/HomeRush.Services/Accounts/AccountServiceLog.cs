@@ -7,4 +7,10 @@ internal static partial class AccountServiceLog
 {
     [LoggerMessage(Level = LogLevel.Information, Message = "Account service listening on {Url}, data in {DatabaseFile}")]
     public static partial void Listening(this ILogger log, string url, string databaseFile);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused from {Address}: {What}")]
+    public static partial void Refused(this ILogger log, string address, string what);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused from {Address}: {Summary}")]
+    public static partial void RefusedHeldBack(this ILogger log, string address, string summary);
 }

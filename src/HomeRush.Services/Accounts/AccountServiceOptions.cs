@@ -40,8 +40,29 @@ public sealed class AccountServiceOptions
     /// <summary>A comment line sent to every subscriber this often, so idle streams stay open and dead ones are noticed.</summary>
     public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(15);
 
-    /// <summary>Events a subscriber may fall behind by before its stream is closed (it reconnects and reads afresh).</summary>
-    public int SubscriberBacklog { get; init; } = 1024;
+    /// <summary>Open event streams and how far each may fall behind before it is dropped.</summary>
+    public StreamLimits Streams { get; init; } = new();
+
+    /// <summary>How long a token is good for after it was issued; renewing it before then gives a fresh one.</summary>
+    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(30);
+
+    /// <summary>Tokens kept per user; a new one past this lets go of the oldest.</summary>
+    public int TokensKeptPerUser { get; init; } = 8;
+
+    /// <summary>Tokens held in memory so that most requests need no database read.</summary>
+    public int TokenCacheSize { get; init; } = 10_000;
+
+    /// <summary>Sign-ins and renewals one address may make per minute on average; more are answered 429.</summary>
+    public int SignInsPerMinute { get; init; } = 30;
+
+    /// <summary>Sign-ins one address may make at once before the average applies.</summary>
+    public int SignInBurst { get; init; } = 30;
+
+    /// <summary>Each address's refusals are logged at most once per this interval, with the count of the rest.</summary>
+    public TimeSpan RefusalLogInterval { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The service's clock, for token expiry.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Receives the service's few log lines; none by default.</summary>
     public ILogger Log { get; init; } = NullLogger.Instance;

@@ -102,14 +102,7 @@ internal sealed class DatabaseEndpoint
         return TreePath.TryFromKeys(keys, Limits, out problem);
     }
 
-    private string? Authenticate(HttpContext context)
-    {
-        const string scheme = "Bearer ";
-        var header = context.Request.Headers.Authorization.ToString();
-        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
-        var token = header[scheme.Length..].Trim();
-        return token.Length == 0 ? null : signIn.Authenticate(token);
-    }
+    private string? Authenticate(HttpContext context) => BearerToken.Of(context) is { } token ? signIn.Authenticate(token) : null;
 
     private async Task ReadAsync(HttpContext context, string userId, TreePath path)
     {
@@ -119,7 +112,7 @@ internal sealed class DatabaseEndpoint
             return;
         }
         if (context.Request.Headers.Accept.ToString().Contains(EventStreamType, StringComparison.OrdinalIgnoreCase))
-            await StreamAsync(context, path);
+            await StreamAsync(context, userId, path);
         else
             await AnswerValueAsync(context, store.Read(path));
     }
@@ -269,6 +262,11 @@ internal sealed class DatabaseEndpoint
             problem = "duplicate key in object";
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            problem = TreeValue.BrokenText;
+            return null;
+        }
         problem = null;
         return children;
     }
@@ -284,14 +282,19 @@ internal sealed class DatabaseEndpoint
     private static Task Forbidden(HttpContext context, TreePath path) =>
         HttpAnswers.ErrorAsync(context, StatusCodes.Status403Forbidden, $"no permission for {path}");
 
-    private async Task StreamAsync(HttpContext context, TreePath path)
+    private async Task StreamAsync(HttpContext context, string userId, TreePath path)
     {
+        var subscriber = hub.TrySubscribe(path, userId, store.Read, out var refusal);
+        if (subscriber is null)
+        {
+            await HttpAnswers.ErrorAsync(context, StatusCodes.Status429TooManyRequests, refusal!);
+            return;
+        }
         context.Response.ContentType = EventStreamType;
         context.Response.Headers.CacheControl = "no-cache";
         context.Features.Get<IHttpResponseBodyFeature>()?.DisableBuffering();
-        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping);
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping, subscriber.Dropped);
         var token = cancel.Token;
-        var subscriber = hub.Subscribe(path, store.Read);
         try
         {
             await context.Response.StartAsync(token);
@@ -307,6 +310,8 @@ internal sealed class DatabaseEndpoint
         finally
         {
             hub.Unsubscribe(subscriber);
+            // A dropped stream's client was not reading: the connection goes, and what it buffered with it.
+            if (subscriber.Overflowed) context.Abort();
         }
     }
 
@@ -315,10 +320,10 @@ internal sealed class DatabaseEndpoint
         Task<bool>? waiting = null;
         while (!token.IsCancellationRequested)
         {
-            while (subscriber.Events.TryRead(out var message)) await response.WriteAsync(message, token);
+            while (subscriber.TryRead(out var message)) await response.Body.WriteAsync(message, token);
             await response.Body.FlushAsync(token);
 
-            waiting ??= subscriber.Events.WaitToReadAsync(token).AsTask();
+            waiting ??= subscriber.WaitToReadAsync(token).AsTask();
             var keepAlive = Task.Delay(options.KeepAliveInterval, token);
             if (await Task.WhenAny(waiting, keepAlive) == waiting)
             {

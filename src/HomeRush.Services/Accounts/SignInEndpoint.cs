@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
@@ -6,7 +7,9 @@ namespace HomeRush.Services.Accounts;
 
 /// <summary>
 /// POST /auth/device {"secret", "name"} and POST /auth/nickname {"nickname", "secret"}; both answer
-/// {"userId", "name", "token"}. A taken nickname is 409, a bad request 400.
+/// {"userId", "name", "token", "expiresAt"}. POST /auth/renew with a bearer token that has not
+/// expired answers the same with a fresh token. A taken nickname is 409, a bad request 400, an
+/// unknown or expired token 401; an address over its rate is answered 429 before any of these.
 /// </summary>
 internal sealed class SignInEndpoint
 {
@@ -21,6 +24,8 @@ internal sealed class SignInEndpoint
 
     public Task NicknameAsync(HttpContext context) =>
         AnswerAsync(context, body => signIn.RegisterNickname(Text(body, "nickname"), Text(body, "secret")));
+
+    public Task RenewAsync(HttpContext context) => AnswerAsync(context, signIn.Renew(BearerToken.Of(context)));
 
     private static async Task AnswerAsync(HttpContext context, Func<JsonObject, SignInResult> signInWith)
     {
@@ -45,20 +50,31 @@ internal sealed class SignInEndpoint
             return;
         }
 
-        var result = signInWith(body);
-        var task = result.Outcome switch
+        SignInResult result;
+        try
         {
-            SignInOutcome.Accepted => HttpAnswers.JsonAsync(context, new JsonObject
-            {
-                ["userId"] = result.UserId,
-                ["name"] = result.Name,
-                ["token"] = result.Token,
-            }),
-            SignInOutcome.Taken => HttpAnswers.ErrorAsync(context, StatusCodes.Status409Conflict, result.Problem!),
-            _ => HttpAnswers.ErrorAsync(context, StatusCodes.Status400BadRequest, result.Problem!),
-        };
-        await task;
+            result = signInWith(body);
+        }
+        catch (BrokenTextException e)
+        {
+            result = SignInResult.Refused($"'{e.Member}' is not valid Unicode text");
+        }
+        await AnswerAsync(context, result);
     }
+
+    private static Task AnswerAsync(HttpContext context, SignInResult result) => result.Outcome switch
+    {
+        SignInOutcome.Accepted => HttpAnswers.JsonAsync(context, new JsonObject
+        {
+            ["userId"] = result.UserId,
+            ["name"] = result.Name,
+            ["token"] = result.Token,
+            ["expiresAt"] = result.ExpiresAt!.Value.UtcDateTime.ToString("O", CultureInfo.InvariantCulture),
+        }),
+        SignInOutcome.Taken => HttpAnswers.ErrorAsync(context, StatusCodes.Status409Conflict, result.Problem!),
+        SignInOutcome.Unauthorized => HttpAnswers.ErrorAsync(context, StatusCodes.Status401Unauthorized, result.Problem!),
+        _ => HttpAnswers.ErrorAsync(context, StatusCodes.Status400BadRequest, result.Problem!),
+    };
 
     private static string? Text(JsonObject body, string member)
     {
@@ -70,5 +86,15 @@ internal sealed class SignInEndpoint
         {
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate ("\ud800") is valid JSON but no text.
+            throw new BrokenTextException(member);
+        }
+    }
+
+    private sealed class BrokenTextException(string member) : Exception($"'{member}' is not valid Unicode text")
+    {
+        public string Member { get; } = member;
     }
 }

@@ -7,4 +7,7 @@ public enum SignInOutcome
     Refused,
     /// <summary>The nickname belongs to another device.</summary>
     Taken,
+
+    /// <summary>The token to renew is unknown or has expired: the client signs in afresh.</summary>
+    Unauthorized,
 }

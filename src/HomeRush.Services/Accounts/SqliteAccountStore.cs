@@ -14,6 +14,7 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS nodes (path TEXT PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;
         CREATE TABLE IF NOT EXISTS tokens (hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, created_utc TEXT NOT NULL) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS tokens_by_user ON tokens (user_id, created_utc);
         CREATE TABLE IF NOT EXISTS nicknames (nickname TEXT PRIMARY KEY, secret_hash TEXT NOT NULL, created_utc TEXT NOT NULL) WITHOUT ROWID;
         """;
 
@@ -35,6 +36,18 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
         // NORMAL in WAL mode loses nothing when only the process dies; FULL also syncs each commit to the disk.
         Execute(writer, $"PRAGMA journal_mode=WAL; PRAGMA synchronous={(syncEveryCommit ? "FULL" : "NORMAL")}; PRAGMA busy_timeout=5000;");
         Execute(writer, Schema);
+    }
+
+    /// <summary>A setting of the open write connection as SQLite reports it (for example "synchronous" or "journal_mode").</summary>
+    public string Setting(string pragma)
+    {
+        if (!pragma.All(c => char.IsAsciiLetterLower(c) || c == '_')) throw new ArgumentException($"not a setting name: {pragma}", nameof(pragma));
+        lock (writeGate)
+        {
+            using var command = writer.CreateCommand();
+            command.CommandText = $"PRAGMA {pragma}";
+            return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+        }
     }
 
     public JsonNode? Read(TreePath path)
@@ -64,26 +77,48 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
         }
     }
 
-    public void SaveToken(string tokenHash, string userId)
+    public IReadOnlyList<string> SaveToken(string tokenHash, string userId, DateTimeOffset issued, DateTimeOffset expiredBefore, int keepPerUser)
     {
         lock (writeGate)
         {
-            using var command = writer.CreateCommand();
-            command.CommandText = "INSERT INTO tokens (hash, user_id, created_utc) VALUES ($hash, $user, $now)";
-            command.Parameters.AddWithValue("$hash", tokenHash);
-            command.Parameters.AddWithValue("$user", userId);
-            command.Parameters.AddWithValue("$now", Now());
-            command.ExecuteNonQuery();
+            using var transaction = writer.BeginTransaction();
+            using var insert = writer.CreateCommand();
+            insert.Transaction = transaction;
+            insert.CommandText = "INSERT INTO tokens (hash, user_id, created_utc) VALUES ($hash, $user, $issued)";
+            insert.Parameters.AddWithValue("$hash", tokenHash);
+            insert.Parameters.AddWithValue("$user", userId);
+            insert.Parameters.AddWithValue("$issued", Stamp(issued));
+            insert.ExecuteNonQuery();
+
+            // ISO stamps in UTC sort as text in time order.
+            using var prune = writer.CreateCommand();
+            prune.Transaction = transaction;
+            prune.CommandText = """
+                DELETE FROM tokens WHERE user_id = $user AND (created_utc < $expired OR hash NOT IN
+                    (SELECT hash FROM tokens WHERE user_id = $user ORDER BY created_utc DESC, hash LIMIT $keep))
+                RETURNING hash
+                """;
+            prune.Parameters.AddWithValue("$user", userId);
+            prune.Parameters.AddWithValue("$expired", Stamp(expiredBefore));
+            prune.Parameters.AddWithValue("$keep", Math.Max(1, keepPerUser));
+            var released = new List<string>();
+            using (var rows = prune.ExecuteReader())
+                while (rows.Read()) released.Add(rows.GetString(0));
+            transaction.Commit();
+            return released;
         }
     }
 
-    public string? FindTokenOwner(string tokenHash)
+    public TokenRecord? FindToken(string tokenHash)
     {
         using var connection = OpenReader();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT user_id FROM tokens WHERE hash = $hash";
+        command.CommandText = "SELECT user_id, created_utc FROM tokens WHERE hash = $hash";
         command.Parameters.AddWithValue("$hash", tokenHash);
-        return command.ExecuteScalar() as string;
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) return null;
+        var issued = DateTimeOffset.Parse(reader.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal);
+        return new TokenRecord(reader.GetString(0), issued);
     }
 
     public bool TryClaimNickname(string nickname, string deviceSecretHash)
@@ -145,7 +180,9 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
         command.ExecuteNonQuery();
     }
 
-    private static string Now() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+    private static string Now() => Stamp(DateTimeOffset.UtcNow);
+
+    private static string Stamp(DateTimeOffset time) => time.UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
 
     /// <summary>The prepared statements of one write transaction.</summary>
     private sealed class WriteCommands : IDisposable

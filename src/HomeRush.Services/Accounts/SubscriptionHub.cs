@@ -1,40 +1,66 @@
+using System.Text;
 using System.Text.Json.Nodes;
 
 namespace HomeRush.Services.Accounts;
 
 /// <summary>
 /// The open event streams. Commits and new subscriptions take the same lock, so a new subscriber's
-/// first value and the changes it is sent afterwards never overlap or leave a gap.
+/// first value and the changes it is sent afterwards never overlap or leave a gap. Each change is
+/// encoded once for each path watched, however many streams watch it.
 /// </summary>
 public sealed class SubscriptionHub
 {
+    /// <summary>The last event of every stream when the service stops: the client reconnects later and reads afresh.</summary>
+    public const string ClosingEvent = "event: closing\ndata: {\"reason\":\"the account service is stopping\"}\n\n";
+
+    private static readonly byte[] ClosingEventBytes = Encoding.UTF8.GetBytes(ClosingEvent);
+
     private readonly Lock gate = new();
     private readonly List<Subscriber> subscribers = [];
-    private readonly int backlog;
+    private readonly Dictionary<string, int> streamsByUser = new(StringComparer.Ordinal);
+    private readonly StreamLimits limits;
 
-    public SubscriptionHub(int backlog) => this.backlog = backlog;
+    public SubscriptionHub(StreamLimits limits) => this.limits = limits;
 
     public int Count
     {
         get { lock (gate) return subscribers.Count; }
     }
 
-    /// <summary>Opens a stream on <paramref name="path"/> whose first event is the value <paramref name="readCurrent"/> gives.</summary>
-    public Subscriber Subscribe(TreePath path, Func<TreePath, JsonNode?> readCurrent)
+    /// <summary>Bytes of events waiting in every stream, for diagnostics.</summary>
+    public long QueuedBytes
     {
-        var subscriber = new Subscriber(path, backlog);
+        get { lock (gate) return subscribers.Sum(s => s.QueuedBytes); }
+    }
+
+    /// <summary>
+    /// Opens a stream on <paramref name="path"/> whose first event is the value <paramref name="readCurrent"/> gives;
+    /// null, with <paramref name="refusal"/>, when the user or the service has as many streams open as allowed.
+    /// </summary>
+    public Subscriber? TrySubscribe(TreePath path, string userId, Func<TreePath, JsonNode?> readCurrent, out string? refusal)
+    {
         lock (gate)
         {
-            subscriber.Offer(EventText(ChangeKind.Put, TreeChange.Message(TreePath.Root, readCurrent(path))));
+            refusal = subscribers.Count >= limits.MaxStreams ? $"the service has {limits.MaxStreams} streams open"
+                : streamsByUser.GetValueOrDefault(userId) >= limits.MaxStreamsPerUser ? $"more than {limits.MaxStreamsPerUser} streams open for one user"
+                : null;
+            if (refusal is not null) return null;
+            var subscriber = new Subscriber(path, userId, limits.MaxQueuedEvents, limits.MaxQueuedBytes);
+            subscriber.Offer(EventBytes(ChangeKind.Put, TreeChange.Message(TreePath.Root, readCurrent(path))));
             subscribers.Add(subscriber);
+            streamsByUser[userId] = streamsByUser.GetValueOrDefault(userId) + 1;
+            return subscriber;
         }
-        return subscriber;
     }
 
     public void Unsubscribe(Subscriber subscriber)
     {
-        lock (gate) subscribers.Remove(subscriber);
+        lock (gate)
+        {
+            if (subscribers.Remove(subscriber) && --streamsByUser[subscriber.UserId] == 0) streamsByUser.Remove(subscriber.UserId);
+        }
         subscriber.Close();
+        subscriber.MarkEnded();
     }
 
     /// <summary>Runs <paramref name="commit"/> and then queues its changes to every stream they concern.</summary>
@@ -44,21 +70,39 @@ public sealed class SubscriptionHub
         {
             commit();
             foreach (var change in changes)
+            {
+                Dictionary<TreePath, byte[][]>? encoded = null;
                 foreach (var subscriber in subscribers)
-                    foreach (var (kind, message) in change.EventsFor(subscriber.Path))
-                        subscriber.Offer(EventText(kind, message));
+                {
+                    encoded ??= [];
+                    if (!encoded.TryGetValue(subscriber.Path, out var messages))
+                        encoded[subscriber.Path] = messages = [.. change.EventsFor(subscriber.Path).Select(e => EventBytes(e.Kind, e.Message))];
+                    foreach (var message in messages) subscriber.Offer(message);
+                }
+            }
         }
     }
 
-    public void CloseAll()
+    /// <summary>Ends every stream with <see cref="ClosingEvent"/> and waits, up to <paramref name="timeout"/>, for them to be sent.</summary>
+    public async Task CloseAllAsync(TimeSpan timeout)
     {
+        Subscriber[] closing;
         lock (gate)
         {
-            foreach (var subscriber in subscribers) subscriber.Close();
-            subscribers.Clear();
+            closing = [.. subscribers];
+            foreach (var subscriber in closing) subscriber.Close(ClosingEventBytes);
+        }
+        using var bound = new CancellationTokenSource(timeout);
+        try
+        {
+            await Task.WhenAll(closing.Select(s => s.Ended.WaitAsync(bound.Token))).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // A stream that could not take its last event in time is cut by the server's stop.
         }
     }
 
-    private static string EventText(ChangeKind kind, JsonObject message) =>
-        $"event: {(kind == ChangeKind.Put ? "put" : "patch")}\ndata: {message.ToJsonString()}\n\n";
+    private static byte[] EventBytes(ChangeKind kind, JsonObject message) =>
+        Encoding.UTF8.GetBytes($"event: {(kind == ChangeKind.Put ? "put" : "patch")}\ndata: {message.ToJsonString()}\n\n");
 }

@@ -44,6 +44,7 @@ public sealed class TreePath : IEquatable<TreePath>
     public static string? CheckKey(string key, TreeLimits limits)
     {
         if (key.Length == 0) return "empty key";
+        if (!TextChecks.IsWellFormed(key)) return "key is not valid Unicode text";
         if (Encoding.UTF8.GetByteCount(key) > limits.MaxKeyBytes) return $"key longer than {limits.MaxKeyBytes} bytes";
         foreach (var c in key)
         {

@@ -36,6 +36,8 @@ public static class TreeValue
             case null:
                 return true;
             case JsonValue leaf:
+                error = BrokenTextIn(leaf);
+                if (error is not null) return false;
                 value = leaf.DeepClone();
                 return true;
             case JsonObject or JsonArray when depth >= limits.MaxDepth:
@@ -70,9 +72,30 @@ public static class TreeValue
             error = "duplicate key in object";
             return false;
         }
+        catch (InvalidOperationException)
+        {
+            error = BrokenText;
+            return false;
+        }
         error = null;
         value = result.Count == 0 ? null : result;
         return true;
+    }
+
+    /// <summary>Why a value is refused when its text, or a key's, holds a lone surrogate: JSON may escape one ("\ud800"), no store can keep it.</summary>
+    public const string BrokenText = "text that is not valid Unicode (a lone surrogate)";
+
+    private static string? BrokenTextIn(JsonValue leaf)
+    {
+        if (leaf.GetValueKind() != JsonValueKind.String) return null;
+        try
+        {
+            return TextChecks.IsWellFormed(leaf.GetValue<string>()) ? null : BrokenText;
+        }
+        catch (InvalidOperationException)
+        {
+            return BrokenText;
+        }
     }
 
     /// <summary>The leaves of <paramref name="value"/> written at <paramref name="at"/>: stored path and JSON text.</summary>

@@ -92,9 +92,15 @@ public sealed class WriteQueue : IAsyncDisposable
         {
             hub.CommitAndPublish(() => store.Apply([.. changes.SelectMany(c => c.Writes)]), changes);
         }
+        catch (Exception) when (run.Count > 1)
+        {
+            // The batch was rolled back whole; each write goes again alone, so that only the one at fault fails.
+            foreach (var pending in run) Commit([pending]);
+            return;
+        }
         catch (Exception e)
         {
-            foreach (var pending in run) pending.Done.TrySetException(e);
+            run[0].Done.TrySetException(e);
             return;
         }
         foreach (var pending in run) pending.Done.TrySetResult(true);

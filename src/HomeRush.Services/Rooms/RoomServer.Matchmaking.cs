@@ -1,5 +1,7 @@
+using HomeRush.Net.Diagnostics;
 using HomeRush.Net.Protocol;
 using HomeRush.Net.Protocol.Messages;
+using HomeRush.Net.Transport;
 
 namespace HomeRush.Services.Rooms;
 
@@ -15,14 +17,35 @@ public sealed partial class RoomServer
         }
         peer.InLobby = join;
         Send(peer, new LobbyMessage(join));
-        if (join) Send(peer, new RoomListMessage(ListedRooms(peer.AppVersion).Select(EntryOf).ToArray()));
+        if (!join) return;
+        foreach (var part in RoomListParts(ListedRooms(peer.AppVersion).Select(EntryOf))) Send(peer, part);
     }
 
     private IEnumerable<ServerRoom> ListedRooms(string appVersion) =>
-        roomOrder.Where(r => r.AppVersion == appVersion && r.IsVisible);
+        roomOrder.Where(r => r.AppVersion == appVersion && r.ShouldList);
 
     private static RoomListEntry EntryOf(ServerRoom room) =>
-        new(room.Name, room.MemberCount, room.MaxPlayers, room.IsOpen, room.IsVisible, Removed: room.Closed || !room.IsVisible);
+        new(room.Name, room.MemberCount, room.MaxPlayers, room.IsOpen, room.IsVisible, Removed: !room.ShouldList);
+
+    /// <summary>A long list goes in parts, each within what a client reads in one message; an empty list is one empty part.</summary>
+    private static IEnumerable<RoomListMessage> RoomListParts(IEnumerable<RoomListEntry> entries)
+    {
+        var part = new List<RoomListEntry>();
+        var bytes = RoomListMessage.HeaderBytes;
+        foreach (var entry in entries)
+        {
+            var size = entry.EncodedBytes;
+            if (part.Count > 0 && (bytes + size > NetLimits.MaxServerMessageBytes || part.Count == NetLimits.MaxListEntries))
+            {
+                yield return new RoomListMessage(part);
+                part = [];
+                bytes = RoomListMessage.HeaderBytes;
+            }
+            part.Add(entry);
+            bytes += size;
+        }
+        if (part.Count > 0 || bytes == RoomListMessage.HeaderBytes) yield return new RoomListMessage(part);
+    }
 
     private void SendRoomListChanges()
     {
@@ -35,17 +58,20 @@ public sealed partial class RoomServer
 
         foreach (var version in changed.Select(r => r.AppVersion).Distinct())
         {
-            // A room that was never listed and is hidden is nobody's news.
-            var entries = changed.Where(r => r.AppVersion == version && (r.Listed || (r.IsVisible && !r.Closed))).Select(EntryOf).ToArray();
+            // A room that was never listed and is not to be is nobody's news.
+            var entries = changed.Where(r => r.AppVersion == version && (r.Listed || r.ShouldList)).Select(EntryOf).ToArray();
             if (entries.Length == 0) continue;
-            var message = new RoomListMessage(entries);
-            foreach (var peer in peers.Values)
-                if (peer.InLobby && peer.AppVersion == version) Send(peer, message);
+            foreach (var part in RoomListParts(entries))
+            {
+                var bytes = Encode(part).ToArray();
+                foreach (var peer in peers.Values)
+                    if (peer.InLobby && peer.AppVersion == version) transport.Send(peer.Id, bytes, DeliveryMode.ReliableOrdered);
+            }
         }
         foreach (var room in changed)
         {
             room.ListDirty = false;
-            room.Listed = room.IsVisible && !room.Closed;
+            room.Listed = room.ShouldList;
         }
     }
 
@@ -56,7 +82,12 @@ public sealed partial class RoomServer
             Refuse(peer, Operation.CreateRoom, FailureCode.AlreadyInRoom, "already in a room");
             return;
         }
-        if (roomOrder.Count >= options.MaxRooms)
+        if (!peer.RoomCreations.TryTake(now))
+        {
+            Refuse(peer, Operation.CreateRoom, FailureCode.NotAllowed, $"more than {options.RoomCreationsPerMinute} rooms a minute from one connection");
+            return;
+        }
+        if (roomOrder.Count >= options.MaxRooms && !CloseARoomNobodyIsIn())
         {
             Refuse(peer, Operation.CreateRoom, FailureCode.NotAllowed, "the server has no room for more rooms");
             return;
@@ -77,6 +108,15 @@ public sealed partial class RoomServer
         rooms[(room.AppVersion, room.Name)] = room;
         roomOrder.Add(room);
         Admit(peer, room, created: true);
+    }
+
+    /// <summary>At the bound, the oldest room of only inactive members gives way; false when every room is in use.</summary>
+    private bool CloseARoomNobodyIsIn()
+    {
+        var idle = roomOrder.FirstOrDefault(r => !r.HasActiveMember);
+        if (idle is null) return false;
+        foreach (var member in idle.Members.Values.ToArray()) RemoveMember(idle, member);
+        return true;
     }
 
     private void JoinRoom(ServerPeer peer, JoinRoomMessage join)
@@ -108,7 +148,7 @@ public sealed partial class RoomServer
             Refuse(peer, Operation.JoinRandom, FailureCode.AlreadyInRoom, "already in a room");
             return;
         }
-        var room = roomOrder.FirstOrDefault(r => r.AppVersion == peer.AppVersion && r.IsOpen && r.IsVisible && r.HasRoom);
+        var room = roomOrder.FirstOrDefault(r => r.AppVersion == peer.AppVersion && r.IsOpen && r.IsVisible && r.HasRoom && r.HasActiveMember);
         if (room is null) Refuse(peer, Operation.JoinRandom, FailureCode.NoMatchFound, "no open room with a free place");
         else Admit(peer, room, created: false);
     }
@@ -129,6 +169,7 @@ public sealed partial class RoomServer
             stale.Actor = 0;
             transport.Disconnect(stale.Id);
         }
+        ReleaseHeldPlace(member);
         member.Peer = peer;
         member.NickName = peer.NickName;
         EnterRoom(peer, room, member, created: false, announce: !takeOver);
@@ -154,7 +195,7 @@ public sealed partial class RoomServer
         var players = room.Members.Values.Select(RecordOf).ToArray();
         Send(peer, new JoinedRoomMessage(room.Name, room.MaxPlayers, room.IsOpen, room.IsVisible, created, member.Actor,
             room.MasterActor, member.RejoinToken, TimeFor(peer), room.SceneIndex, players));
-        foreach (var entry in room.Buffer) transport.Send(peer.Id, entry.Bytes, Net.Transport.DeliveryMode.ReliableOrdered);
+        foreach (var entry in room.Buffer) transport.Send(peer.Id, entry.Bytes, DeliveryMode.ReliableOrdered);
         if (announce) Broadcast(room, new PlayerEnteredMessage(RecordOf(member)), except: peer);
     }
 
@@ -176,23 +217,46 @@ public sealed partial class RoomServer
     {
         peer.Room = null;
         if (!room.Members.TryGetValue(peer.Actor, out var member)) return;
-        if (becomeInactive && room.PlayerTtlSeconds > 0) MakeInactive(room, member);
-        else RemoveMember(room, member);
         peer.Actor = 0;
+        if (becomeInactive && room.PlayerTtlSeconds > 0) MakeInactive(room, member, peer);
+        else RemoveMember(room, member);
     }
 
-    private void MakeInactive(ServerRoom room, RoomMember member)
+    private void MakeInactive(ServerRoom room, RoomMember member, ServerPeer heldBy)
     {
         member.Peer = null;
         member.InactiveUntil = now + room.PlayerTtlSeconds;
+        room.ListDirty = true;
         Broadcast(room, new PlayerLeftMessage(member.Actor, BecameInactive: true), except: null);
         if (room.MasterActor == member.Actor) ElectAfter(room, member.Actor);
+        HoldPlace(heldBy, room, member);
+    }
+
+    /// <summary>Counts the place against the connection that left it; past the quota its oldest place is given up.</summary>
+    private void HoldPlace(ServerPeer peer, ServerRoom room, RoomMember member)
+    {
+        member.HeldBy = peer;
+        peer.HeldPlaces.Add(new HeldPlace(room, member));
+        while (peer.HeldPlaces.Count > Math.Max(0, options.MaxInactivePlacesPerPeer))
+        {
+            var oldest = peer.HeldPlaces[0];
+            Note(peer, Operation.Other, $"inactive place in room '{oldest.Room.Name}' given up: more than {options.MaxInactivePlacesPerPeer} held");
+            RemoveMember(oldest.Room, oldest.Member);
+        }
+    }
+
+    private static void ReleaseHeldPlace(RoomMember member)
+    {
+        if (member.HeldBy is not { } holder) return;
+        holder.HeldPlaces.RemoveAll(place => place.Member == member);
+        member.HeldBy = null;
     }
 
     /// <summary>A member gone for good: its networked objects go with it, everywhere.</summary>
     private void RemoveMember(ServerRoom room, RoomMember member)
     {
         member.Peer = null;
+        ReleaseHeldPlace(member);
         foreach (var record in room.Instantiations.Values.Where(r => r.Owner == member.Actor).ToArray())
         {
             room.Remove(record);
@@ -275,7 +339,14 @@ public sealed partial class RoomServer
 
     private void Refuse(ServerPeer peer, Operation operation, FailureCode code, string text)
     {
-        log.Refused(operation, peer.Id, text);
+        Note(peer, operation, text);
         Send(peer, new OperationFailedMessage(operation, code, text));
+    }
+
+    /// <summary>Counts and logs a refusal that the peer is not answered for.</summary>
+    private void Note(ServerPeer peer, Operation operation, string text)
+    {
+        RefusedOperations++;
+        if (AdmitLogLine(peer, $"{operation}: {text}")) log.Refused(operation, peer.Id, LogText.Escape(text));
     }
 }

@@ -18,9 +18,9 @@ public sealed partial class RoomServer
     private void RelayRpc(ServerPeer peer, RpcMessage rpc)
     {
         if (!InRoom(peer, $"call {rpc.Method}", out var room)) return;
-        if (rpc.ViewId <= 0)
+        if (!ServerRoom.IsSceneView(rpc.ViewId) && !room.Views.ContainsKey(rpc.ViewId))
         {
-            Drop(peer, $"call {rpc.Method} on view {rpc.ViewId}");
+            Drop(peer, $"call {rpc.Method} on view {rpc.ViewId}, which the room does not have");
             return;
         }
         var stamped = rpc with { Sender = peer.Actor, Timestamp = TimeFor(peer) };
@@ -42,12 +42,25 @@ public sealed partial class RoomServer
 
     private void Buffer(ServerPeer peer, ServerRoom room, int firstViewId, int viewCount, INetMessage message, string what)
     {
-        if (room.Buffer.Count >= options.MaxBufferedPerRoom)
+        if (!room.Members.TryGetValue(peer.Actor, out var sender)) return;
+        var bytes = MessageCodec.Encode(message);
+        var full = BufferFull(room, sender, bytes.Length);
+        if (full is not null)
         {
-            Drop(peer, $"{what} not buffered: room '{room.Name}' holds {options.MaxBufferedPerRoom} already");
+            Drop(peer, $"{what} not buffered: {full}");
             return;
         }
-        room.Buffer.Add(new BufferedEntry(firstViewId, viewCount, MessageCodec.Encode(message)));
+        room.AddBuffered(new BufferedEntry(peer.Actor, firstViewId, viewCount, bytes), sender);
+    }
+
+    /// <summary>Why one more entry of that size does not fit the room's or the sender's share of the buffer; null when it does.</summary>
+    private string? BufferFull(ServerRoom room, RoomMember sender, int bytes)
+    {
+        if (room.Buffer.Count >= options.MaxBufferedPerRoom) return $"room '{room.Name}' holds {options.MaxBufferedPerRoom} already";
+        if (room.BufferedBytes + bytes > options.MaxBufferedBytesPerRoom) return $"room '{room.Name}' holds {room.BufferedBytes} bytes already";
+        if (sender.BufferedCount >= options.MaxBufferedPerMember) return $"actor {sender.Actor} has {options.MaxBufferedPerMember} buffered already";
+        if (sender.BufferedBytes + bytes > options.MaxBufferedBytesPerMember) return $"actor {sender.Actor} has {sender.BufferedBytes} bytes buffered already";
+        return null;
     }
 
     private void RelayInstantiate(ServerPeer peer, InstantiateMessage instantiate)
@@ -86,7 +99,7 @@ public sealed partial class RoomServer
                 Drop(peer, $"destruction of scene view {viewId} by actor {peer.Actor}, not the master");
                 return;
             }
-            room.Buffer.RemoveAll(entry => entry.Covers(viewId, 1));
+            room.RemoveBuffered(entry => entry.Covers(viewId, 1));
             var message = new DestroyMessage(viewId);
             Buffer(peer, room, viewId, 1, message, $"destruction of view {viewId}");
             Broadcast(room, message, except: peer);
@@ -114,6 +127,13 @@ public sealed partial class RoomServer
             break;
         }
         if (entries.Count == 0) return;
+        var bytes = StreamMessage.HeaderBytes;
+        for (var i = 0; i < entries.Count; i++) bytes += entries[i].EncodedBytes;
+        if (bytes > transport.MaxSequencedBytes)
+        {
+            Drop(peer, $"stream of {bytes} bytes over the bound of {transport.MaxSequencedBytes}");
+            return;
+        }
         var stamped = stream with { Sender = peer.Actor, Timestamp = TimeFor(peer), Entries = entries };
         Broadcast(room, stamped, except: peer, DeliveryMode.Sequenced);
     }
@@ -141,11 +161,33 @@ public sealed partial class RoomServer
             Drop(peer, $"properties of actor {properties.Actor} sent by actor {peer.Actor}");
             return;
         }
+        var applied = new Dictionary<string, object?>(properties.Changed.Count, StringComparer.Ordinal);
         foreach (var (key, value) in properties.Changed)
+            if (TrySetProperty(member, key, value)) applied[key] = value;
+        if (applied.Count < properties.Changed.Count)
+            Drop(peer, $"{properties.Changed.Count - applied.Count} of actor {peer.Actor}'s properties over the bound of {MaxProperties} properties or {MaxPropertyBytes} bytes");
+        if (applied.Count > 0) Broadcast(room, properties with { Changed = applied }, except: null);
+    }
+
+    private int MaxProperties => Math.Min(options.MaxPropertiesPerPlayer, NetLimits.MaxProperties);
+
+    private int MaxPropertyBytes => Math.Min(options.MaxPropertyBytesPerPlayer, NetLimits.MaxPropertyBytes);
+
+    /// <summary>Sets or (with null) removes one property, unless that takes the player past its count or bytes.</summary>
+    private bool TrySetProperty(RoomMember member, string key, object? value)
+    {
+        var old = member.Properties.TryGetValue(key, out var was) ? NetValue.PropertyBytes(key, was) : 0;
+        if (value is null)
         {
-            if (value is null) member.Properties.Remove(key);
-            else if (member.Properties.Count < options.MaxPropertiesPerPlayer || member.Properties.ContainsKey(key)) member.Properties[key] = value;
+            if (member.Properties.Remove(key)) member.PropertyBytes -= old;
+            return true;
         }
-        Broadcast(room, properties, except: null);
+        var size = NetValue.PropertyBytes(key, value);
+        var adds = old == 0;
+        if (adds && member.Properties.Count >= MaxProperties) return false;
+        if (member.PropertyBytes - old + size > MaxPropertyBytes) return false;
+        member.Properties[key] = value;
+        member.PropertyBytes += size - old;
+        return true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HomeRush.Net.Diagnostics;
 using HomeRush.Net.Protocol;
 using HomeRush.Net.Protocol.Messages;
 using HomeRush.Net.Transport;
@@ -13,14 +14,13 @@ namespace HomeRush.Services.Rooms;
 /// and does all its work inside <see cref="Tick"/>, on the calling thread.
 /// </summary>
 /// <remarks>
-/// Every message is checked before it is acted on: its size, its sender's rate, its shape, and its
-/// right (owner, master). Anything wrong is dropped with one log line; nothing a peer sends can
-/// throw out of <see cref="Tick"/>.
+/// Every message is checked before it is acted on: its size, its sender's rate, its shape, its
+/// right (owner, master) and its sender's quotas. Anything wrong is dropped and counted; each peer's
+/// drops and refusals are logged at most once per interval, with the count of the rest, and the
+/// peer's text escaped. Nothing a peer sends can throw out of <see cref="Tick"/>.
 /// </remarks>
 public sealed partial class RoomServer : IServerTransportListener, IDisposable
 {
-    private const double DropLogIntervalSeconds = 1;
-
     /// <summary>Inactive places are checked this often, not every tick: a tenth of a second late is no matter.</summary>
     private const double ExpiryCheckSeconds = 0.1;
 
@@ -33,11 +33,13 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private readonly Dictionary<(string Version, string Name), ServerRoom> rooms = [];
     private readonly List<ServerRoom> roomOrder = [];
     private readonly List<ServerRoom> closedRooms = [];
+    private readonly HashSet<ServerPeer> holdingLogLines = [];
     private readonly PacketWriter writer = new(256);
     private readonly System.Random tokens = new();
     private int nextRoomNumber = 1;
     private double now;
     private double nextExpiryCheck;
+    private readonly string overRate;
 
     public RoomServer(IServerTransport transport, RoomServerOptions? options = null, ILogger? log = null, Func<double>? clock = null)
     {
@@ -47,6 +49,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         this.clock = clock ?? RealClock();
         startedAt = this.clock();
         now = startedAt;
+        overRate = $"over the rate of {this.options.MessagesPerSecond} messages per second";
     }
 
     public int PeerCount => peers.Count;
@@ -55,6 +58,12 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     /// <summary>Messages dropped for any reason since the start: malformed, over a bound, or without the right.</summary>
     public long DroppedMessages { get; private set; }
+
+    /// <summary>Operations refused since the start (a room that cannot be created or joined, a master change not allowed).</summary>
+    public long RefusedOperations { get; private set; }
+
+    /// <summary>Encoded bytes of every room's buffer, for diagnostics.</summary>
+    public long BufferedBytes => roomOrder.Sum(r => (long)r.BufferedBytes);
 
     public void Start() => transport.Start();
 
@@ -65,19 +74,23 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         transport.Poll(this);
         ExpireInactiveMembers();
         SendRoomListChanges();
+        WriteHeldLogLines();
     }
 
     public void Dispose() => transport.Dispose();
 
     void IServerTransportListener.OnPeerConnected(int peer)
     {
-        peers[peer] = new ServerPeer(peer, new TokenBucket(options.MessagesPerSecond, options.MessageBurst)) { LastHeard = now };
+        var rate = new TokenBucket(options.MessagesPerSecond, options.MessageBurst);
+        var creations = new TokenBucket(options.RoomCreationsPerMinute / 60, options.RoomCreationBurst);
+        peers[peer] = new ServerPeer(peer, rate, creations, new LogThrottle(options.LogIntervalSeconds)) { LastHeard = now };
     }
 
     void IServerTransportListener.OnPeerDisconnected(int peer, string reason)
     {
         if (!peers.Remove(peer, out var p)) return;
         if (p.Room is { } room) LeaveRoom(p, room, becomeInactive: true);
+        if (holdingLogLines.Remove(p)) WriteHeldLogLine(p);
     }
 
     void IServerTransportListener.OnPeerData(int peerId, ReadOnlySpan<byte> data)
@@ -86,7 +99,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         peer.LastHeard = now;
         if (!peer.Rate.TryTake(now))
         {
-            NoteRateDrop(peer);
+            Drop(peer, overRate);
             return;
         }
         INetMessage message;
@@ -181,17 +194,35 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private void Drop(ServerPeer peer, string why)
     {
         DroppedMessages++;
-        log.Dropped(peer.Id, why);
+        if (AdmitLogLine(peer, why)) log.Dropped(peer.Id, LogText.Escape(why));
     }
 
-    private void NoteRateDrop(ServerPeer peer)
+    private bool AdmitLogLine(ServerPeer peer, string text)
     {
-        DroppedMessages++;
-        peer.DroppedSinceLog++;
-        if (now - peer.LastDropLog < DropLogIntervalSeconds) return;
-        log.DroppedOverRate(peer.Id, options.MessagesPerSecond, peer.DroppedSinceLog);
-        peer.LastDropLog = now;
-        peer.DroppedSinceLog = 0;
+        if (peer.Log.Admit(now, text)) return true;
+        holdingLogLines.Add(peer);
+        return false;
+    }
+
+    /// <summary>One line per peer whose interval is over, counting what it held back.</summary>
+    private void WriteHeldLogLines()
+    {
+        if (holdingLogLines.Count == 0) return;
+        List<ServerPeer>? written = null;
+        foreach (var peer in holdingLogLines)
+        {
+            if (!peer.Log.SummaryDue(now)) continue;
+            WriteHeldLogLine(peer);
+            (written ??= []).Add(peer);
+        }
+        if (written is not null) holdingLogLines.ExceptWith(written);
+    }
+
+    private void WriteHeldLogLine(ServerPeer peer)
+    {
+        if (!peer.Log.SummaryDue(now, force: true)) return;
+        var (count, last) = peer.Log.TakeSummary(now);
+        log.HeldBack(peer.Id, count, LogText.Escape(last));
     }
 
     private static Func<double> RealClock()

@@ -16,8 +16,8 @@ internal static partial class RoomServerLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "Dropped from peer {Peer}: {Reason}")]
     public static partial void Dropped(this ILogger log, int peer, string reason);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Dropped from peer {Peer}: over the rate of {Rate} messages per second ({Count} so far)")]
-    public static partial void DroppedOverRate(this ILogger log, int peer, double rate, int count);
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Peer {Peer}: {Count} more dropped or refused since its last line, the last: {Reason}")]
+    public static partial void HeldBack(this ILogger log, int peer, int count, string reason);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused {Operation} for peer {Peer}: {Reason}")]
     public static partial void Refused(this ILogger log, Operation operation, int peer, string reason);

@@ -23,7 +23,11 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     public bool Closed { get; set; }
 
     public SortedDictionary<int, RoomMember> Members { get; } = [];
+
+    /// <summary>What a late joiner is sent after the room, in order; change it through <see cref="AddBuffered"/> and <see cref="RemoveBuffered"/>.</summary>
     public List<BufferedEntry> Buffer { get; } = [];
+
+    public int BufferedBytes { get; private set; }
     public Dictionary<int, Instantiation> Instantiations { get; } = [];
 
     /// <summary>Every view id of every networked object, for the owner checks on the stream.</summary>
@@ -34,6 +38,12 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     public IEnumerable<RoomMember> ActiveMembers => Members.Values.Where(m => m.IsActive);
 
     public bool HasRoom => Members.Count < MaxPlayers;
+
+    /// <summary>A room whose members are all inactive is held for their rejoin, not offered to anyone else.</summary>
+    public bool HasActiveMember => Members.Values.Any(m => m.IsActive);
+
+    /// <summary>Whether the lobby lists the room.</summary>
+    public bool ShouldList => IsVisible && !Closed && HasActiveMember;
 
     /// <summary>The lowest active actor above <paramref name="actor"/>, wrapping to the lowest; 0 when nobody else is active.</summary>
     public int NextActiveAfter(int actor)
@@ -60,7 +70,29 @@ internal sealed class ServerRoom(string name, string appVersion, int maxPlayers,
     {
         Instantiations.Remove(record.FirstViewId);
         for (var i = 0; i < record.ViewCount; i++) Views.Remove(record.FirstViewId + i);
-        Buffer.RemoveAll(entry => entry.Covers(record.FirstViewId, record.ViewCount));
+        RemoveBuffered(entry => entry.Covers(record.FirstViewId, record.ViewCount));
+    }
+
+    public void AddBuffered(BufferedEntry entry, RoomMember sender)
+    {
+        Buffer.Add(entry);
+        BufferedBytes += entry.Bytes.Length;
+        sender.BufferedCount++;
+        sender.BufferedBytes += entry.Bytes.Length;
+    }
+
+    /// <summary>Takes the matching entries out of the buffer, and out of their senders' quotas.</summary>
+    public void RemoveBuffered(Predicate<BufferedEntry> match)
+    {
+        foreach (var entry in Buffer)
+        {
+            if (!match(entry)) continue;
+            BufferedBytes -= entry.Bytes.Length;
+            if (!Members.TryGetValue(entry.Sender, out var sender)) continue;
+            sender.BufferedCount--;
+            sender.BufferedBytes -= entry.Bytes.Length;
+        }
+        Buffer.RemoveAll(match);
     }
 
     public static bool IsSceneView(int viewId) => viewId is > 0 and < NetLimits.ViewIdBlock;

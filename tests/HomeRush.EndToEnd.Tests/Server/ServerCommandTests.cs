@@ -1,8 +1,14 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
 using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
 using HomeRush.Engine;
 using HomeRush.Platform.Rooms;
+using HomeRush.Services.Accounts;
 
 namespace HomeRush.EndToEnd.Tests.Server;
 
@@ -38,6 +44,82 @@ public sealed class ServerCommandTests : IDisposable
             Thread.Sleep(5);
         }
         Assert.Contains(lines, l => l.Contains($"UDP 127.0.0.1:{udpPort}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_stop_signal_ends_the_server_within_five_seconds_with_exit_code_0_and_every_acknowledged_write_on_disk()
+    {
+        var httpPort = FreeTcpPort();
+        server = StartServer("--udp-port", $"{FreeUdpPort()}", "--http-port", $"{httpPort}", "--data", dataFolder);
+        var lines = new List<string>();
+        await WaitForLine(server, lines, "Account service listening");
+        var url = new Uri($"http://127.0.0.1:{httpPort}/");
+        var (userId, token) = await SignInAsync(url);
+        using var http = new HttpClient { BaseAddress = url, Timeout = Patience };
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var stream = ReadStreamAsync(http, $"db/users/{userId}.json");
+        var acknowledged = new ConcurrentDictionary<string, string>();
+        using var stopWriting = new CancellationTokenSource();
+        var writers = Enumerable.Range(0, 4).Select(w => WriteUntilRefusedAsync(http, userId, w, acknowledged, stopWriting.Token)).ToArray();
+        Assert.True(SpinWait.SpinUntil(() => acknowledged.Count >= 200, Patience), "the writes were not acknowledged in time");
+
+        using (var kill = Process.Start("kill", ["-TERM", $"{server.Id}"])) await kill.WaitForExitAsync();
+        using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        var exited = await server.WaitForExitAsync(grace.Token).ContinueWith(t => t.IsCompletedSuccessfully, TaskScheduler.Default);
+        await stopWriting.CancelAsync();
+        await Task.WhenAll(writers);
+
+        Assert.True(exited, "the server was still running 5 s after SIGTERM");
+        Assert.Equal(0, server.ExitCode);
+        Assert.Contains("event: closing", await stream);
+        using var store = new SqliteAccountStore(Path.Combine(dataFolder, "accounts.db"), syncEveryCommit: true);
+        var stored = store.Read(TreePath.TryFromKeys(["users", userId], new TreeLimits(), out _)!)!.AsObject();
+        var missing = acknowledged.Where(pair => stored[pair.Key]?.GetValue<string>() != pair.Value).Select(pair => pair.Key).ToList();
+        Assert.True(missing.Count == 0, $"{missing.Count} of {acknowledged.Count} acknowledged writes are not on disk, e.g. {string.Join(", ", missing.Take(5))}");
+    }
+
+    private static async Task<(string UserId, string Token)> SignInAsync(Uri url)
+    {
+        using var http = new HttpClient { BaseAddress = url, Timeout = Patience };
+        var answer = await http.PostAsJsonAsync("auth/device", new { secret = new string('s', 40), name = "Stopper" });
+        var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
+        return (body["userId"]!.GetValue<string>(), body["token"]!.GetValue<string>());
+    }
+
+    /// <summary>Writes until the service stops answering; a write counts once its 200 came back.</summary>
+    private static async Task WriteUntilRefusedAsync(HttpClient http, string userId, int writer, ConcurrentDictionary<string, string> acknowledged, CancellationToken stop)
+    {
+        await Task.Yield();
+        for (var i = 0; !stop.IsCancellationRequested; i++)
+        {
+            var value = $"value {i} of writer {writer}";
+            try
+            {
+                using var answer = await http.PutAsync($"db/users/{userId}/w{writer}-{i}.json", new StringContent($"\"{value}\"", Encoding.UTF8, "application/json"), stop);
+                if (answer.IsSuccessStatusCode) acknowledged[$"w{writer}-{i}"] = value;
+                else if (answer.StatusCode == HttpStatusCode.ServiceUnavailable) return;
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>The whole text of one event stream, until the service ends it.</summary>
+    private static async Task<string> ReadStreamAsync(HttpClient http, string path)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, path);
+        request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/event-stream"));
+        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        try
+        {
+            return await response.Content.ReadAsStringAsync();
+        }
+        catch (HttpRequestException e)
+        {
+            return "cut: " + e.Message;
+        }
     }
 
     [Fact]

@@ -17,7 +17,8 @@ namespace HomeRush.Game.Tests.Account;
 /// </summary>
 public sealed class AccountLobby : IDisposable
 {
-    private static readonly TimeSpan PumpTimeout = TimeSpan.FromSeconds(10);
+    // Well past the database client's ten-second request timeout, so a request that hangs on a loaded machine still ends first.
+    private static readonly TimeSpan PumpTimeout = TimeSpan.FromSeconds(30);
 
     private readonly bool withSignIn;
     private readonly bool storeSurvives;

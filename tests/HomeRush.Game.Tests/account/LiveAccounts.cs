@@ -29,5 +29,14 @@ public sealed class LiveAccounts : IAsyncLifetime, IAsyncDisposable
     public string NewDevice() => Path.Combine(Folder, Guid.NewGuid().ToString("N") + ".prefs.json");
 
     /// <summary>A nickname no other test of the run has taken.</summary>
+    /// <summary>A first start of a new device whose platform sign-in was refused, on the sign-up panel.</summary>
+    public AccountLobby OnSignUpPanel()
+    {
+        var lobby = new AccountLobby(Url, NewDevice(), withSignIn: false);
+        lobby.Do(() => lobby.Store.StartConect());
+        lobby.Pump(() => lobby.Store.sigUpPanel!.activeSelf, "the sign-up panel");
+        return lobby;
+    }
+
     public static string NewNickname(string prefix) => prefix + Guid.NewGuid().ToString("N")[..(12 - prefix.Length)];
 }

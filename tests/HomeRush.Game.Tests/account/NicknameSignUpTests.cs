@@ -22,7 +22,7 @@ public sealed class NicknameSignUpTests(LiveAccounts live) : IClassFixture<LiveA
     public void A_nickname_the_rules_refuse_gets_its_message_and_nothing_is_sent(string typed, string message)
     {
         var nickname = System.Text.RegularExpressions.Regex.Unescape(typed);
-        using var lobby = OnSignUpPanel();
+        using var lobby = live.OnSignUpPanel();
 
         lobby.Do(() =>
         {
@@ -47,7 +47,7 @@ public sealed class NicknameSignUpTests(LiveAccounts live) : IClassFixture<LiveA
     [InlineData("Zoë Ü")]
     public void A_nickname_within_the_rules_becomes_the_account(string nickname)
     {
-        using var lobby = OnSignUpPanel();
+        using var lobby = live.OnSignUpPanel();
 
         lobby.Do(() =>
         {
@@ -66,7 +66,7 @@ public sealed class NicknameSignUpTests(LiveAccounts live) : IClassFixture<LiveA
     public void A_nickname_taken_by_another_device_is_refused_and_the_typed_name_stays()
     {
         var nickname = LiveAccounts.NewNickname("Held");
-        using (var holder = OnSignUpPanel())
+        using (var holder = live.OnSignUpPanel())
         {
             holder.Do(() =>
             {
@@ -75,7 +75,7 @@ public sealed class NicknameSignUpTests(LiveAccounts live) : IClassFixture<LiveA
             });
             holder.WaitForAccount(nickname);
         }
-        using var lobby = OnSignUpPanel();
+        using var lobby = live.OnSignUpPanel();
 
         lobby.Do(() =>
         {
@@ -88,14 +88,5 @@ public sealed class NicknameSignUpTests(LiveAccounts live) : IClassFixture<LiveA
         Assert.False(lobby.Get(() => lobby.Store.blurPanel!.activeSelf));
         Assert.Null(lobby.Store.knownName);
         Assert.False(lobby.World.Prefs.HasKey("USERID_1"));
-    }
-
-    /// <summary>A first start whose platform sign-in was refused, on the sign-up panel.</summary>
-    private AccountLobby OnSignUpPanel()
-    {
-        var lobby = new AccountLobby(live.Url, live.NewDevice(), withSignIn: false);
-        lobby.Do(() => lobby.Store.StartConect());
-        lobby.Pump(() => lobby.Store.sigUpPanel!.activeSelf, "the sign-up panel");
-        return lobby;
     }
 }

@@ -56,6 +56,15 @@ public sealed class BlastTests : IDisposable
         Assert.Equal(100f - wear, barrel.health, 2);
     }
 
+    [Theory]
+    [InlineData(30f, 0.25f, 360f)]
+    [InlineData(30f, 0.02f, 4500f)]
+    // The divisor's floor is a hundredth of a unit: a blast at the barrel's very centre.
+    [InlineData(30f, 0f, 9000f)]
+    [InlineData(30f, 0.005f, 9000f)]
+    public void A_blast_at_a_barrel_wears_it_more_the_closer_it_is_down_to_a_hundredth_of_a_unit(float damage, float distance, float wear) =>
+        Assert.Equal(wear, BarrelBoom.BlastWear(damage, distance), 1);
+
     [Fact]
     public void A_barrel_of_50_blows_at_the_third_20_hit_crediting_the_third_shooter()
     {

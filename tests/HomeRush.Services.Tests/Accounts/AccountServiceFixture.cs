@@ -7,7 +7,7 @@ using HomeRush.Services.Accounts;
 namespace HomeRush.Services.Tests.Accounts;
 
 /// <summary>One real account service on a free loopback port, in a fresh data folder, shared by a test class.</summary>
-public sealed class AccountServiceFixture : IAsyncLifetime
+public class AccountServiceFixture : IAsyncLifetime
 {
     public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "homerush-accounts-" + Guid.NewGuid().ToString("N"));
 
@@ -19,9 +19,13 @@ public sealed class AccountServiceFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = DataFolder, Limits = new TreeLimits { MaxBodyBytes = 4096 }, HeroCount = HeroCount });
+        Service = await AccountServiceHost.StartAsync(Options());
         Http = new HttpClient { BaseAddress = Service.Url, Timeout = TimeSpan.FromSeconds(10) };
     }
+
+    /// <summary>Small bodies, so that the bound on them is quick to reach; every test of a class signs in from the one loopback address.</summary>
+    protected virtual AccountServiceOptions Options() =>
+        new() { Port = 0, DataFolder = DataFolder, Limits = new TreeLimits { MaxBodyBytes = 4096 }, HeroCount = HeroCount, SignInBurst = 10_000 };
 
     public async Task DisposeAsync()
     {

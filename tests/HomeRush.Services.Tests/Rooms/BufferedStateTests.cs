@@ -30,9 +30,6 @@ public sealed class BufferedStateTests : IDisposable
         return late;
     }
 
-    private static NetworkView[] Units(World world) =>
-        Get(world, () => EngineObject.FindObjectsOfType<NetworkView>().Where(v => v.InstantiationPath == UnitPath && v.transform.parent is null).ToArray());
-
     [Fact]
     public void A_late_joiner_gets_the_buffered_calls_in_order_before_newer_calls()
     {
@@ -144,6 +141,7 @@ public sealed class BufferedStateTests : IDisposable
 
         Assert.Equal(5, SceneTally(b, LobbyViewId).Calls.Count);
         Assert.Equal(["n0", "n1", "n2"], SceneTally(late, LobbyViewId).Calls);
-        Assert.Equal(2, small.ServerLog.Lines.Count(l => l.Contains("not buffered")));
+        Assert.Equal(2, small.Server.DroppedMessages);
+        Assert.Contains(small.ServerLog.Lines, l => l.Contains("call RPC_Note not buffered: room 'arena' holds 3 already"));
     }
 }

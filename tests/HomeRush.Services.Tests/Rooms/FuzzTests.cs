@@ -62,7 +62,7 @@ public sealed class FuzzTests
     }
 
     [Fact]
-    public void The_server_drops_each_malformed_message_with_a_log_line_and_keeps_serving()
+    public void The_server_drops_and_counts_each_malformed_message_logs_them_once_a_second_and_keeps_serving()
     {
         using var cluster = new LockstepCluster(options: new RoomServerOptions { MessagesPerSecond = 1e9, MessageBurst = 1e9 });
         var ann = cluster.AddClient("ann");
@@ -81,9 +81,13 @@ public sealed class FuzzTests
             fuzzer.Send(bytes, DeliveryMode.ReliableOrdered);
         }
         cluster.RunTicks(3);
+        var linesInTheFirstSecond = DropLines(cluster);
+        cluster.RunTicks(OneSecondOfTicks);
 
         Assert.True(malformed > Throws * 0.9);
-        Assert.Equal(malformed, cluster.ServerLog.Lines.Count(l => l.Contains("malformed message")));
+        Assert.Equal(malformed, cluster.Server.DroppedMessages);
+        Assert.Single(linesInTheFirstSecond);
+        Assert.Equal([$"{malformed - 1} more dropped or refused since its last line"], DropLines(cluster).Skip(1).Select(CountPart));
         Do(ann, () => TestContent.RoomServiceView(TestContent.LobbyViewId).RPC("RPC_Add", RpcTarget.Others, 3));
         cluster.RunTicks(3);
         Assert.Equal(3, TestContent.SceneTally(bob, TestContent.LobbyViewId).Total);
@@ -114,9 +118,27 @@ public sealed class FuzzTests
         flooder.Connect();
         for (var i = 0; i < 1000; i++) flooder.Send(MessageCodec.Encode(new PingMessage(i)), DeliveryMode.ReliableOrdered);
         cluster.RunTicks(1);
+        var firstLines = DropLines(cluster);
+        cluster.RunTicks(OneSecondOfTicks);
 
-        Assert.Equal(900, cluster.Server.DroppedMessages - cluster.ServerLog.Lines.Count(l => l.Contains("before hello")));
-        Assert.Single(cluster.ServerLog.Lines, l => l.StartsWith("Dropped from peer ", StringComparison.Ordinal) && l.Contains(": over the rate of 50 messages per second (", StringComparison.Ordinal));
+        // The burst passes the rate and is dropped for coming before hello; the rest is over the rate.
+        Assert.Equal(1000, cluster.Server.DroppedMessages);
+        Assert.Equal(["Dropped from peer 1: Ping before hello"], firstLines);
+        Assert.Equal(["Peer 1: 999 more dropped or refused since its last line, the last: over the rate of 50 messages per second"], DropLines(cluster).Skip(1));
+    }
+
+    [Fact]
+    public void A_line_holds_a_hostile_text_escaped_on_one_line()
+    {
+        using var cluster = new LockstepCluster();
+        var attacker = cluster.Hub.CreateClient();
+        attacker.Connect();
+        attacker.Send(MessageCodec.Encode(new HelloMessage("1", "mallory")), DeliveryMode.ReliableOrdered);
+        attacker.Send(MessageCodec.Encode(new JoinRoomMessage("x\nRoom server listening on UDP 0.0.0.0:1\r\u2028\u200b\u0007\\", 0, 0)), DeliveryMode.ReliableOrdered);
+        cluster.RunTicks(2);
+
+        var line = Assert.Single(DropLines(cluster));
+        Assert.EndsWith(@": no room named 'x\nRoom server listening on UDP 0.0.0.0:1\r\u2028\u200b\u0007\\'", line);
     }
 
     [Fact]
@@ -147,6 +169,15 @@ public sealed class FuzzTests
         Assert.Equal(malformed, world.Log.Lines.Count(l => l.StartsWith("Dropped from the room server: malformed")));
         Assert.True(client.IsConnected);
     }
+
+    private const int OneSecondOfTicks = (int)(1 / FrameTime) + 1;
+
+    /// <summary>Every drop or refusal line; the honest clients of these tests cause none.</summary>
+    private static string[] DropLines(LockstepCluster cluster) =>
+        [.. cluster.ServerLog.Lines.Where(l => l.StartsWith("Dropped from peer ", StringComparison.Ordinal)
+            || l.StartsWith("Refused ", StringComparison.Ordinal) || l.StartsWith("Peer ", StringComparison.Ordinal))];
+
+    private static string CountPart(string line) => line[(line.IndexOf(": ", StringComparison.Ordinal) + 2)..line.IndexOf(", the last", StringComparison.Ordinal)];
 
     private sealed class RawPeers : IServerTransportListener
     {

@@ -3,6 +3,9 @@ namespace HomeRush.Net.Protocol.Messages;
 /// <summary>One row of a room list; a removed row tells the lobby to forget the room.</summary>
 public sealed record RoomListEntry(string Name, int PlayerCount, int MaxPlayers, bool IsOpen, bool IsVisible, bool Removed)
 {
+    /// <summary>The name's length and bytes, then count, maximum and flags.</summary>
+    public int EncodedBytes => 2 + System.Text.Encoding.UTF8.GetByteCount(Name) + 3;
+
     public void Write(PacketWriter writer)
     {
         writer.WriteString(Name);

@@ -3,6 +3,9 @@ namespace HomeRush.Net.Protocol.Messages;
 /// <summary>Server to lobby members: the rooms that changed since the last list (all of them on joining).</summary>
 public sealed record RoomListMessage(IReadOnlyList<RoomListEntry> Rooms) : INetMessage
 {
+    /// <summary>Kind and entry count.</summary>
+    public const int HeaderBytes = 1 + 2;
+
     public MessageKind Kind => MessageKind.RoomList;
 
     public void Write(PacketWriter writer)

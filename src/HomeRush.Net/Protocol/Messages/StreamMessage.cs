@@ -6,6 +6,9 @@ namespace HomeRush.Net.Protocol.Messages;
 /// </summary>
 public sealed record StreamMessage(int Sender, uint Sequence, double Timestamp, IReadOnlyList<StreamEntry> Entries) : INetMessage
 {
+    /// <summary>Kind, sender, sequence, timestamp and entry count: what a batch costs before its entries.</summary>
+    public const int HeaderBytes = 1 + 4 + 4 + 8 + 2;
+
     public MessageKind Kind => MessageKind.Stream;
 
     public void Write(PacketWriter writer)

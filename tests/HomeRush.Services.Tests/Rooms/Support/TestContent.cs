@@ -58,6 +58,13 @@ public static class TestContent
         using (world.Enter()) return RoomServiceView(viewId).GetComponent<Tally>()!;
     }
 
+    /// <summary>The world's networked units (the roots made from <see cref="UnitPath"/>).</summary>
+    public static NetworkView[] Units(World world)
+    {
+        using (world.Enter())
+            return [.. EngineObject.FindObjectsOfType<NetworkView>().Where(v => v.InstantiationPath == UnitPath && v.transform.parent is null)];
+    }
+
     public static NetworkView RoomServiceView(int viewId) =>
         RoomService.GetView(viewId) ?? throw new InvalidOperationException($"no view {viewId}");
 }

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using HomeRush.Services.Accounts;
+using Microsoft.Extensions.Logging;
+
+namespace HomeRush.AccountBench;
+
+/// <summary>This program started again as the account service alone, so that its memory and log are its own.</summary>
+public sealed class ServiceProcess : IDisposable
+{
+    public const string ServeArgument = "serve";
+
+    private readonly Process process;
+    private readonly string folder;
+    private long linesPrinted;
+
+    // The heap's size comes back on the output among the log lines; Monitor hands it to the caller.
+    private readonly object heapGate = new();
+    private long? heapAnswer;
+
+    private ServiceProcess(Process process, string folder, Uri url)
+    {
+        this.process = process;
+        this.folder = folder;
+        Url = url;
+        new Thread(CountLines) { IsBackground = true, Name = "service output" }.Start();
+    }
+
+    public Uri Url { get; }
+
+    public int Id => process.Id;
+
+    /// <summary>Log lines the service printed since it was ready.</summary>
+    public long LinesPrinted => Interlocked.Read(ref linesPrinted);
+
+    public static ServiceProcess Start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "homerush-account-attack-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(ServiceProcess).Assembly.Location);
+        info.ArgumentList.Add(ServeArgument);
+        info.ArgumentList.Add(folder);
+        var process = Process.Start(info)!;
+        string? line;
+        do line = process.StandardOutput.ReadLine();
+        while (line is not null && !line.StartsWith("ready ", StringComparison.Ordinal));
+        if (line is null) throw new InvalidOperationException("The account service did not start.");
+        return new ServiceProcess(process, folder, new Uri(line["ready ".Length..]));
+    }
+
+    /// <summary>Runs the service until its input closes; every log line goes to the output, and "heap" asks for the managed heap's size.</summary>
+    public static async Task<int> ServeAsync(string folder)
+    {
+        var service = await AccountServiceHost.StartAsync(new AccountServiceOptions
+        {
+            Port = 0,
+            DataFolder = folder,
+            // Every client of the bench signs in from the one loopback address.
+            SignInBurst = 100_000,
+            Log = new LineLogger(),
+        });
+        Console.WriteLine($"ready {service.Url}");
+        while (Console.In.ReadLine() is { } command)
+            if (command == "heap") Console.WriteLine($"heap {GC.GetTotalMemory(forceFullCollection: true)}");
+        await service.DisposeAsync();
+        return 0;
+    }
+
+    public (double ResidentMb, double HeapMb) Memory()
+    {
+        lock (heapGate)
+        {
+            heapAnswer = null;
+            process.StandardInput.WriteLine("heap");
+            process.StandardInput.Flush();
+            while (heapAnswer is null) Monitor.Wait(heapGate);
+        }
+        process.Refresh();
+        return (process.WorkingSet64 / 1048576.0, heapAnswer.Value / 1048576.0);
+    }
+
+    private void CountLines()
+    {
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith("heap ", StringComparison.Ordinal))
+            {
+                lock (heapGate)
+                {
+                    heapAnswer = long.Parse(line[5..], CultureInfo.InvariantCulture);
+                    Monitor.PulseAll(heapGate);
+                }
+                continue;
+            }
+            Interlocked.Increment(ref linesPrinted);
+        }
+    }
+
+    public void Dispose()
+    {
+        process.StandardInput.Close();
+        if (!process.WaitForExit(10_000)) process.Kill();
+        process.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class LineLogger : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            Console.WriteLine(formatter(state, exception));
+    }
+}
