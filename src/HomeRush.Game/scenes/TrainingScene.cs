@@ -24,6 +24,10 @@ public static class TrainingScene
     public const string GuideCanvasName = "TrainingCanvas";
     public const string ItemsName = "TrainingItems";
 
+    /// <summary>The guides at the top: room for two lines of their words each, one row under another.</summary>
+    private static readonly Vector2 GuideSize = new(640f, 70f);
+    private const int GuideFontSize = 19;
+
     /// <summary>Team 1 keeps its guns; the enemy of the lesson fights with the knife.</summary>
     private static bool Armed(int seat) => seat >= BattleTuning.numberPlayerInATeam;
 
@@ -156,5 +160,5 @@ public static class TrainingScene
     }
 
     private static GameObject Panel(Canvas canvas, string name, float y, string keyboard, string touch) =>
-        GuidePanel.Add(canvas, name, AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(620f, 64f), 21, keyboard, touch).gameObject;
+        GuidePanel.Add(canvas, name, AnchorPreset.TopCenter, new Vector2(0f, y), GuideSize, GuideFontSize, keyboard, touch).gameObject;
 }

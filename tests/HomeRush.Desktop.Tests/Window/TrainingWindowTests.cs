@@ -30,7 +30,7 @@ public sealed class TrainingWindowTests
     /// <summary>Boxes of the guides (left, bottom, right, top, in pixels from the bottom-left): over the aim stick, over the movement stick, and the three rows at the top.</summary>
     private static readonly (int, int, int, int) AimGuide = (850, 302, 1170, 398);
     private static readonly (int, int, int, int) WalkGuide = (30, 300, 350, 396);
-    private static readonly (int, int, int, int)[] TopRows = [(330, 536, 950, 600), (330, 460, 950, 524), (330, 384, 950, 448)];
+    private static readonly (int, int, int, int)[] TopRows = [(320, 530, 960, 600), (320, 454, 960, 524), (320, 378, 960, 448)];
 
     private static readonly (int, int, int, int) Minimap = (1162, 472, 1258, 664);
 
@@ -71,6 +71,9 @@ public sealed class TrainingWindowTests
     {
         var image = Shot(TeamMateFrame).Image;
         Assert.True(GuideWords(image, TopRows[0]) > 200, "the team-mate guide");
+        // Its two lines: the call to fight together and what to press for it.
+        var (left, bottom, right, top) = TopRows[0];
+        Assert.True(GuideWords(image, (left, bottom, right, (bottom + top) / 2)) > 100, "the team-mate guide's second line");
         // A second red figure, left of the player's own in the lower middle.
         Assert.True(image.Count(0, 150, 540, 500, IsRed) > 300, "the red team-mate");
     }
