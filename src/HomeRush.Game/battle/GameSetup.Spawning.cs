@@ -23,6 +23,7 @@ public sealed partial class GameSetup
         playerCam = myCharacter.objectCam;
         canvas?.SetActive(false);
         StartCoroutine(waitSetPlayerInforLate());
+        if (isTraining) _TrainingManager.instan?.GetPlayerData();
     }
 
     /// <summary>Team 0 appears 5 units to the left of its main home, team 1 5 units to the right of its own.</summary>

@@ -38,6 +38,17 @@ public sealed class GameCommandLineTests
         Assert.Equal("http://127.0.0.1:19000/", play.AccountUrl);
     }
 
+    [Theory]
+    [InlineData(new string[0], false, null)]
+    [InlineData(new[] { "--training" }, true, null)]
+    [InlineData(new[] { "--training", "--touch", "on" }, true, true)]
+    [InlineData(new[] { "--touch", "OFF" }, false, false)]
+    public void The_training_shortcut_and_the_touch_choice_are_read_apart(string[] args, bool training, bool? touch)
+    {
+        var play = Assert.IsType<PlayOptions>(Parse(args).Options);
+        Assert.Equal((training, touch), (play.Training, play.Touch));
+    }
+
     [Fact]
     public void The_server_and_bot_commands_read_their_options_with_defaults()
     {
@@ -69,6 +80,8 @@ public sealed class GameCommandLineTests
     [InlineData("--server", "--server", "host:99999")]
     [InlineData("--account-url", "--account-url", "not a url")]
     [InlineData("--preview", "--battle", "--preview", "arena")]
+    [InlineData("--training", "--training", "--battle")]
+    [InlineData("--touch", "--touch", "sometimes")]
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("--udp-port", "server", "--udp-port", "seventy")]
     [InlineData("--bind", "server", "--bind", "localhost")]
@@ -94,7 +107,7 @@ public sealed class GameCommandLineTests
     [Theory]
     [InlineData("Usage: HomeRush server [--bind ADDRESS]", "server", "--udp-port", "x")]
     [InlineData("Usage: HomeRush bot [--server HOST:PORT]", "bot", "--matches", "x")]
-    [InlineData("Usage: HomeRush [play] [--preview demo|arena|endgame|items]", "--frames", "x")]
+    [InlineData("Usage: HomeRush [play] [--preview demo|arena|endgame|items|training] [--battle] [--training] [--touch on|off]", "--frames", "x")]
     public void The_usage_is_the_one_of_the_command_that_was_given(string usage, params string[] args) =>
         Assert.StartsWith(usage, Parse(args).Errors.Split('\n')[1]);
 
