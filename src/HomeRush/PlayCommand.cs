@@ -32,6 +32,8 @@ public static class PlayCommand
             building.GetAwaiter().GetResult();
             services.Ready()?.Use(world);
             window.Run(world);
+            // Nothing talks to the services once the frames are over: they stop while the window closes.
+            services.BeginStop();
         }
         catch (WindowUnavailableException e)
         {
@@ -52,12 +54,23 @@ public static class PlayCommand
         return 0;
     }
 
-    /// <summary>Services on their way; disposing waits for them to have started, then stops them.</summary>
+    /// <summary>Services on their way; disposing waits for them to have started, then for them to have stopped.</summary>
     private sealed class StartingServices(Task<LocalServices>? starting) : IDisposable
     {
+        private Task? stopping;
+
         public LocalServices? Ready() => starting?.GetAwaiter().GetResult();
 
+        /// <summary>Stops them on another thread; <see cref="Dispose"/> waits for that.</summary>
+        public void BeginStop() => stopping ??= Task.Run(Stop);
+
         public void Dispose()
+        {
+            if (stopping is null) Stop();
+            else stopping.GetAwaiter().GetResult();
+        }
+
+        private void Stop()
         {
             if (starting is null) return;
             try
