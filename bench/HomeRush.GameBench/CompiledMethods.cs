@@ -29,7 +29,7 @@ public sealed class CompiledMethods : EventListener
             {
                 var id = Convert.ToInt64(e.Payload[0]);
                 var ms = started.Remove(id, out var at) ? (e.TimeStamp - at).TotalMilliseconds : double.NaN;
-                Methods.Add(($"{e.Payload[6]}.{e.Payload[7]}", ms));
+                Methods.Add(($"[{e.OSThreadId}] {e.Payload[6]}.{e.Payload[7]}", ms));
             }
         }
     }

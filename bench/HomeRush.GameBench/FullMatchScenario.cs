@@ -31,6 +31,7 @@ public static class FullMatchScenario
         setup.RPC_StartCountDown((float)RoomService.Time - setup.timeCountDown - 1f);
 
         var jitBefore = JitInfo.GetCompilationTime(currentThread: false);
+        var ownJitBefore = JitInfo.GetCompilationTime(currentThread: true);
         var methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: false);
         compiled?.Recording = true;
         var clock = Stopwatch.StartNew();
@@ -45,11 +46,12 @@ public static class FullMatchScenario
         clock.Stop();
         compiled?.Recording = false;
         var jit = (JitInfo.GetCompilationTime(currentThread: false) - jitBefore).TotalSeconds;
+        var ownJit = (JitInfo.GetCompilationTime(currentThread: true) - ownJitBefore).TotalSeconds;
         var methods = JitInfo.GetCompiledMethodCount(currentThread: false) - methodsBefore;
         var perMinute = clock.Elapsed.TotalSeconds / (simulated / 60.0);
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var bots = EngineObject.FindObjectsOfType<_AISensor>().Count;
         Console.WriteLine($"run {run}: {simulated} s simulated (ended: {setup.endGame}), {bots} bots, up to {mostZombies} zombies at once, " +
-                          $"{perMinute:F3} s per simulated minute ({clock.Elapsed.TotalSeconds:F2} s, of which {jit:F2} s compiling {methods} methods), peak working set {peak:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+                          $"{perMinute:F3} s per simulated minute ({clock.Elapsed.TotalSeconds:F2} s, {jit:F2} s spent compiling {methods} methods, {ownJit:F2} s of it on the match's thread), peak working set {peak:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
     }
 }
