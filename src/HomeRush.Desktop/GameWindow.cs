@@ -119,7 +119,7 @@ public sealed class GameWindow : IDisposable
             // The game may change its target frame rate while it runs.
             if (settings.PaceFrames && world.TargetFrameRate != pacedRate) Raylib.SetTargetFPS(pacedRate = world.TargetFrameRate);
             var last = settings.MaxFrames > 0 && frames >= settings.MaxFrames;
-            RunFrame(world, last ? settings.ScreenshotPath : null);
+            RunFrame(world, last ? settings.ScreenshotPath : settings.ScreenshotRequest?.Invoke());
             if (last) break;
         }
     }

@@ -14,6 +14,9 @@ public sealed record WindowSettings
     /// <summary>Where to save a PNG of the last frame, or null.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Asked every frame for where to save a PNG of that frame; null saves none.</summary>
+    public Func<string?>? ScreenshotRequest { get; init; }
+
     /// <summary>Step the world by exactly one frame of the target rate each frame, so a run is repeatable.</summary>
     public bool FixedStep { get; init; }
 

@@ -33,13 +33,14 @@ public sealed class LocalServices : IDisposable
     /// Resolves the addresses and starts what is missing. It touches no world, so it may run on
     /// another thread while the window opens; <see cref="Use"/> then points a world's clients at them.
     /// </summary>
-    public static LocalServices Start(GameLog gameLog, string? server, string? accountUrl)
+    /// <param name="accountsFolder">Where an account service this game starts keeps its database.</param>
+    public static LocalServices Start(GameLog gameLog, string? server, string? accountUrl, string accountsFolder)
     {
         var addresses = ServiceAddresses.From(server, accountUrl);
         var log = new GameLogProvider(gameLog).CreateLogger(nameof(LocalServices));
         // The two services know nothing of each other: the account service starts while the room server does.
         var startingAccounts = accountUrl is null && !addresses.RoomServerNamed
-            ? Task.Run(() => EnsureAccountService(addresses.Accounts, gameLog, log))
+            ? Task.Run(() => EnsureAccountService(addresses.Accounts, accountsFolder, gameLog, log))
             : Task.FromResult<RunningAccountService?>(null);
         LocalServer? rooms = null;
         try
@@ -83,7 +84,7 @@ public sealed class LocalServices : IDisposable
         }
     }
 
-    private static RunningAccountService? EnsureAccountService(Uri address, GameLog log, ILogger serviceLog)
+    private static RunningAccountService? EnsureAccountService(Uri address, string folder, GameLog log, ILogger serviceLog)
     {
         if (Answers(address)) return null;
         try
@@ -92,7 +93,7 @@ public sealed class LocalServices : IDisposable
             {
                 Host = address.Host,
                 Port = address.Port,
-                DataFolder = AccountServiceOptions.UserDataFolder,
+                DataFolder = folder,
                 Log = serviceLog,
             }).GetAwaiter().GetResult();
         }

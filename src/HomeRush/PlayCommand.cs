@@ -1,4 +1,5 @@
 using HomeRush.CommandLine;
+using HomeRush.Control;
 using HomeRush.Desktop;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
@@ -13,22 +14,41 @@ namespace HomeRush;
 /// <summary>Opens the game window on the lobby, a battle shortcut or a preview.</summary>
 public static class PlayCommand
 {
+    public const string SettingsFileName = "settings.json";
+    public const string AccountsFolderName = "accounts";
+    public const int RepeatableSeed = 1;
+
+    /// <summary>The game's own folder in the user's data: its settings and, when it starts its own, the account database.</summary>
+    public static string UserDataFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "HomeRush");
+
     public static int Run(PlayOptions options)
     {
+        using var world = new World(WorldOptionsFor(options));
+        // Made before any scene, so its pointer reaches the world ahead of the event system's.
+        if (options.Control) world.GetSystem<ScriptedPlayer>().Listen(Console.In);
+        // A preview plays alone; the game itself needs its room server and account service.
+        var accountsFolder = Path.Combine(DataFolderOf(options) ?? UserDataFolder, AccountsFolderName);
+        using var services = new StartingServices(options.Battle || options.IsPreview ? null
+            : Task.Run(() => LocalServices.Start(world.Log, options.Server, options.AccountUrl, accountsFolder)));
+        if (options.Headless)
+        {
+            Open(world, options);
+            services.Ready()?.Use(world);
+            HeadlessLoop.Run(world, options.Window.MaxFrames);
+            return 0;
+        }
+
         // The graphics check, the services and the world's first scene all start at once and get
         // ready while the window opens on this thread; the first frame waits for all of them.
         var memory = ProbeMemory.ForUser;
         using var probe = options.Window.ProbeGraphics ? GraphicsProbe.Begin(memory) : null;
-        using var world = new World(new WorldOptions { Name = "client", LogToConsole = true });
-        // A preview plays alone; the game itself needs its room server and account service.
-        using var services = new StartingServices(options.Battle || options.IsPreview ? null
-            : Task.Run(() => LocalServices.Start(world.Log, options.Server, options.AccountUrl)));
         // Nothing else touches the world until the window is open and this is done.
         var building = Task.Run(() => Open(world, options));
 
         try
         {
-            using var window = GameWindow.Open(options.Window, probe, memory);
+            using var window = GameWindow.Open(WindowSettingsFor(world, options), probe, memory);
             building.GetAwaiter().GetResult();
             services.Ready()?.Use(world);
             window.Run(world);
@@ -53,6 +73,26 @@ public static class PlayCommand
         if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;
     }
+
+    /// <summary>A scripted player may ask the window for pictures.</summary>
+    private static WindowSettings WindowSettingsFor(World world, PlayOptions options) =>
+        options.Control ? options.Window with { ScreenshotRequest = world.GetSystem<ScriptedPlayer>().NextScreenshot } : options.Window;
+
+    /// <summary>The game keeps its settings in its data folder; a preview or a battle shortcut only when one is named.</summary>
+    public static string? DataFolderOf(PlayOptions options) =>
+        options.DataFolder ?? (options.Battle || options.IsPreview ? null : UserDataFolder);
+
+    /// <summary>
+    /// A counted run is repeatable, so its world has the fixed seed; every other game draws its own, or
+    /// all copies of the game would draw the same random room names and teams.
+    /// </summary>
+    public static WorldOptions WorldOptionsFor(PlayOptions options) => new()
+    {
+        Name = "client",
+        LogToConsole = true,
+        Seed = options.Window.FixedStep ? RepeatableSeed : System.Random.Shared.Next(),
+        PrefsFile = DataFolderOf(options) is { } folder ? Path.Combine(folder, SettingsFileName) : null,
+    };
 
     /// <summary>Services on their way; disposing waits for them to have started, then for them to have stopped.</summary>
     private sealed class StartingServices(Task<LocalServices>? starting) : IDisposable

@@ -21,6 +21,15 @@ public sealed record PlayOptions
 
     public string? AccountUrl { get; init; }
 
+    /// <summary>Where this player's settings live; null for the user's data folder (the game) or memory only (a preview or battle).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>No window: the world runs in real time until it quits or its frames are done.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Commands on standard input press controls and report, for tests.</summary>
+    public bool Control { get; init; }
+
     /// <summary>A preview needs no room server or account service.</summary>
     public bool IsPreview => Preview is not null;
 }

@@ -28,6 +28,21 @@ public sealed class PlayCommandTests
         Assert.NotNull(GameObject.Find(DemoScene.PlayerName));
     }
 
+    [Fact]
+    public void Each_game_draws_its_own_random_numbers_and_only_a_counted_run_repeats_them()
+    {
+        var seeds = Enumerable.Range(0, 4).Select(_ => PlayCommand.WorldOptionsFor(Options([])).Seed).ToArray();
+        Assert.True(seeds.Distinct().Count() > 1, "games share one seed");
+        Assert.Equal(PlayCommand.RepeatableSeed, PlayCommand.WorldOptionsFor(Options(["--frames", "10"])).Seed);
+    }
+
+    private static PlayOptions Options(string[] args)
+    {
+        PlayOptions? options = null;
+        Assert.Equal(0, GameCommandLine.Run(args, o => { options = o; return 0; }, _ => 1, _ => 1, TextWriter.Null, TextWriter.Null));
+        return options!;
+    }
+
     private static World Open(string[] args)
     {
         PlayOptions? options = null;

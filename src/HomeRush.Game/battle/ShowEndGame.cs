@@ -227,13 +227,5 @@ public sealed class ShowEndGame : Behaviour
     // The button and the 30-s timer both lead here; a second start would load the lobby twice.
     private void Leave() => leaving ??= StartCoroutine(Disconect());
 
-    public IEnumerator Disconect()
-    {
-        RoomService.LeaveRoom();
-        while (RoomService.InRoom) yield return null;
-        RoomService.Disconnect();
-        while (RoomService.IsConnected) yield return null;
-        if (GameManagerAll.instan is { } roster) Destroy(roster.gameObject);
-        SceneManager.LoadScene(SceneIds.Lobby);
-    }
+    public IEnumerator Disconect() => LobbyReturn.LeaveRoomThenLoadLobby();
 }

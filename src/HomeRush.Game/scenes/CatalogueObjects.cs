@@ -8,8 +8,11 @@ namespace HomeRush.Game.Scenes;
 /// <summary>The catalogue objects a scene holds, made from the catalogues' data: the hero list and the weapon properties.</summary>
 public static class CatalogueObjects
 {
-    /// <summary>Builds the hero list: a <see cref="HeroList"/> with one <see cref="HeroInfor"/> child per hero, in catalogue order.</summary>
-    public static HeroList CreateHeroList(Transform? parent = null)
+    /// <summary>
+    /// Builds the hero list: a <see cref="HeroList"/> with one <see cref="HeroInfor"/> child per hero, in
+    /// catalogue order, whose model is the hero's character unless <paramref name="model"/> picks another.
+    /// </summary>
+    public static HeroList CreateHeroList(Transform? parent = null, Func<HeroEntry, Template?>? model = null)
     {
         var holder = new GameObject("HeroList");
         if (parent is not null) holder.transform.SetParent(parent, worldPositionStays: false);
@@ -18,7 +21,9 @@ public static class CatalogueObjects
         {
             var entry = new GameObject(hero.nameHero);
             entry.transform.SetParent(holder.transform, worldPositionStays: false);
-            list.heroInfors.Add(Fill(entry.AddComponent<HeroInfor>(), hero));
+            var infor = Fill(entry.AddComponent<HeroInfor>(), hero);
+            if (model is not null) infor.heroSelectionPrefap = model(hero);
+            list.heroInfors.Add(infor);
         }
         return list;
     }
@@ -33,7 +38,8 @@ public static class CatalogueObjects
         return library;
     }
 
-    private static HeroInfor Fill(HeroInfor infor, HeroEntry hero)
+    /// <summary>Fills a catalogue entry from the hero's data; its model is the hero's character unless <paramref name="withModel"/> is false.</summary>
+    public static HeroInfor Fill(HeroInfor infor, HeroEntry hero, bool withModel = true)
     {
         infor.nameHero = hero.nameHero;
         infor.tyoeHero = hero.tyoeHero;
@@ -45,7 +51,7 @@ public static class CatalogueObjects
         infor.diamon = hero.diamon;
         infor.blue = CharacterTemplates.TeamMaterial(hero, 0);
         infor.red = CharacterTemplates.TeamMaterial(hero, 1);
-        infor.heroSelectionPrefap = World.Current.Templates.Find(hero.CharacterPath);
+        if (withModel) infor.heroSelectionPrefap = World.Current.Templates.Find(hero.CharacterPath);
         return infor;
     }
 }

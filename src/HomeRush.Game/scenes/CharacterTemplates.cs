@@ -31,35 +31,15 @@ public static class CharacterTemplates
 
     public static Template Create(HeroEntry hero)
     {
-        // One controller per hero, shared by all its characters; each animator keeps its own values.
-        var controller = CharacterAnimatorController.Create(hero);
-        var blue = TeamMaterial(hero, 0);
-        var red = TeamMaterial(hero, 1);
-        var skin = new Material(hero.style.skin) { name = hero.nameHero + "Skin" };
-        var trousers = new Material(hero.style.trousers) { name = hero.nameHero + "Trousers" };
-        var gun = new Material(hero.style.gun) { name = hero.nameHero + "Gun" };
+        var figure = new HeroFigure(hero);
         return new Template(hero.nameHero, root =>
         {
             root.layer = BattleLayers.Character;
-            root.transform.localScale = new Vector3(hero.style.bulk, hero.style.height, hero.style.bulk);
-            var animator = root.AddComponent<Animator>();
-            animator.runtimeAnimatorController = controller;
-            // The figure is its own object, so a disguise or the jail can hide it and leave the rest.
-            var body = AddChild(root, CharacterRig.BodyName, Vector3.Zero);
-            var look = body.AddComponent<CharacterLook>();
-            look.animator = animator;
-            look.teamMaterial = blue;
-            look.skinMaterial = skin;
-            look.trouserMaterial = trousers;
-            look.gunMaterial = gun;
-            var team = root.AddComponent<HeroLook>();
-            team.look = look;
-            team.material_blue = blue;
-            team.material_red = red;
+            var (animator, body, look) = figure.Dress(root);
             var character = CharacterRig.Build(root, body, hero);
             character.meshs = [look];
-            character.material_blue = blue;
-            character.material_red = red;
+            character.material_blue = figure.Blue;
+            character.material_red = figure.Red;
             character.animator = animator;
             CharacterRig.AddHitReceiver(character, AddHitVolume(root));
             character.weaponContainer = AddChild(root, WeaponContainerName, HandHolder).transform;

@@ -9,19 +9,31 @@ using static HomeRush.Game.Defs.LobbySceneValues;
 
 namespace HomeRush.Game.Scenes;
 
-/// <summary>The lobby (build index 0): the match roster with its lag check, the lobby panel and the account mirror.</summary>
+/// <summary>
+/// The lobby (build index 0): the match roster with its lag check, the panel switcher with every
+/// panel of the lobby, the lobby scene's controller, the account store and the sign-in manager with
+/// their panels, the shop's stand-in, and the keys that walk the panels.
+/// </summary>
 public static class LobbyScene
 {
-    private static readonly Vector2 MirrorSize = new(300f, 40f);
-    private const float MirrorSpacing = 44f;
+    /// <summary>Canvas order: the panels, then the overlays over them, then the keyboard's highlight.</summary>
+    public const int PanelsOrder = 0;
+    public const int OverlaysOrder = 5;
+    public const int KeysOrder = 9;
 
     public static void Register(World world) => world.Scenes.Register(SceneIds.Lobby, SceneName, Build);
 
     private static void Build(World world)
     {
         BuildRoster();
-        BuildLobbyPanel();
-        BuildAccountMirror();
+        var panels = UiFactory.Canvas(LobbyPanelName, PanelsOrder);
+        var lobby = panels.gameObject.AddComponent<LobbyMainPanel>();
+        lobby.maxRandomPlayer = MaxRandomPlayer;
+        lobby.SceneArenaIndex = SceneIds.HeroSelection;
+        var overlays = UiFactory.Canvas("LobbyOverlays", OverlaysOrder);
+        var layout = new LobbyLayout(panels, overlays, lobby);
+        layout.Build();
+        BuildKeys(layout);
     }
 
     private static void BuildRoster()
@@ -44,26 +56,14 @@ public static class LobbyScene
         roster.checkLagMaster = lagCheck;
     }
 
-    private static void BuildLobbyPanel()
+    private static void BuildKeys(LobbyLayout layout)
     {
-        var canvas = UiFactory.Canvas(LobbyPanelName);
-        var panel = canvas.gameObject.AddComponent<LobbyMainPanel>();
-        panel.maxRandomPlayer = MaxRandomPlayer;
-        panel.SceneArenaIndex = SceneIds.HeroSelection;
-        panel.switchedPanels.Add(UiFactory.Fill(SelectionPanelName, canvas).gameObject);
-        panel.InsideRoomPanel = UiFactory.Fill(InsideRoomPanelName, canvas).gameObject;
+        var canvas = UiFactory.Canvas("LobbyKeys", KeysOrder);
+        var keys = canvas.gameObject.AddComponent<PanelKeys>();
+        var frame = UiFactory.Panel("FocusFrame", canvas, AnchorPreset.BottomLeft, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0.28f));
+        frame.raycastTarget = false;
+        frame.gameObject.SetActive(false);
+        keys.focusFrame = frame;
+        keys.panels = layout.KeyBindings;
     }
-
-    private static void BuildAccountMirror()
-    {
-        var canvas = UiFactory.Canvas(AccountStoreName, sortingOrder: 1);
-        var store = canvas.gameObject.AddComponent<_FirebaseManagerAll>();
-        store.txtNickName = Mirror("txtNickName", canvas, 0);
-        store.txtCoin = Mirror("txtCoin", canvas, 1);
-        store.txtDiamon = Mirror("txtDiamon", canvas, 2);
-        store.txtHero = Mirror("txtHero", canvas, 3);
-    }
-
-    private static Text Mirror(string name, Canvas canvas, int row) =>
-        UiFactory.Text(name, canvas, AnchorPreset.TopLeft, new Vector2(20f, -20f - row * MirrorSpacing), MirrorSize, _FirebaseManagerAll.LoadingText);
 }

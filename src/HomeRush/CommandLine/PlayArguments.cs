@@ -26,6 +26,16 @@ public sealed class PlayArguments
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG (needs --frames)", HelpName = "PATH" };
     private readonly Option<string?> server = OptionChecks.ServerAddress("The room server to play on; without it the one on this machine");
     private readonly Option<string?> accountUrl = new("--account-url") { Description = "The account service; without it the room server's host", HelpName = "URL" };
+    private readonly Option<string?> data = new("--data")
+    {
+        Description = "The folder of this player's settings (and of the account database when the game starts its own); without it the user's data folder",
+        HelpName = "FOLDER",
+    };
+    private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, in real time (for tests and load runs)" };
+    private readonly Option<bool> control = new("--control")
+    {
+        Description = "Take lines on standard input (for tests): 'press NAME' presses that control with the mouse once it shows, 'type TEXT' types, 'report' prints where the game stands, 'screenshot PATH' saves the next frame",
+    };
 
     public PlayArguments()
     {
@@ -39,7 +49,11 @@ public sealed class PlayArguments
     /// <summary>Puts the options on <paramref name="command"/>, with the checks that span several of them.</summary>
     public void AddTo(Command command)
     {
-        foreach (var option in new Option[] { preview, battle, hero, frames, screenshot, server, accountUrl })
+        data.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data takes a folder");
+        });
+        foreach (var option in new Option[] { preview, battle, hero, frames, screenshot, server, accountUrl, data, headless, control })
             command.Options.Add(option);
         command.Validators.Add(r =>
         {
@@ -47,6 +61,8 @@ public sealed class PlayArguments
                 r.AddError("--screenshot needs --frames N to say which frame to save");
             if (r.GetValue(battle) && r.GetValue(preview) is not null)
                 r.AddError("--battle and --preview are different ways in: choose one");
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs the window: it cannot go with --headless");
         });
     }
 
@@ -63,6 +79,9 @@ public sealed class PlayArguments
             Hero = result.GetValue(hero),
             Server = result.GetValue(server),
             AccountUrl = result.GetValue(accountUrl),
+            DataFolder = result.GetValue(data) is { } folder ? Path.GetFullPath(folder) : null,
+            Headless = result.GetValue(headless),
+            Control = result.GetValue(control),
         };
     }
 

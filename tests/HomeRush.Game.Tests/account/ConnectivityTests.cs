@@ -78,7 +78,8 @@ public sealed class ConnectivityTests
             lobby.Store.UserName!.text = "Offline";
             lobby.Store._SigUp();
         });
-        lobby.Pump(() => lobby.NoInternetPanel.activeSelf, "the no-internet panel");
+        // The dropped subscription can show the panel before the sign-up's own failure lifts the blur.
+        lobby.Pump(() => lobby.NoInternetPanel.activeSelf && !lobby.Store.blurPanel!.activeSelf, "the no-internet panel and the blur lifted");
 
         Assert.Equal(("Offline", false, true), lobby.Get(() => (lobby.Store.UserName!.text, lobby.Store.blurPanel!.activeSelf, lobby.Store.sigUpPanel!.activeSelf)));
     }

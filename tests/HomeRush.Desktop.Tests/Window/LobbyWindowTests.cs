@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using HomeRush.Desktop.Tests.Support;
+
+namespace HomeRush.Desktop.Tests.Window;
+
+/// <summary>
+/// The plain command in a window on a fresh data folder, against a dedicated server of its own: the
+/// device sign-in makes the account, the first start goes to training and comes back to the home
+/// panel with the account mirrored in the top bar; the next start goes straight home.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class LobbyWindowTests : IClassFixture<LobbyWindowTests.Server>
+{
+    /// <summary>Thirteen seconds: sign-in, the first start's training (six seconds), then home again.</summary>
+    private const int FirstStartFrames = 780;
+    private const int NextStartFrames = 300;
+    private const int Height = 720;
+
+    /// <summary>The middle of the PLAY button, from the bottom of the picture.</summary>
+    private static readonly (int X, int Y) Play = (970, Height - 270);
+
+    private readonly Server server;
+
+    public LobbyWindowTests(Server server) => this.server = server;
+
+    [Fact]
+    public void A_new_player_trains_first_then_finds_the_home_panel_with_its_account_and_the_next_start_goes_home_at_once()
+    {
+        var (first, firstPicture) = server.FirstStart.Value;
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
+        var lines = first.Output.Split('\n');
+        var training = Array.FindIndex(lines, l => l.Contains("Scene loaded: 3:Training"));
+        var home = Array.FindIndex(lines, l => l.Contains("Lobby home"));
+        Assert.True(training >= 0 && home > training, first.Output);
+        Assert.DoesNotContain("Exception", first.Output);
+        AssertHome(PngImage.Load(firstPicture));
+
+        var (next, nextPicture) = server.Start("next", NextStartFrames);
+        Assert.DoesNotContain("3:Training", next.Output);
+        Assert.Contains("Lobby home", next.Output);
+        AssertHome(PngImage.Load(nextPicture));
+    }
+
+    private static void AssertHome(PngImage image)
+    {
+        var (r, g, b) = image.Average(new(Play.X, Play.Y), 6);
+        Assert.True(g > r + 60 && g > b + 40, $"the PLAY button is green: {(r, g, b)}");
+        // The coin counter reads "500", not "Loading...": gold at the start of its box, none far along it.
+        Assert.True(image.Count(492, Height - 46, 530, Height - 26, IsGold) > 20, "coins are shown");
+        Assert.Equal(0, image.Count(565, Height - 46, 620, Height - 26, IsGold));
+    }
+
+    private static bool IsGold((int R, int G, int B) c) => c.R > 180 && c.G > 140 && c.B < 120;
+
+    /// <summary>A dedicated server on free ports and one data folder for the player, for the whole class.</summary>
+    public sealed class Server : IDisposable
+    {
+        private readonly Process process;
+        private readonly string root = Directory.CreateTempSubdirectory("homerush-lobby-window-").FullName;
+        private readonly int udp = FreeUdpPort();
+        private readonly int http = FreeTcpPort();
+
+        public Server()
+        {
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { ProcessRunner.FindGame(), "server", "--udp-port", $"{udp}", "--http-port", $"{http}", "--data", Path.Combine(root, "server") })
+                info.ArgumentList.Add(a);
+            process = Process.Start(info)!;
+            var watch = Stopwatch.StartNew();
+            while (process.StandardOutput.ReadLine() is { } line && !line.Contains("Account service listening"))
+                if (watch.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the server did not start");
+            // Read on what it says, so its pipes never fill.
+            _ = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            FirstStart = new(() => Start("first", FirstStartFrames));
+        }
+
+        public Lazy<(ProcessRunner.Result, string)> FirstStart { get; }
+
+        public (ProcessRunner.Result, string) Start(string name, int frames)
+        {
+            var picture = Path.Combine(root, name + ".png");
+            var run = ProcessRunner.RunGameWindow(["--data", Path.Combine(root, "player"), "--server", $"127.0.0.1:{udp}",
+                "--account-url", $"http://127.0.0.1:{http}/", "--frames", $"{frames}", "--screenshot", picture]);
+            Assert.True(File.Exists(picture), $"no picture (exit {run.ExitCode}): {run.Errors}{run.Output}");
+            return (run, picture);
+        }
+
+        private static int FreeTcpPort()
+        {
+            using var listener = new TcpListener(IPAddress.Loopback, 0);
+            listener.Start();
+            return ((IPEndPoint)listener.LocalEndpoint).Port;
+        }
+
+        private static int FreeUdpPort()
+        {
+            using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+            return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
