@@ -9,8 +9,8 @@ public sealed class LoadProcess : IDisposable
     private readonly Process process;
     private readonly string resultPath = Path.Combine(Path.GetTempPath(), $"homerush-netbench-{Guid.NewGuid():N}.bin");
 
-    public LoadProcess(string serverKind, int port, int firstRoom, int rooms, int roomSize) =>
-        process = SelfProcess.Start("load", serverKind, port, firstRoom, rooms, roomSize, resultPath);
+    public LoadProcess(string serverKind, int[] ports, int firstRoom, int rooms, int roomSize) =>
+        process = SelfProcess.Start("load", serverKind, string.Join(',', ports), firstRoom, rooms, roomSize, resultPath);
 
     public void AwaitReady() => SelfProcess.AwaitLine(process, "ready", "load process");
 

@@ -5,21 +5,23 @@ namespace HomeRush.NetBench;
 /// its own), the clients spread over several load processes (so that no one process's scheduling is
 /// what gets measured): set up, warm up, then measure delivery delays, server CPU and bytes.
 /// </summary>
-public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, double measureSeconds, int processes, int attackers = 0)
+/// <remarks>With several servers (ours only), room g is held by server g mod n; with a directory they share one.</remarks>
+public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, double measureSeconds, int processes, int attackers = 0, int servers = 1, string? directory = null)
 {
     private readonly List<AttackClient> attacks = [];
 
     public LoadResult Run(string serverKind)
     {
         var loadAverage = LoadAverage();
-        var port = FreePort();
-        using var server = ServerProcess.Start(serverKind, port);
-        var shares = StartShares(serverKind, port);
+        var ports = Enumerable.Range(0, servers).Select(_ => FreePort()).ToArray();
+        var started = ports.Select(p => ServerProcess.Start(serverKind, p, directory)).ToArray();
+        using var server = new ServerGroup(started);
+        var shares = StartShares(serverKind, ports);
         try
         {
             foreach (var s in shares) s.AwaitReady();
             for (var i = 0; i < attackers; i++) attacks.Add(new AttackClient(i));
-            foreach (var a in attacks) a.Connect(port);
+            foreach (var a in attacks) a.Connect(ports[0]);
 
             var from = LoadClock.Now + warmupSeconds;
             var until = from + measureSeconds;
@@ -42,7 +44,7 @@ public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, doubl
     }
 
     /// <summary>Rooms dealt out as evenly as they go: 50 over 8 processes is six of 6 and two of 7.</summary>
-    private List<LoadProcess> StartShares(string serverKind, int port)
+    private List<LoadProcess> StartShares(string serverKind, int[] ports)
     {
         var count = Math.Clamp(processes, 1, rooms);
         var shares = new List<LoadProcess>();
@@ -50,7 +52,7 @@ public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, doubl
         for (var i = 0; i < count; i++)
         {
             var share = rooms / count + (i < rooms % count ? 1 : 0);
-            shares.Add(new LoadProcess(serverKind, port, first, share, roomSize));
+            shares.Add(new LoadProcess(serverKind, ports, first, share, roomSize));
             first += share;
         }
         return shares;

@@ -9,7 +9,8 @@ namespace HomeRush.NetBench;
 /// through the window that its leader names ("go FROM UNTIL" on the shared clock), drains the calls
 /// still in flight, writes what it measured to a file and says "done".
 /// </summary>
-public sealed class LoadShare(string serverKind, int port, int firstRoom, int rooms, int roomSize)
+/// <remarks>Room g's clients connect to server g mod n of the ports given.</remarks>
+public sealed class LoadShare(string serverKind, int[] ports, int firstRoom, int rooms, int roomSize)
 {
     /// <summary>Calls still in flight when the measured time ends are waited for this long before counting.</summary>
     private const double DrainSeconds = 1;
@@ -25,7 +26,7 @@ public sealed class LoadShare(string serverKind, int port, int firstRoom, int ro
         for (var g = firstRoom; g < firstRoom + rooms; g++)
             for (var s = 0; s < roomSize; s++)
                 clients.Add(new BenchClient(g, s, latencies, random));
-        foreach (var c in clients) c.Connect(port);
+        foreach (var c in clients) c.Connect(ports[c.Group % ports.Length]);
         PollUntil(() => clients.All(c => c.Connected));
         if (serverKind == ServerProcess.Ours) FillRooms();
         else JoinBareGroups();

@@ -8,14 +8,15 @@ namespace HomeRush.NetBench;
 /// Load scenario for the room service: rooms of clients over UDP loopback, each client streaming at
 /// 20 Hz and sending 10 calls a second, against our room server and against a bare relay, in turn.
 /// Usage: HomeRush.NetBench [--rooms 50] [--size 6] [--warmup 3] [--seconds 10] [--processes 10] [--pairs 1] [--attackers 0]
+///   [--servers N [--directory REDIS_HOST:PORT]]
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is ["serve", var kind, var port]) return Serve(kind, Int(port));
-        if (args is ["load", var server, var at, var first, var count, var roomSize, var resultPath])
-            return new LoadShare(server, Int(at), Int(first), Int(count), Int(roomSize)).Run(resultPath);
+        if (args is ["serve", var kind, var port, .. var rest]) return Serve(kind, Int(port), rest is [var directory] ? directory : null);
+        if (args is ["load", var server, var ports, var first, var count, var roomSize, var resultPath])
+            return new LoadShare(server, [.. ports.Split(',').Select(Int)], Int(first), Int(count), Int(roomSize)).Run(resultPath);
 
         var rooms = Option(args, "--rooms", 50);
         var size = Option(args, "--size", 6);
@@ -25,6 +26,15 @@ public static class Program
         var processes = Option(args, "--processes", DefaultProcesses);
         var pairs = Option(args, "--pairs", 1);
         Console.WriteLine($"{rooms} rooms of {size} clients in {Math.Clamp(processes, 1, rooms)} load processes, {warmup} s warm-up, {seconds} s measured, on {Environment.ProcessorCount} cores");
+        var servers = Option(args, "--servers", 1);
+        if (servers > 1)
+        {
+            var directory = args.SkipWhile(a => a != "--directory").Skip(1).FirstOrDefault();
+            var one = new LoadRun(rooms, size, warmup, seconds, processes).Run(ServerProcess.Ours);
+            var several = new LoadRun(rooms, size, warmup, seconds, processes, servers: servers, directory: directory).Run(ServerProcess.Ours);
+            PrintSplit(one, several, servers, directory is not null);
+            return 0;
+        }
         if (attackers > 0)
         {
             var quiet = new LoadRun(rooms, size, warmup, seconds, processes).Run(ServerProcess.Ours);
@@ -48,12 +58,14 @@ public static class Program
 
     private static int Int(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
-    private static int Serve(string kind, int port)
+    private static int Serve(string kind, int port, string? directory)
     {
         // Each log line goes to the output, where the load counts them.
         var log = new ConsoleLineLogger();
         UdpLibraryLog.RouteTo(Console.WriteLine);
-        using IDisposable server = kind == ServerProcess.Ours ? RoomServerHost.Start("127.0.0.1", port, log: log) : BareHost.Start(port);
+        using IDisposable server = kind == ServerProcess.Ours
+            ? RoomServerHost.Start("127.0.0.1", port, log: log, directory: directory is null ? null : RedisRoomDirectory.Connect(directory, $"127.0.0.1:{port}", log))
+            : BareHost.Start(port);
         Console.WriteLine("ready");
         while (Console.In.ReadLine() is not null)
         {
@@ -78,6 +90,18 @@ public static class Program
         Console.WriteLine($"| bandwidth per client, up + down (KB/s) | {F(ours.KilobytesPerSecondPerClient)} | {F(bare.KilobytesPerSecondPerClient)} | {R(ours.KilobytesPerSecondPerClient, bare.KilobytesPerSecondPerClient)} |");
         Console.WriteLine($"| of which up (KB/s) | {F(ours.UpKilobytesPerSecondPerClient)} | {F(bare.UpKilobytesPerSecondPerClient)} | {R(ours.UpKilobytesPerSecondPerClient, bare.UpKilobytesPerSecondPerClient)} |");
         Console.WriteLine($"| deliveries measured | {ours.Deliveries} | {bare.Deliveries} | |");
+    }
+
+    private static void PrintSplit(LoadResult one, LoadResult several, int servers, bool shared)
+    {
+        string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+        Console.WriteLine($"| measure | one room server | {servers} room servers{(shared ? " behind one directory" : "")} |");
+        Console.WriteLine("|---|---|---|");
+        Console.WriteLine($"| call delivery p50 / p99 (ms) | {F(one.CallP50Ms)} / {F(one.CallP99Ms)} | {F(several.CallP50Ms)} / {F(several.CallP99Ms)} |");
+        Console.WriteLine($"| stream delivery p50 / p99 (ms) | {F(one.StreamP50Ms)} / {F(one.StreamP99Ms)} | {F(several.StreamP50Ms)} / {F(several.StreamP99Ms)} |");
+        Console.WriteLine($"| server CPU, all servers (% of one core) | {F(one.ServerCpuPercentOfOneCore)} | {F(several.ServerCpuPercentOfOneCore)} |");
+        Console.WriteLine($"| server CPU per server (% of one core) | {F(one.ServerCpuPercentOfOneCore)} | {F(several.ServerCpuPercentOfOneCore / servers)} |");
+        Console.WriteLine($"| calls delivered | {one.CallsDelivered} / {one.CallsExpected} | {several.CallsDelivered} / {several.CallsExpected} |");
     }
 
     private static void PrintUnderAttack(LoadResult quiet, LoadResult attacked, int attackers)

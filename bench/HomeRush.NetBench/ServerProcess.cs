@@ -35,9 +35,9 @@ public sealed class ServerProcess : IDisposable
         }
     }
 
-    public static ServerProcess Start(string kind, int port)
+    public static ServerProcess Start(string kind, int port, string? directory = null)
     {
-        var process = SelfProcess.Start("serve", kind, port);
+        var process = directory is null ? SelfProcess.Start("serve", kind, port) : SelfProcess.Start("serve", kind, port, directory);
         // Log lines may come before "ready" (the address it listens on).
         SelfProcess.AwaitLine(process, "ready", $"{kind} server");
         return new ServerProcess(process);

@@ -168,6 +168,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
             case LobbyMessage lobby: OnLobby(lobby.Join); break;
             case RoomListMessage list: OnRoomList(list); break;
             case OperationFailedMessage failed: OnOperationFailed(failed); break;
+            case RedirectMessage redirect: FollowRedirect(redirect); break;
             case JoinedRoomMessage joined: OnJoinedRoom(joined); break;
             case LeaveRoomMessage: OnLeftRoom(); break;
             case PlayerEnteredMessage entered when InRoom: OnPlayerEntered(entered.Player); break;

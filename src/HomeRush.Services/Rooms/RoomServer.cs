@@ -41,9 +41,11 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private double nextExpiryCheck;
     private readonly string overRate;
 
-    public RoomServer(IServerTransport transport, RoomServerOptions? options = null, ILogger? log = null, Func<double>? clock = null)
+    /// <param name="directory">Where this server's rooms meet those of other servers; none for a server on its own.</param>
+    public RoomServer(IServerTransport transport, RoomServerOptions? options = null, ILogger? log = null, Func<double>? clock = null, IRoomDirectory? directory = null)
     {
         this.transport = transport;
+        this.directory = directory;
         this.options = options ?? new RoomServerOptions();
         this.log = log ?? NullLogger.Instance;
         this.clock = clock ?? RealClock();
@@ -78,6 +80,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         transport.Poll(this);
         ExpireInactiveMembers();
         SendRoomListChanges();
+        ShareWithDirectory();
         WriteHeldLogLines();
         transport.Flush();
     }

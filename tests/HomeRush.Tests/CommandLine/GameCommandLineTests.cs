@@ -45,6 +45,13 @@ public sealed class GameCommandLineTests
         Assert.Equal(("0.0.0.0", 9000, 7778), (server.Bind, server.UdpPort, server.HttpPort));
         Assert.Equal(Path.GetFullPath("somewhere"), server.DataFolder);
 
+        Assert.Equal((null, null, "0.0.0.0:9000"), (server.PostgresConnection, server.RoomsDirectory, server.PublicAddress));
+
+        var several = Assert.IsType<ServerOptions>(Parse("server", "--udp-port", "7787", "--rooms-directory", "127.0.0.1:6379",
+            "--accounts-db", "postgresql://game:s%40cret@db.local:6543/accounts").Options);
+        Assert.Equal(("127.0.0.1:6379", "127.0.0.1:7787"), (several.RoomsDirectory, several.PublicAddress));
+        Assert.Equal("Host=db.local;Port=6543;Database=accounts;Username=game;Password=s@cret", several.PostgresConnection);
+
         var bot = Assert.IsType<BotOptions>(Parse("bot", "--count", "12", "--seed", "-3").Options);
         Assert.Equal((12, BotArguments.DefaultMatches, -3, null), (bot.Count, bot.Matches, bot.Seed, bot.Server));
     }
@@ -65,6 +72,11 @@ public sealed class GameCommandLineTests
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("--udp-port", "server", "--udp-port", "seventy")]
     [InlineData("--bind", "server", "--bind", "localhost")]
+    [InlineData("--accounts-db", "server", "--accounts-db", "mysql")]
+    [InlineData("--accounts-db", "server", "--accounts-db", "postgresql://user@host:5432/")]
+    [InlineData("--rooms-directory", "server", "--rooms-directory", "redis")]
+    [InlineData("--public-address", "server", "--rooms-directory", "127.0.0.1:6379", "--bind", "0.0.0.0")]
+    [InlineData("--public-address", "server", "--public-address", "here")]
     [InlineData("--count", "bot", "--count", "0")]
     [InlineData("frob", "frob")]
     public void A_bad_command_line_is_one_line_naming_the_problem_then_the_usage_and_exit_code_2(string named, params string[] args)
