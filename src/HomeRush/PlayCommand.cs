@@ -55,6 +55,8 @@ public static class PlayCommand
             var scripted = building.GetAwaiter().GetResult();
             services.Ready()?.Use(world);
             window.Run(world, scripted);
+            // Nothing talks to the services once the frames are over: they stop while the window closes.
+            services.BeginStop();
         }
         catch (WindowUnavailableException e)
         {
@@ -95,12 +97,23 @@ public static class PlayCommand
         PrefsFile = DataFolderOf(options) is { } folder ? Path.Combine(folder, SettingsFileName) : null,
     };
 
-    /// <summary>Services on their way; disposing waits for them to have started, then stops them.</summary>
+    /// <summary>Services on their way; disposing waits for them to have started, then for them to have stopped.</summary>
     private sealed class StartingServices(Task<LocalServices>? starting) : IDisposable
     {
+        private Task? stopping;
+
         public LocalServices? Ready() => starting?.GetAwaiter().GetResult();
 
+        /// <summary>Stops them on another thread; <see cref="Dispose"/> waits for that.</summary>
+        public void BeginStop() => stopping ??= Task.Run(Stop);
+
         public void Dispose()
+        {
+            if (stopping is null) Stop();
+            else stopping.GetAwaiter().GetResult();
+        }
+
+        private void Stop()
         {
             if (starting is null) return;
             try

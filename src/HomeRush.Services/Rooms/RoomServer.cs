@@ -69,7 +69,11 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     public void Start() => transport.Start();
 
-    /// <summary>Handles everything that arrived, expires inactive members and sends the lobby its room changes.</summary>
+    /// <summary>
+    /// Handles everything that arrived, expires inactive members and sends the lobby its room
+    /// changes, then puts what it sent on the wire at once, so a relayed call waits for the next
+    /// tick at most, not for the link's own update.
+    /// </summary>
     public void Tick()
     {
         now = clock();
@@ -78,6 +82,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         SendRoomListChanges();
         ShareWithDirectory();
         WriteHeldLogLines();
+        transport.Flush();
     }
 
     public void Dispose() => transport.Dispose();
