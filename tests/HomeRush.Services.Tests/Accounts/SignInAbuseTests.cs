@@ -95,18 +95,22 @@ public abstract class SignInAbuseTests(TestStore store) : IAsyncLifetime
         await StartAsync(signInsPerMinute: 20, burst: 20);
         var attacker = From("127.0.0.1");
         var answers = new List<HttpStatusCode>();
+        var flood = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 300; i++) answers.Add((await SignInAsync(attacker)).Status);
+        flood.Stop();
 
         var honest = From("127.0.0.2");
         var (status, body) = await SignInAsync(honest);
         var write = await WriteAsync(From("127.0.0.2", Token(body)), UserId(body), "7");
 
-        Assert.Equal(20, answers.Count(a => a == HttpStatusCode.OK));
-        Assert.Equal(280, answers.Count(a => a == HttpStatusCode.TooManyRequests));
+        // The limiter refills on the real clock: a slow machine's longer flood earns the odd sign-in more.
+        var signedIn = answers.Count(a => a == HttpStatusCode.OK);
+        Assert.InRange(signedIn, 20, 20 + (int)Math.Ceiling(flood.Elapsed.TotalMinutes * 20));
+        Assert.Equal(300 - signedIn, answers.Count(a => a == HttpStatusCode.TooManyRequests));
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal(HttpStatusCode.OK, write);
         var refusalLines = log.Lines.Where(l => l.StartsWith("Refused from 127.0.0.1", StringComparison.Ordinal)).ToArray();
-        Assert.InRange(refusalLines.Length, 1, 3);
+        Assert.InRange(refusalLines.Length, 1, (int)Math.Ceiling(flood.Elapsed.TotalSeconds) + 2);
     }
 
     [SkippableFact]
