@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Runs every test on this machine: installs what the window tests need when it is missing (Xvfb, the X11,
-# OpenGL and sound libraries the graphics library loads at run time, the UI's font), starts one X server
-# when there is no display, then runs `dotnet test`. Arguments go to `dotnet test` as they are.
+# Runs every test on this machine: installs what the tests need when it is missing (Xvfb, the X11, OpenGL
+# and sound libraries the graphics library loads at run time, the UI's font; PostgreSQL and redis-server,
+# which the tests of several servers start on their own ports), starts one X server when there is no
+# display, then runs `dotnet test`. Arguments go to `dotnet test` as they are.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -20,6 +21,9 @@ missing_packages() {
   # Software OpenGL for Xvfb's screen.
   compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null || need+=(libgl1-mesa-dri)
   local pair
+  # The tests run their own cluster from these programs, wherever the package puts them.
+  command -v initdb >/dev/null 2>&1 || compgen -G "/usr/lib/postgresql/*/bin/initdb" >/dev/null || need+=(postgresql)
+  command -v redis-server >/dev/null 2>&1 || need+=(redis-server)
   for pair in libX11.so.6:libx11-6 libXrandr.so.2:libxrandr2 libXinerama.so.1:libxinerama1 \
               libXcursor.so.1:libxcursor1 libXi.so.6:libxi6 libXext.so.6:libxext6 libGL.so.1:libgl1 \
               libasound.so.2:libasound2; do
@@ -34,7 +38,7 @@ install_packages() {
     if command -v sudo >/dev/null 2>&1 && sudo -n true 2>/dev/null; then sudo=(sudo); else sudo=(none); fi
   fi
   if ! command -v apt-get >/dev/null 2>&1 || [ "${sudo[*]}" = none ]; then
-    echo "test.sh: the window tests need these packages; install them, then run again: ${packages[*]}" >&2
+    echo "test.sh: the tests need these packages; install them, then run again: ${packages[*]}" >&2
     exit 1
   fi
   echo "test.sh: installing ${packages[*]}"

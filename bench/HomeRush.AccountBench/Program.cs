@@ -32,6 +32,11 @@ public static class Program
         }
 
         Console.WriteLine($"Account service bench, {Environment.ProcessorCount} cores, {DateTime.UtcNow:yyyy-MM-dd}");
+        if (args is ["--postgres", var postgres])
+        {
+            await CompareStoresAsync(postgres);
+            return 0;
+        }
         foreach (var durable in new[] { true, false })
             foreach (var writers in new[] { 1, 16, 64 })
                 await MeasureWritesAsync(durable, writers);
@@ -39,9 +44,28 @@ public static class Program
         return 0;
     }
 
-    private static async Task MeasureWritesAsync(bool durable, int writers)
+    /// <summary>
+    /// In one run, three times over and interleaved: the bare SQLite anchor, and durable writes per second on SQLite
+    /// and on the PostgreSQL database named (emptied first), for 1, 16 and 64 writers.
+    /// </summary>
+    private static async Task CompareStoresAsync(string postgres)
     {
-        await using var bench = await BenchService.StartAsync(durable);
+        var connection = PostgresConnection.Normalise(postgres, out var problem) ?? throw new ArgumentException(problem);
+        for (var round = 1; round <= 3; round++)
+        {
+            Console.WriteLine($"round {round}: bare SQLite, one row per transaction, WAL, synchronous=FULL: {BareSqlite.CommitsPerSecond(WriteRun):F0} commits/s");
+            foreach (var writers in new[] { 1, 16, 64 })
+            {
+                await MeasureWritesAsync(durable: true, writers);
+                BareSqlite.EmptyPostgres(connection);
+                await MeasureWritesAsync(durable: true, writers, connection);
+            }
+        }
+    }
+
+    private static async Task MeasureWritesAsync(bool durable, int writers, string? postgres = null)
+    {
+        await using var bench = await BenchService.StartAsync(durable, postgres);
         var clients = await Task.WhenAll(Enumerable.Range(0, writers).Select(_ => bench.SignInAsync()));
         var stopAt = Stopwatch.StartNew();
         var counts = await Task.WhenAll(clients.Select(async client =>
@@ -56,7 +80,7 @@ public static class Program
             return done;
         }));
         var seconds = stopAt.Elapsed.TotalSeconds;
-        Console.WriteLine($"writes, durability {(durable ? "on " : "off")}, {writers,2} writers: {counts.Sum() / seconds,8:F0} writes/s");
+        Console.WriteLine($"writes on {(postgres is null ? "SQLite    " : "PostgreSQL")}, durability {(durable ? "on " : "off")}, {writers,2} writers: {counts.Sum() / seconds,8:F0} writes/s");
         foreach (var client in clients) client.Http.Dispose();
     }
 
@@ -128,11 +152,18 @@ public static class Program
 
         public RunningAccountService Service { get; }
 
-        public static async Task<BenchService> StartAsync(bool durable)
+        public static async Task<BenchService> StartAsync(bool durable, string? postgres = null)
         {
             var folder = Path.Combine(Path.GetTempPath(), "homerush-account-bench-" + Guid.NewGuid().ToString("N"));
             // Every client of the bench signs in from the one loopback address.
-            var service = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = 0, DataFolder = folder, SyncEveryCommit = durable, SignInBurst = 100_000 });
+            var service = await AccountServiceHost.StartAsync(new AccountServiceOptions
+            {
+                Port = 0,
+                DataFolder = folder,
+                SyncEveryCommit = durable,
+                SignInBurst = 100_000,
+                PostgresConnectionString = postgres,
+            });
             return new BenchService(folder, service);
         }
 

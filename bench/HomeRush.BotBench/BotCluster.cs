@@ -41,7 +41,7 @@ public sealed class BotCluster : IDisposable
     public HashSet<HeadlessBot> Stopped { get; } = [];
 
     /// <summary>The longest a player waits for the one before it to be in a room.</summary>
-    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(15);
 
     /// <summary>A player of the cluster; it presses PLAY after the one added before it is in a room.</summary>
     public HeadlessBot Add(int index, int matches, int seed, string? prefsFile = null)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
@@ -18,7 +19,7 @@ public static class FullMatchScenario
     private const int StepsPerSecond = 50;
     private const int SecondsLimit = 600;
 
-    public static void Run(int run)
+    public static void Run(int run, CompiledMethods? compiled = null)
     {
         using var world = new World(new WorldOptions { Name = "bench-match", Seed = run });
         GameScenes.Register(world);
@@ -29,6 +30,10 @@ public static class FullMatchScenario
         // The offline clock is real time: start the countdown already elapsed so simulated time drives the match.
         setup.RPC_StartCountDown((float)RoomService.Time - setup.timeCountDown - 1f);
 
+        var jitBefore = JitInfo.GetCompilationTime(currentThread: false);
+        var ownJitBefore = JitInfo.GetCompilationTime(currentThread: true);
+        var methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: false);
+        compiled?.Recording = true;
         var clock = Stopwatch.StartNew();
         var simulated = 0;
         var mostZombies = 0;
@@ -39,10 +44,14 @@ public static class FullMatchScenario
             mostZombies = Math.Max(mostZombies, EngineObject.FindObjectsOfType<_ZombieSensor>().Count);
         }
         clock.Stop();
+        compiled?.Recording = false;
+        var jit = (JitInfo.GetCompilationTime(currentThread: false) - jitBefore).TotalSeconds;
+        var ownJit = (JitInfo.GetCompilationTime(currentThread: true) - ownJitBefore).TotalSeconds;
+        var methods = JitInfo.GetCompiledMethodCount(currentThread: false) - methodsBefore;
         var perMinute = clock.Elapsed.TotalSeconds / (simulated / 60.0);
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var bots = EngineObject.FindObjectsOfType<_AISensor>().Count;
         Console.WriteLine($"run {run}: {simulated} s simulated (ended: {setup.endGame}), {bots} bots, up to {mostZombies} zombies at once, " +
-                          $"{perMinute:F3} s per simulated minute, peak working set {peak:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+                          $"{perMinute:F3} s per simulated minute ({clock.Elapsed.TotalSeconds:F2} s, {jit:F2} s spent compiling {methods} methods, {ownJit:F2} s of it on the match's thread), peak working set {peak:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
     }
 }

@@ -1,6 +1,20 @@
+using System.Runtime;
 using HomeRush.GameBench;
 
-// `dotnet run -c Release --project bench/HomeRush.GameBench -- [runs]`: headless full matches against bots.
+// `dotnet run -c Release --project bench/HomeRush.GameBench -- [runs] [--compiled FILE] [--no-profile]`: headless
+// full matches against bots; with --compiled, the methods the first match compiled, the slowest first, go to FILE.
 var runs = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 3;
-for (var run = 1; run <= runs; run++) FullMatchScenario.Run(run);
+// As the game's commands do: what the last process compiled is compiled again on another core ahead of its first call.
+if (!args.Contains("--no-profile"))
+{
+    var folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "HomeRush", "compile-profiles");
+    Directory.CreateDirectory(folder);
+    ProfileOptimization.SetProfileRoot(folder);
+    ProfileOptimization.StartProfile("game-bench.profile");
+}
+var at = Array.IndexOf(args, "--compiled");
+using var compiled = at >= 0 && at + 1 < args.Length ? new CompiledMethods() : null;
+for (var run = 1; run <= runs; run++) FullMatchScenario.Run(run, run == 1 ? compiled : null);
+if (compiled is not null)
+    File.WriteAllLines(args[at + 1], compiled.Methods.OrderByDescending(m => m.Ms).Select(m => $"{m.Ms,8:F2} ms  {m.Name}"));
 return 0;

@@ -4,8 +4,9 @@ using HomeRush.Net.Transport;
 namespace HomeRush.NetBench;
 
 /// <summary>
-/// The yardstick: a bare relay on the same UDP library and tick policy as the room server, that
-/// passes every packet of a peer to the other peers of its group and understands nothing else.
+/// The yardstick: a bare relay on the same UDP library, tick policy and flush after each poll as
+/// the room server, that passes every packet of a peer to the other peers of its group and
+/// understands nothing else.
 /// A peer names its group with its first packet: <see cref="GroupMarker"/> then the group number.
 /// </summary>
 public sealed class BareEchoServer : IDisposable
@@ -16,6 +17,7 @@ public sealed class BareEchoServer : IDisposable
     private readonly NetManager manager;
     private readonly Dictionary<int, List<NetPeer>> groups = [];
     private readonly Dictionary<int, int> groupOf = [];
+    private bool received;
 
     public BareEchoServer(int port)
     {
@@ -26,10 +28,17 @@ public sealed class BareEchoServer : IDisposable
             throw new InvalidOperationException($"Cannot listen on UDP port {port}.");
     }
 
-    public void Tick() => manager.PollEvents();
+    public void Tick()
+    {
+        manager.PollEvents();
+        if (!received) return;
+        received = false;
+        manager.TriggerUpdate();
+    }
 
     private void Relay(NetPeer peer, ReadOnlySpan<byte> data, DeliveryMethod method)
     {
+        received = true;
         if (!groupOf.TryGetValue(peer.Id, out var group))
         {
             if (data.Length != 2 || data[0] != GroupMarker) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Diagnostics;
 using LiteNetLib;
 using HomeRush.Net.Protocol;
 using HomeRush.Net.Protocol.Messages;
@@ -10,6 +9,8 @@ namespace HomeRush.NetBench;
 /// <summary>
 /// A load client speaking the room protocol over its own UDP link: it joins its room, owns one
 /// networked unit, streams it at 20 Hz and sends 10 calls a second, each stamped with the send time.
+/// The link runs without threads of its own (the load process drives it: receive, send, flush), so
+/// that hundreds of clients cost the machine a thread per process rather than two each.
 /// </summary>
 public sealed class BenchClient
 {
@@ -18,22 +19,21 @@ public sealed class BenchClient
 
     private readonly EventBasedNetListener events = new();
     private readonly NetManager manager;
-    private readonly Stopwatch clock;
     private readonly LatencyLog latencies;
     private readonly PacketWriter writer = new(256);
     private NetPeer? server;
     private double nextStream;
     private double nextCall;
     private uint sequence;
+    private double lastUpdate = LoadClock.Now;
 
-    public BenchClient(int group, int seat, Stopwatch clock, LatencyLog latencies, System.Random random)
+    public BenchClient(int group, int seat, LatencyLog latencies, System.Random random)
     {
         Group = group;
         Seat = seat;
-        this.clock = clock;
         this.latencies = latencies;
-        nextStream = random.NextDouble() * StreamInterval;
-        nextCall = random.NextDouble() * CallInterval;
+        nextStream = lastUpdate + random.NextDouble() * StreamInterval;
+        nextCall = lastUpdate + random.NextDouble() * CallInterval;
         manager = new NetManager(events) { AutoRecycle = true, IPv6Enabled = false, UpdateTime = UdpTuning.UpdateMilliseconds, EnableStatistics = true };
         events.PeerConnectedEvent += peer => server = peer;
         events.NetworkReceiveEvent += (_, reader, _, _) => Receive(reader.GetRemainingBytesSpan());
@@ -53,11 +53,20 @@ public sealed class BenchClient
 
     public void Connect(int port)
     {
-        manager.Start();
+        manager.StartInManualMode(0);
         manager.Connect("127.0.0.1", port, UdpServerTransport.ConnectionKey);
     }
 
+    /// <summary>Receives what waits on the socket and handles it.</summary>
     public void Poll() => manager.PollEvents();
+
+    /// <summary>Sends what was queued, acknowledgements and resends included, as the room client's flush does.</summary>
+    public void Flush()
+    {
+        var now = LoadClock.Now;
+        manager.ManualUpdate((float)((now - lastUpdate) * 1000));
+        lastUpdate = now;
+    }
 
     public void Send(INetMessage message, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
@@ -77,7 +86,7 @@ public sealed class BenchClient
 
     public void SendLoadWhenDue()
     {
-        var now = clock.Elapsed.TotalSeconds;
+        var now = LoadClock.Now;
         var unit = Actor * NetLimits.ViewIdBlock + 1;
         if (now >= nextStream)
         {
@@ -96,7 +105,7 @@ public sealed class BenchClient
 
     private void Receive(ReadOnlySpan<byte> data)
     {
-        var now = clock.Elapsed.TotalSeconds;
+        var now = LoadClock.Now;
         switch (MessageCodec.Decode(data, NetLimits.MaxServerMessageBytes))
         {
             case WelcomeMessage:

@@ -8,10 +8,12 @@ public sealed record LoadResult(
     double StreamP50Ms,
     double StreamP99Ms,
     double ServerCpuPercentOfOneCore,
+    double LoadCpuPercentOfOneCore,
     double KilobytesPerSecondPerClient,
     double UpKilobytesPerSecondPerClient,
     int Deliveries,
     long CallsExpected,
     long CallsDelivered,
     double ServerLogLinesPerSecond,
-    double AttackMessagesPerSecond);
+    double AttackMessagesPerSecond,
+    double LoadAverage);

@@ -1,122 +1,96 @@
-using System.Diagnostics;
-using HomeRush.Net.Protocol.Messages;
-
 namespace HomeRush.NetBench;
 
 /// <summary>
-/// Rooms of clients over UDP loopback against a server in a child process (so that its CPU time
-/// is its own): connect, fill the rooms, warm up, then measure delivery delays, server CPU and bytes.
+/// Rooms of clients over UDP loopback against a server in a child process (so that its CPU time is
+/// its own), the clients spread over several load processes (so that no one process's scheduling is
+/// what gets measured): set up, warm up, then measure delivery delays, server CPU and bytes.
 /// </summary>
-public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, double measureSeconds, int attackers = 0)
+/// <remarks>With several servers (ours only), room g is held by server g mod n; with a directory they share one.</remarks>
+public sealed class LoadRun(int rooms, int roomSize, double warmupSeconds, double measureSeconds, int processes, int attackers = 0, int servers = 1, string? directory = null)
 {
-    /// <summary>Calls still in flight when the measured time ends are waited for this long before counting.</summary>
-    private const double DrainSeconds = 1;
-
-    private static readonly TimeSpan SetupPatience = TimeSpan.FromSeconds(60);
-
-    private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly LatencyLog latencies = new();
-    private readonly List<BenchClient> clients = [];
     private readonly List<AttackClient> attacks = [];
 
     public LoadResult Run(string serverKind)
     {
-        var port = FreePort();
-        using var server = ServerProcess.Start(serverKind, port);
-        var random = new System.Random(7);
-        for (var g = 0; g < rooms; g++)
-            for (var s = 0; s < roomSize; s++)
-                clients.Add(new BenchClient(g, s, clock, latencies, random));
-        foreach (var c in clients) c.Connect(port);
-        PollUntil(() => clients.All(c => c.Connected));
+        var loadAverage = LoadAverage();
+        var ports = Enumerable.Range(0, servers).Select(_ => FreePort()).ToArray();
+        var started = ports.Select(p => ServerProcess.Start(serverKind, p, directory)).ToArray();
+        using var server = new ServerGroup(started);
+        var shares = StartShares(serverKind, ports);
+        try
+        {
+            foreach (var s in shares) s.AwaitReady();
+            for (var i = 0; i < attackers; i++) attacks.Add(new AttackClient(i));
+            foreach (var a in attacks) a.Connect(ports[0]);
 
-        if (serverKind == ServerProcess.Ours) FillRooms();
-        else JoinBareGroups();
-        for (var i = 0; i < attackers; i++) attacks.Add(new AttackClient(i));
-        foreach (var a in attacks) a.Connect(port);
+            var from = LoadClock.Now + warmupSeconds;
+            var until = from + measureSeconds;
+            foreach (var s in shares) s.Go(from, until);
+            AttackUntil(from);
+            var cpuBefore = server.CpuTime;
+            var linesBefore = server.LinesPrinted;
+            var attackBefore = attacks.Sum(a => a.Sent);
+            AttackUntil(until);
+            var cpu = (server.CpuTime - cpuBefore).TotalSeconds;
+            var lines = server.LinesPrinted - linesBefore;
+            var attack = attacks.Sum(a => a.Sent) - attackBefore;
+            foreach (var a in attacks) a.Stop();
+            return Combine(serverKind, shares.Select(s => s.Finish()).ToList(), cpu, lines, attack, loadAverage);
+        }
+        finally
+        {
+            foreach (var s in shares) s.Dispose();
+        }
+    }
 
-        RunLoad(warmupSeconds);
-        latencies.From = clock.Elapsed.TotalSeconds;
-        var cpuBefore = server.CpuTime;
-        var bytesBefore = clients.Sum(c => c.Bytes);
-        var sentBefore = clients.Sum(c => c.BytesSent);
-        var linesBefore = server.LinesPrinted;
-        var attackBefore = attacks.Sum(a => a.Sent);
-        var wall = Stopwatch.StartNew();
-        RunLoad(measureSeconds);
-        var seconds = wall.Elapsed.TotalSeconds;
-        latencies.Until = clock.Elapsed.TotalSeconds;
-        var cpu = (server.CpuTime - cpuBefore).TotalSeconds;
-        var bytes = clients.Sum(c => c.Bytes) - bytesBefore;
-        var sent = clients.Sum(c => c.BytesSent) - sentBefore;
-        var lines = server.LinesPrinted - linesBefore;
-        var attack = attacks.Sum(a => a.Sent) - attackBefore;
-        // Calls sent near the end of the window are still counted when they arrive.
-        DrainCalls();
-        foreach (var c in clients) c.Stop();
-        foreach (var a in attacks) a.Stop();
+    /// <summary>Rooms dealt out as evenly as they go: 50 over 8 processes is six of 6 and two of 7.</summary>
+    private List<LoadProcess> StartShares(string serverKind, int[] ports)
+    {
+        var count = Math.Clamp(processes, 1, rooms);
+        var shares = new List<LoadProcess>();
+        var first = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var share = rooms / count + (i < rooms % count ? 1 : 0);
+            shares.Add(new LoadProcess(serverKind, ports, first, share, roomSize));
+            first += share;
+        }
+        return shares;
+    }
 
-        var expected = clients.Sum(c => c.CallsSentMeasured) * (roomSize - 1);
+    private LoadResult Combine(string serverKind, List<LoadShareResult> results, double serverCpu, long lines, long attack, double loadAverage)
+    {
+        var latencies = new LatencyLog();
+        foreach (var r in results) latencies.AddAll(r.Latencies);
+        var clients = rooms * roomSize;
+        var expected = results.Sum(r => r.CallsSentMeasured) * (roomSize - 1);
         return new LoadResult(serverKind,
             latencies.CallPercentileMs(0.5), latencies.CallPercentileMs(0.99),
             latencies.StreamPercentileMs(0.5), latencies.StreamPercentileMs(0.99),
-            100 * cpu / seconds, bytes / seconds / clients.Count / 1024, sent / seconds / clients.Count / 1024, latencies.Count,
-            expected, latencies.CallsReceived, lines / seconds, attack / seconds);
+            100 * serverCpu / measureSeconds, 100 * results.Sum(r => r.CpuSeconds) / measureSeconds,
+            results.Sum(r => r.Bytes) / measureSeconds / clients / 1024, results.Sum(r => r.BytesSent) / measureSeconds / clients / 1024,
+            latencies.Count, expected, latencies.CallsReceived, lines / measureSeconds, attack / measureSeconds, loadAverage);
     }
 
-    private void DrainCalls()
+    private void AttackUntil(double until)
     {
-        var until = clock.Elapsed.TotalSeconds + DrainSeconds;
-        while (clock.Elapsed.TotalSeconds < until)
+        while (LoadClock.Now < until)
         {
-            foreach (var c in clients) c.Poll();
-            Thread.Sleep(1);
-        }
-    }
-
-    private void FillRooms()
-    {
-        foreach (var c in clients) c.Send(new HelloMessage("bench", $"c{c.Group}-{c.Seat}"));
-        PollUntil(() => clients.All(c => c.Welcomed));
-        foreach (var c in clients.Where(c => c.Seat == 0)) c.Send(new CreateRoomMessage($"r{c.Group}", roomSize, true, false, 0));
-        PollUntil(() => clients.Where(c => c.Seat == 0).All(c => c.InRoom));
-        foreach (var c in clients.Where(c => c.Seat > 0)) c.Send(new JoinRoomMessage($"r{c.Group}", 0, 0));
-        PollUntil(() => clients.All(c => c.InRoom));
-    }
-
-    private void JoinBareGroups()
-    {
-        foreach (var c in clients)
-        {
-            c.SendRaw([BareEchoServer.GroupMarker, (byte)c.Group]);
-            c.TakeSeatAsActor();
-        }
-        RunLoad(0.2);
-    }
-
-    private void RunLoad(double seconds)
-    {
-        var until = clock.Elapsed.TotalSeconds + seconds;
-        while (clock.Elapsed.TotalSeconds < until)
-        {
-            foreach (var c in clients)
-            {
-                c.Poll();
-                if (c.InRoom) c.SendLoadWhenDue();
-            }
             foreach (var a in attacks) a.Attack();
             Thread.Sleep(1);
         }
     }
 
-    private void PollUntil(Func<bool> condition)
+    /// <summary>The machine's one-minute load average as the run starts, so a run can be read against what else ran.</summary>
+    private static double LoadAverage()
     {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
+        try
         {
-            if (watch.Elapsed > SetupPatience) throw new TimeoutException("The load clients did not get set up in time.");
-            foreach (var c in clients) c.Poll();
-            Thread.Sleep(1);
+            return double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return double.NaN;
         }
     }
 

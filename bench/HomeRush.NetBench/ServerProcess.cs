@@ -35,23 +35,11 @@ public sealed class ServerProcess : IDisposable
         }
     }
 
-    public static ServerProcess Start(string kind, int port)
+    public static ServerProcess Start(string kind, int port, string? directory = null)
     {
-        var self = typeof(ServerProcess).Assembly.Location;
-        var info = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(self);
-        foreach (var arg in new[] { "serve", kind, port.ToString(System.Globalization.CultureInfo.InvariantCulture) }) info.ArgumentList.Add(arg);
-        var process = Process.Start(info)!;
+        var process = directory is null ? SelfProcess.Start("serve", kind, port) : SelfProcess.Start("serve", kind, port, directory);
         // Log lines may come before "ready" (the address it listens on).
-        string? line;
-        do line = process.StandardOutput.ReadLine();
-        while (line is not null && line != "ready");
-        if (line != "ready") throw new InvalidOperationException($"The {kind} server did not start.");
+        SelfProcess.AwaitLine(process, "ready", $"{kind} server");
         return new ServerProcess(process);
     }
 

@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer ui;
     private readonly FrameTimer timer = new();
     private readonly InputPump input = new();
+    private Action<InputState>? scriptedInput;
     private bool disposed;
 
     private GameWindow(WindowSettings settings, Task<PreparedFonts> glyphs)
@@ -90,9 +91,13 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Runs <paramref name="world"/> until the window closes, the world quits or the frame limit is reached.</summary>
-    public void Run(World world)
+    /// <summary>
+    /// Runs <paramref name="world"/> until the window closes, the world quits or the frame limit is reached.
+    /// A <paramref name="scriptedInput"/> (a scripted player) fills the input in place of the devices.
+    /// </summary>
+    public void Run(World world, Action<InputState>? scriptedInput = null)
     {
+        this.scriptedInput = scriptedInput;
         Raylib.SetTargetFPS(settings.PaceFrames ? world.TargetFrameRate : 0);
         // Layout measures with the font that draws, so wrapping and centring match the picture.
         using (world.Enter()) TextLayout.measurer = fonts;
@@ -129,7 +134,12 @@ public sealed class GameWindow : IDisposable
         timer.BeginFrame();
         world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-        using (world.Enter()) input.Pump(world.GetSystem<InputState>(), world.ScreenHeight);
+        using (world.Enter())
+        {
+            var state = world.GetSystem<InputState>();
+            if (scriptedInput is not null) scriptedInput(state);
+            else input.Pump(state, world.ScreenHeight);
+        }
         world.Step(FrameTime(world));
 
         using (world.Enter())

@@ -14,7 +14,7 @@ public static class BotCommand
     public static readonly TimeSpan ProgressInterval = TimeSpan.FromSeconds(10);
 
     /// <summary>The longest a player waits for the one before it to be in a room before it presses PLAY anyway.</summary>
-    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(15);
 
     /// <summary>Players sharing a room: the rest of the run goes round in groups of this size.</summary>
     public const int RoomSize = 6;

@@ -38,15 +38,40 @@ public sealed class LocalServices : IDisposable
     {
         var addresses = ServiceAddresses.From(server, accountUrl);
         var log = new GameLogProvider(gameLog).CreateLogger(nameof(LocalServices));
+        // The two services know nothing of each other: the account service starts while the room server does.
+        var startingAccounts = accountUrl is null && !addresses.RoomServerNamed
+            ? Task.Run(() => EnsureAccountService(addresses.Accounts, accountsFolder, gameLog, log))
+            : Task.FromResult<RunningAccountService?>(null);
         LocalServer? rooms = null;
-        var roomSettings = addresses.Rooms;
-        if (!addresses.RoomServerNamed)
+        try
         {
-            rooms = LocalServerHost.EnsureRunning(log: log);
-            roomSettings = new ConnectSettings { Host = rooms.Host, Port = rooms.Port, AppVersion = roomSettings.AppVersion };
+            var roomSettings = addresses.Rooms;
+            if (!addresses.RoomServerNamed)
+            {
+                rooms = LocalServerHost.EnsureRunning(log: log);
+                roomSettings = new ConnectSettings { Host = rooms.Host, Port = rooms.Port, AppVersion = roomSettings.AppVersion };
+            }
+            var accounts = startingAccounts.GetAwaiter().GetResult();
+            return new LocalServices(rooms, accounts, roomSettings, accounts?.Url ?? addresses.Accounts);
         }
-        var accounts = accountUrl is null && !addresses.RoomServerNamed ? EnsureAccountService(addresses.Accounts, accountsFolder, gameLog, log) : null;
-        return new LocalServices(rooms, accounts, roomSettings, accounts?.Url ?? addresses.Accounts);
+        catch
+        {
+            rooms?.Dispose();
+            StopWhenStarted(startingAccounts);
+            throw;
+        }
+    }
+
+    private static void StopWhenStarted(Task<RunningAccountService?> starting)
+    {
+        try
+        {
+            starting.GetAwaiter().GetResult()?.StopAsync().GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The start that failed first is the one reported.
+        }
     }
 
     /// <summary>How a client reaches the room server.</summary>
@@ -97,9 +122,11 @@ public sealed class LocalServices : IDisposable
         }
     }
 
+    /// <summary>Stops both at once: the account service's stop is mostly waiting, the room server's its own threads ending.</summary>
     public void Dispose()
     {
-        accounts?.StopAsync().GetAwaiter().GetResult();
+        var stoppingAccounts = accounts?.StopAsync() ?? Task.CompletedTask;
         rooms?.Dispose();
+        stoppingAccounts.GetAwaiter().GetResult();
     }
 }

@@ -4,6 +4,7 @@ using HomeRush.Desktop;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Platform.Rooms;
@@ -25,17 +26,19 @@ public static class PlayCommand
     public static int Run(PlayOptions options)
     {
         using var world = new World(WorldOptionsFor(options));
+        // Known before anything is built, so that the roster of the first scene already knows the controls.
+        world.GetSystem<InputState>().TouchScreenPresent = TouchScreenProbe.Present();
         // Made before any scene, so its pointer reaches the world ahead of the event system's.
         if (options.Control) world.GetSystem<ScriptedPlayer>().Listen(Console.In);
         // A preview plays alone; the game itself needs its room server and account service.
         var accountsFolder = Path.Combine(DataFolderOf(options) ?? UserDataFolder, AccountsFolderName);
-        using var services = new StartingServices(options.Battle || options.IsPreview ? null
+        using var services = new StartingServices(options.Battle || options.IsPreview || options.Training ? null
             : Task.Run(() => LocalServices.Start(world.Log, options.Server, options.AccountUrl, accountsFolder)));
         if (options.Headless)
         {
-            Open(world, options);
+            var pilot = Open(world, options);
             services.Ready()?.Use(world);
-            HeadlessLoop.Run(world, options.Window.MaxFrames);
+            HeadlessLoop.Run(world, options.Window.MaxFrames, pilot);
             return 0;
         }
 
@@ -49,9 +52,11 @@ public static class PlayCommand
         try
         {
             using var window = GameWindow.Open(WindowSettingsFor(world, options), probe, memory);
-            building.GetAwaiter().GetResult();
+            var scripted = building.GetAwaiter().GetResult();
             services.Ready()?.Use(world);
-            window.Run(world);
+            window.Run(world, scripted);
+            // Nothing talks to the services once the frames are over: they stop while the window closes.
+            services.BeginStop();
         }
         catch (WindowUnavailableException e)
         {
@@ -76,9 +81,9 @@ public static class PlayCommand
     private static WindowSettings WindowSettingsFor(World world, PlayOptions options) =>
         options.Control ? options.Window with { ScreenshotRequest = world.GetSystem<ScriptedPlayer>().NextScreenshot } : options.Window;
 
-    /// <summary>The game keeps its settings in its data folder; a preview or a battle shortcut only when one is named.</summary>
+    /// <summary>The game keeps its settings in its data folder; a preview or a battle or training shortcut only when one is named.</summary>
     public static string? DataFolderOf(PlayOptions options) =>
-        options.DataFolder ?? (options.Battle || options.IsPreview ? null : UserDataFolder);
+        options.DataFolder ?? (options.Battle || options.IsPreview || options.Training ? null : UserDataFolder);
 
     /// <summary>
     /// A counted run is repeatable, so its world has the fixed seed; every other game draws its own, or
@@ -92,12 +97,23 @@ public static class PlayCommand
         PrefsFile = DataFolderOf(options) is { } folder ? Path.Combine(folder, SettingsFileName) : null,
     };
 
-    /// <summary>Services on their way; disposing waits for them to have started, then stops them.</summary>
+    /// <summary>Services on their way; disposing waits for them to have started, then for them to have stopped.</summary>
     private sealed class StartingServices(Task<LocalServices>? starting) : IDisposable
     {
+        private Task? stopping;
+
         public LocalServices? Ready() => starting?.GetAwaiter().GetResult();
 
+        /// <summary>Stops them on another thread; <see cref="Dispose"/> waits for that.</summary>
+        public void BeginStop() => stopping ??= Task.Run(Stop);
+
         public void Dispose()
+        {
+            if (stopping is null) Stop();
+            else stopping.GetAwaiter().GetResult();
+        }
+
+        private void Stop()
         {
             if (starting is null) return;
             try
@@ -113,15 +129,22 @@ public static class PlayCommand
         }
     }
 
-    /// <summary>Builds what the window shows first: a preview, a battle, or else the game's lobby.</summary>
-    public static void Open(World world, PlayOptions options)
+    /// <summary>
+    /// Builds what the window shows first: a preview, a battle, the training, or else the game's lobby.
+    /// Returns the scripted player that fills the input in place of the devices, for the previews that play themselves.
+    /// </summary>
+    public static Action<InputState>? Open(World world, PlayOptions options)
     {
-        if (options.Preview is { } preview) BuildPreview(world, preview);
-        else if (options.Battle) StartBattle(world, options);
+        if (options.Touch is { } touch)
+            using (world.Enter()) TouchMode.Choose(touch);
+        if (options.Preview is { } preview) return BuildPreview(world, preview);
+        if (options.Battle) StartBattle(world, options);
+        else if (options.Training) StartTraining(world);
         else OpenLobby(world);
+        return null;
     }
 
-    private static void BuildPreview(World world, PreviewKind preview)
+    private static Action<InputState>? BuildPreview(World world, PreviewKind preview)
     {
         switch (preview)
         {
@@ -129,7 +152,25 @@ public static class PlayCommand
             case PreviewKind.Arena: BattlePreview.Build(world); break;
             case PreviewKind.EndGame: EndGamePreview.Build(world); break;
             case PreviewKind.Items: ItemsPreview.Build(world); break;
+            case PreviewKind.Training: return PlayTraining(world);
         }
+        return null;
+    }
+
+    private static void StartTraining(World world)
+    {
+        GameScenes.Register(world);
+        TrainingLauncher.StartWithoutLobby(world, TrainingLauncher.FirstStartSlot);
+    }
+
+    /// <summary>The training as a new player meets it, played by the scripted player with the controls in use.</summary>
+    private static Action<InputState> PlayTraining(World world)
+    {
+        StartTraining(world);
+        bool touch;
+        using (world.Enter()) touch = TouchMode.Chosen;
+        var pilot = new TrainingPilot(touch ? PilotControls.Touch : PilotControls.KeysAndMouse);
+        return pilot.Fill;
     }
 
     private static void OpenLobby(World world)

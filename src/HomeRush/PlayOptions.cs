@@ -14,6 +14,12 @@ public sealed record PlayOptions
     /// <summary>Straight into a match, skipping the lobby (for tests and development).</summary>
     public bool Battle { get; init; }
 
+    /// <summary>Straight into the training, as a new player's first start goes.</summary>
+    public bool Training { get; init; }
+
+    /// <summary>The touch controls chosen on (true) or off (false); null leaves it to the stored choice and the screen.</summary>
+    public bool? Touch { get; init; }
+
     public int Hero { get; init; }
 
     /// <summary>The room server as "HOST:PORT"; null for the one on this machine.</summary>

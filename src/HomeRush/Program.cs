@@ -10,6 +10,7 @@ public static class Program
     {
         // The graphics check runs this same program in a child process before the window opens.
         if (args is [GraphicsProbe.Flag]) return GraphicsProbe.RunInChild();
+        CompileProfile.Start(args);
         return GameCommandLine.Run(args);
     }
 }

@@ -25,9 +25,9 @@ public static class ServerCommand
         RoomServerHost rooms;
         try
         {
-            rooms = RoomServerHost.Start(options.Bind, options.UdpPort, log: serviceLog);
+            rooms = RoomServerHost.Start(options.Bind, options.UdpPort, log: serviceLog, directory: JoinDirectory(options, serviceLog));
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or StackExchange.Redis.RedisException)
         {
             log.Write(e.Message);
             return 1;
@@ -48,6 +48,9 @@ public static class ServerCommand
         return 0;
     }
 
+    private static IRoomDirectory? JoinDirectory(ServerOptions options, ILogger serviceLog) =>
+        options.RoomsDirectory is { } redis ? RedisRoomDirectory.Connect(redis, options.PublicAddress ?? $"{options.Bind}:{options.UdpPort}", serviceLog) : null;
+
     /// <summary>A stop signal ends the wait in <see cref="Run"/>, which stops both services, instead of ending the process outright.</summary>
     private static Action<PosixSignalContext> StopOn(ManualResetEventSlim stopped) => context =>
     {
@@ -64,6 +67,7 @@ public static class ServerCommand
                 Host = options.Bind,
                 Port = options.HttpPort,
                 DataFolder = options.DataFolder,
+                PostgresConnectionString = options.PostgresConnection,
                 Log = serviceLog,
             });
             return start.GetAwaiter().GetResult();
@@ -71,6 +75,11 @@ public static class ServerCommand
         catch (IOException e)
         {
             log.Write($"Account service could not start on {options.Bind}:{options.HttpPort}: {e.Message}");
+            return null;
+        }
+        catch (Exception e) when (e is Npgsql.NpgsqlException or InvalidOperationException)
+        {
+            log.Write($"Account service could not open its PostgreSQL database: {e.Message}");
             return null;
         }
     }

@@ -4,7 +4,7 @@ namespace HomeRush.AccountServer.TestHost;
 
 /// <summary>
 /// The account service alone in its own process, for tests that kill it: `dotnet HomeRush.AccountServer.TestHost.dll
-/// --data FOLDER [--port N]`. Prints "listening URL" once serving, and stops when its standard input closes.
+/// --data FOLDER [--port N] [--postgres CONNECTION]`. Prints "listening URL" once serving, and stops when its standard input closes.
 /// </summary>
 public static class Program
 {
@@ -13,11 +13,11 @@ public static class Program
         var data = Option(args, "--data");
         if (data is null)
         {
-            Console.Error.WriteLine("usage: --data FOLDER [--port N]");
+            Console.Error.WriteLine("usage: --data FOLDER [--port N] [--postgres CONNECTION]");
             return 2;
         }
         var port = int.Parse(Option(args, "--port") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
-        await using var service = await AccountServiceHost.StartAsync(new AccountServiceOptions { DataFolder = data, Port = port });
+        await using var service = await AccountServiceHost.StartAsync(new AccountServiceOptions { DataFolder = data, Port = port, PostgresConnectionString = Option(args, "--postgres") });
         Console.Out.WriteLine($"listening {service.Url}");
         Console.Out.Flush();
         await Task.Run(() => Console.In.ReadToEnd());

@@ -5,8 +5,8 @@ namespace HomeRush.Desktop.Interface;
 
 /// <summary>
 /// The UI's font: DejaVu Sans (regular and bold) when the system has it, else the library's built-in
-/// font. Glyphs are rasterised once, large, and scaled down smoothly to any size. It also measures
-/// text for the UI's layout, so wrapping and alignment match what is drawn.
+/// font. Glyphs are rasterised once, large, with their smaller levels, and scaled down smoothly to
+/// any size. It also measures text for the UI's layout, so wrapping and alignment match what is drawn.
 /// </summary>
 public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
@@ -62,9 +62,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public float MeasureWidth(string text, float fontSize, bool isBold) =>
         text.Length == 0 ? 0f : Raylib.MeasureTextEx(For(isBold), text, fontSize, Spacing(fontSize)).X;
 
+    /// <summary>The sheet brought its smaller levels along; they are blended between as text shrinks.</summary>
     private static Font Finish(Font font)
     {
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

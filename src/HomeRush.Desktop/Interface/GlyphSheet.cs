@@ -35,12 +35,15 @@ public sealed unsafe class GlyphSheet
             var glyphs = Raylib.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+            var atlas = MipChain.Build(Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0));
             return new GlyphSheet(glyphs, recs, atlas, codepoints.Length, size, padding);
         }
     }
 
-    /// <summary>On the window's thread: the atlas becomes a texture and the sheet a font, which owns the glyphs from then on.</summary>
+    /// <summary>
+    /// On the window's thread: the atlas and its smaller levels become a texture and the sheet a
+    /// font, which owns the glyphs from then on.
+    /// </summary>
     public Font Upload()
     {
         var font = new Font

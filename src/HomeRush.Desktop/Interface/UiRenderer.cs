@@ -97,14 +97,27 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
         }
         var (area, uv) = image.GetFilledPart(picture);
         if (area.width <= 0f || area.height <= 0f) return;
-        var destination = mapping.ToWindow(area);
         if (image.sprite is null)
         {
-            Raylib.DrawRectangleRec(destination, color);
+            Raylib.DrawRectangleRec(mapping.ToWindow(area), color);
             return;
         }
         var texture = sprites.Get(image.sprite);
-        Raylib.DrawTexturePro(texture, SourceOf(texture, uv), destination, Vector2.Zero, 0f, color);
+        // Fills and slices stay upright in the box round a turned rect: bars, panels and discs read the same.
+        var turn = image.type == ImageType.Simple ? image.rectTransform.canvasRotation : 0f;
+        if (turn == 0f) Raylib.DrawTexturePro(texture, SourceOf(texture, uv), mapping.ToWindow(area), Vector2.Zero, 0f, color);
+        else DrawTurned(texture, SourceOf(texture, uv), area.center, image.rectTransform, turn, mapping, color);
+    }
+
+    /// <summary>
+    /// A turned picture about its centre: the canvas rect is the upright box round it, whose centre is
+    /// the picture's; the library turns clockwise on the screen, the canvas counter-clockwise.
+    /// </summary>
+    private static void DrawTurned(Texture2D texture, Rectangle source, Vector2 canvasCentre, RectTransform rect, float degrees, CanvasMapping mapping, Raylib_cs.Color color)
+    {
+        var size = Vector2.Abs(rect.rect.size * rect.canvasScale) * mapping.Scale;
+        var centre = mapping.ToWindow(canvasCentre);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, -degrees, color);
     }
 
     /// <summary>Nine pieces: corners keep their size in canvas units, edges and middle stretch.</summary>
@@ -136,7 +149,11 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
         var uv = raw.uvRect;
         // A render target's rows run from the bottom: a negative height flips it upright.
         var source = new Rectangle(uv.x * texture.Width, (1f - uv.yMax) * texture.Height, uv.width * texture.Width, -uv.height * texture.Height);
-        Raylib.DrawTexturePro(texture, source, mapping.ToWindow(raw.rectTransform.GetCanvasRect()), Vector2.Zero, 0f, RaylibConvert.ToRaylib(raw.drawColor));
+        var color = RaylibConvert.ToRaylib(raw.drawColor);
+        var area = raw.rectTransform.GetCanvasRect();
+        var turn = raw.rectTransform.canvasRotation;
+        if (turn == 0f) Raylib.DrawTexturePro(texture, source, mapping.ToWindow(area), Vector2.Zero, 0f, color);
+        else DrawTurned(texture, source, area.center, raw.rectTransform, turn, mapping, color);
     }
 
     private void DrawText(Text text, CanvasMapping mapping)

@@ -5,12 +5,19 @@ namespace HomeRush.Desktop.Platform;
 
 /// <summary>
 /// Copies the window's keyboard, mouse and touch state into the engine's input once a frame.
-/// Positions are turned to the engine's bottom-left origin. The desktop reports no real touches (the
-/// library's touch points there are the mouse again), so the left button is reported as one finger.
+/// Positions are turned to the engine's bottom-left origin. On a machine with a touch screen the
+/// library's touch points are the fingers; without one (where the library's touch point is only the
+/// mouse again), and whenever it reports none, the left button is one finger.
 /// </summary>
-public sealed class InputPump
+public sealed class InputPump(bool touchScreen)
 {
     private readonly MouseTouch mouseTouch = new();
+    private readonly TouchPoints touchPoints = new();
+    private readonly List<(int, Vector2)> points = [];
+
+    public InputPump() : this(TouchScreenProbe.Present())
+    {
+    }
 
     private static readonly (KeyCode Engine, KeyboardKey Window)[] Keys = BuildKeyMap();
 
@@ -33,13 +40,30 @@ public sealed class InputPump
         input.MouseDelta = new Vector2(delta.X, -delta.Y);
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         input.MousePresent = true;
-        if (mouseTouch.Next(Raylib.IsMouseButtonDown(MouseButton.Left), input.MousePosition) is { } finger) input.AddTouch(finger);
+        input.TouchScreenPresent = touchScreen;
+        if (!touchScreen || !PumpTouchPoints(input, screenHeight))
+            if (mouseTouch.Next(Raylib.IsMouseButtonDown(MouseButton.Left), input.MousePosition) is { } finger) input.AddTouch(finger);
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000 && !char.IsControl((char)c)) input.AddTyped((char)c);
         // Line editing keys come through as typed control characters as well as key presses.
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTyped('\b');
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.AddTyped('\n');
+    }
+
+    /// <summary>The library's fingers of this frame; false when it reports none (and none just lifted).</summary>
+    private bool PumpTouchPoints(InputState input, int screenHeight)
+    {
+        points.Clear();
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var at = Raylib.GetTouchPosition(i);
+            points.Add((Raylib.GetTouchPointId(i), new Vector2(at.X, screenHeight - at.Y)));
+        }
+        var touches = touchPoints.Next(points);
+        foreach (var touch in touches) input.AddTouch(touch);
+        return touches.Count > 0;
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

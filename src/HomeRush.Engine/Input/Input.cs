@@ -30,6 +30,9 @@ public static class Input
 
     public static bool mousePresent => State.MousePresent;
 
+    /// <summary>Whether the machine has a touch screen.</summary>
+    public static bool touchSupported => State.TouchScreenPresent;
+
     public static int touchCount => State.Touches.Count;
 
     public static Touch GetTouch(int index) => State.Touches[index];

@@ -36,6 +36,9 @@ public sealed class InputState : IWorldSystem
     /// for a pointer every frame.
     /// </summary>
     public bool MousePresent { get; set; }
+
+    /// <summary>The machine has a touch screen; the window says so when it opens.</summary>
+    public bool TouchScreenPresent { get; set; }
     public IReadOnlyList<Touch> Touches => touches;
     public string TypedText => typed.ToString();
 

@@ -11,7 +11,8 @@ namespace HomeRush.Engine.UI;
 /// Transform's local scale (x, y) scales a rect about its pivot and everything under it; its local
 /// position is not used, so a UI object is placed only through this component. A root rect (the
 /// canvas's own) sizes itself from its canvas: the scaled screen for an overlay, its sizeDelta for a
-/// world-space plane.
+/// world-space plane. The Transform's roll (local rotation about z) turns a rect and everything under
+/// it about its pivot in the canvas plane; its canvas rect is then the upright box round the turned one.
 /// </remarks>
 public sealed class RectTransform : Component
 {
@@ -101,6 +102,9 @@ public sealed class RectTransform : Component
     /// <summary>This rect's scale on its canvas: its own scale times every parent rect's.</summary>
     public Vector2 canvasScale => Solve().Map.Scale;
 
+    /// <summary>How far this rect is turned on its canvas, in degrees counter-clockwise: its own roll plus every parent rect's.</summary>
+    public float canvasRotation => Solve().Map.Degrees;
+
     /// <summary>The rect on the canvas, in canvas units, origin at the canvas's bottom-left.</summary>
 
     public Rect GetCanvasRect() => GetCanvasRect(out _);
@@ -111,7 +115,13 @@ public sealed class RectTransform : Component
         var solved = Solve();
         scale = solved.Map.Scale;
         var min = -pivot * solved.Size;
-        return Rect.MinMax(solved.Map.Apply(min), solved.Map.Apply(min + solved.Size));
+        var max = min + solved.Size;
+        var a = solved.Map.Apply(min);
+        var b = solved.Map.Apply(max);
+        if (solved.Map.Degrees == 0f) return Rect.MinMax(a, b);
+        var c = solved.Map.Apply(new Vector2(min.X, max.Y));
+        var d = solved.Map.Apply(new Vector2(max.X, min.Y));
+        return Rect.MinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
     /// <summary>
@@ -131,14 +141,20 @@ public sealed class RectTransform : Component
     public Vector2 ScreenToLocalPoint(Vector2 screenPoint)
     {
         var map = CanvasMapping();
-        return SafeDivide(screenPoint / ScaleFactor - map.Offset, map.Scale);
+        return SafeDivide(map.Unturn(screenPoint / ScaleFactor - map.Offset), map.Scale);
     }
 
     /// <summary>Moves the rect by a distance on the canvas, whatever the scale of its parents.</summary>
     public void MoveOnCanvas(Vector2 canvasDelta)
     {
         var parent = parentRect;
-        anchoredPosition += parent is null ? canvasDelta : SafeDivide(canvasDelta, parent.CanvasMapping().Scale);
+        if (parent is null)
+        {
+            anchoredPosition += canvasDelta;
+            return;
+        }
+        var map = parent.CanvasMapping();
+        anchoredPosition += SafeDivide(map.Unturn(canvasDelta), map.Scale);
     }
 
     /// <summary>Moves the rect (through its anchored position) so that its pivot lies under a screen point: a knob under a finger.</summary>
@@ -218,7 +234,7 @@ public sealed class RectTransform : Component
         if (parent is null)
         {
             var rootSize = RootSize();
-            return new Solved(rootSize, Vector2.Zero, new Mapping(pivot * rootSize, Vector2.One));
+            return new Solved(rootSize, Vector2.Zero, new Mapping(pivot * rootSize, Vector2.One, 0f));
         }
         var up = parent.Solve();
         var parentLocal = new Rect(-parent.pivot.X * up.Size.X, -parent.pivot.Y * up.Size.Y, up.Size.X, up.Size.Y);
@@ -227,7 +243,15 @@ public sealed class RectTransform : Component
         var size = up.Size * (anchorMax - anchorMin) + sizeDelta;
         var at = anchorLow + (anchorHigh - anchorLow) * pivot + anchoredPosition;
         var scale = new Vector2(transform.localScale.X, transform.localScale.Y);
-        return new Solved(size, at, new Mapping(up.Map.Apply(at), up.Map.Scale * scale));
+        return new Solved(size, at, new Mapping(up.Map.Apply(at), up.Map.Scale * scale, up.Map.Degrees + Roll()));
+    }
+
+    /// <summary>The Transform's turn about z, from -180 to 180 degrees; whole turns are none.</summary>
+    private float Roll()
+    {
+        var z = transform.localEulerAngles.Z;
+        var roll = z - 360f * MathF.Round(z / 360f);
+        return MathF.Abs(roll) < 1e-4f ? 0f : roll;
     }
 
     private Vector2 RootSize()
@@ -264,9 +288,19 @@ public sealed class RectTransform : Component
 
     private readonly record struct Solved(Vector2 Size, Vector2 PivotInParent, Mapping Map);
 
-    /// <summary>Local point to canvas point: offset plus scale times point.</summary>
-    private readonly record struct Mapping(Vector2 Offset, Vector2 Scale)
+    /// <summary>Local point to canvas point: offset plus the scaled point turned by <see cref="Degrees"/> (counter-clockwise).</summary>
+    private readonly record struct Mapping(Vector2 Offset, Vector2 Scale, float Degrees)
     {
-        public Vector2 Apply(Vector2 point) => Offset + Scale * point;
+        public Vector2 Apply(Vector2 point) => Offset + Turn(Scale * point, Degrees);
+
+        /// <summary>A canvas direction in the turned frame, before the scale.</summary>
+        public Vector2 Unturn(Vector2 canvasVector) => Turn(canvasVector, -Degrees);
+
+        private static Vector2 Turn(Vector2 v, float degrees)
+        {
+            if (degrees == 0f) return v;
+            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+            return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
 using HomeRush.Platform.Rooms;
@@ -87,6 +88,7 @@ public sealed class BattleLauncher : RoomCallbacks
         root.AddComponent<NetworkView>().ViewID = LobbySceneValues.RosterViewId;
         var roster = root.AddComponent<GameManagerAll>();
         roster.heroIndex = hero;
+        roster.isMobile = TouchMode.Chosen;
         DontDestroyOnLoad(root);
         return roster;
     }

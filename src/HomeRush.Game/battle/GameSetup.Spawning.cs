@@ -24,6 +24,7 @@ public sealed partial class GameSetup
         playerCam = myCharacter.objectCam;
         canvas?.SetActive(false);
         StartCoroutine(waitSetPlayerInforLate());
+        if (isTraining) _TrainingManager.instan?.GetPlayerData();
     }
 
     /// <summary>

@@ -113,7 +113,11 @@ public sealed partial class GameSetup : Behaviour
     protected override void Start()
     {
         Application.targetFrameRate = TargetFrameRate;
-        if (isTraining) return;
+        if (isTraining)
+        {
+            Training();
+            return;
+        }
         panelWiatStart?.SetActive(false);
         if (RoomService.IsMasterClient) StartCoroutine(waitStart());
         playerDied = [1, 1];

@@ -111,10 +111,11 @@ public sealed class _Character : Behaviour
         isMine = IsOwnedHere;
     }
 
-    /// <summary>The camera rig leaves the character when it starts, so it goes with it here.</summary>
+    /// <summary>The camera rig and the minimap camera leave the character when they start, so they go with it here.</summary>
     protected override void OnDestroy()
     {
         if (objectCam && objectCam!.transform.parent != transform) Destroy(objectCam);
+        if (cameraO && cameraO!.transform.parent != transform) Destroy(cameraO);
     }
 
     protected override void Start()

@@ -190,7 +190,8 @@ public class _CharacterMoment : Behaviour, IStreamObserver
         var v = input.vertical;
         var direction = new Vector3(h, 0f, v);
         if (b_CanRotate && (!aiming || Rolling)) RunningLook(direction);
-        var move = direction == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(direction) * m_MoveSpeedSpecialModifier;
+        // A stick all but centred gives a push too small to normalise: that is no push at all.
+        var move = MathX.Normalized(direction) * m_MoveSpeedSpecialModifier;
         // Camera-relative input, expressed in the character's own axes.
         m_Move = MathX.Euler(0f, m_CamParentY - transform.eulerAngles.Y, 0f) * move;
         Move(m_Move);

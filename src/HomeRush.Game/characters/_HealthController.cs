@@ -113,6 +113,7 @@ public sealed partial class _HealthController : Behaviour
             return;
         }
         Send(RemoteCalls.DeathAll, team, playerNumber);
+        if (GameSetup.GS is { isTraining: true } && owner.team == 0) _TrainingManager.instan?.OnEnemyDeath();
     }
 
     /// <summary>The death, with the killer's team and attacker number; repeated calls are ignored.</summary>

@@ -35,11 +35,17 @@ public sealed class _InputController : Behaviour
     /// <summary>Held, it turns a click into a pointer move without firing.</summary>
     public const KeyCode HoldFireKey = KeyCode.LeftShift;
 
+    /// <summary>How far the mouse's aim pushes the aim stick; the trigger pushes it to the rim, as a finger does to shoot.</summary>
+    public const float MouseAimReach = 0.5f;
+
     protected override void Start()
     {
         if (isBot) return;
         finalAim = transform.forward;
         isMobile = GameManagerAll.instan?.isMobile ?? false;
+        // Shown only for fingers; the keys and the mouse still drive them unseen.
+        joy1?.Enable(isMobile);
+        joy2?.Enable(isMobile);
     }
 
     protected override void Update()
@@ -61,14 +67,48 @@ public sealed class _InputController : Behaviour
         ShootDown = Input.GetMouseButtonDown(FireButton) && !Input.GetKey(HoldFireKey);
         mousePosition = new Vector3(Input.mousePosition, 0f);
         sprint = Input.GetKey(SprintKey);
+        MirrorOnSticks();
+    }
+
+    /// <summary>
+    /// The sticks hold what the keys and the mouse do: the movement keys push the movement stick the
+    /// same way; aiming pushes the aim stick toward the aim point, and the trigger to its rim.
+    /// </summary>
+    private void MirrorOnSticks()
+    {
+        if (joy1 is { } move)
+        {
+            var keys = new Vector2(horizontal, vertical);
+            if (keys != Vector2.Zero) move.Steer(Vector2.Normalize(keys));
+            else if (move.IsPressed()) move.Release();
+        }
+        if (joy2 is not { } rota) return;
+        var firing = Input.GetMouseButton(FireButton) && !Input.GetKey(HoldFireKey);
+        if ((aim || firing) && MouseAimDirection() is { } toward)
+            rota.Steer(toward * (firing ? 1f : MouseAimReach));
+        else if (rota.IsPressed() && !aim && !firing) rota.Release();
+    }
+
+    /// <summary>The ground-plane direction from the character to the point under the pointer, or null when the pointer is over the sky or on the character.</summary>
+    private Vector2? MouseAimDirection()
+    {
+        if (Engine.Rendering.Camera.main is not { } camera) return null;
+        var ray = camera.ScreenPointToRay(Input.mousePosition);
+        if (MathF.Abs(ray.direction.Y) < 1e-5f) return null;
+        var along = (transform.position.Y - ray.origin.Y) / ray.direction.Y;
+        if (along <= 0f) return null;
+        var point = ray.GetPoint(along);
+        var flat = new Vector2(point.X - transform.position.X, point.Z - transform.position.Z);
+        return flat.LengthSquared() < 1e-6f ? null : Vector2.Normalize(flat);
     }
 
     private void ReadTouch()
     {
-        if (joy1 is { isPressed: true } move)
+        if (joy1 is { } move && move.IsPressed())
         {
-            horizontal = move.deflection.X;
-            vertical = move.deflection.Z;
+            var push = move.MoveInput();
+            horizontal = push.X;
+            vertical = push.Z;
         }
         else horizontal = vertical = 0f;
 
@@ -87,11 +127,11 @@ public sealed class _InputController : Behaviour
             }
             return;
         }
-        aim = joy2 is { isPressed: true };
+        aim = joy2 is { } stick && stick.IsPressed();
         endAim = !aim;
-        ShootDown = joy2 is { } stick && stick.AtEdge;
+        ShootDown = joy2 is { } rim && rim.MaxRange();
         ShootUp = !ShootDown;
-        if (aim) finalAim = transform.position + joy2!.deflection;
+        if (aim) finalAim = transform.position + joy2!.MoveInput();
     }
 
     public void _Fire() => fireAuto = true;

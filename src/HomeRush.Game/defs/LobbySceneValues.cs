@@ -15,7 +15,6 @@ public static class LobbySceneValues
 
     public const int MaxPlayer = 6;
     public const bool OfflineMode = false;
-    public const bool IsMobile = false;
 
     /// <summary>The search after a device's first three: this plus a random -8 to 1 seconds, so 7 to 16.</summary>
     public const int MaxTimeCountUp = 15;

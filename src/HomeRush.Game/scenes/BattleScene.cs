@@ -35,6 +35,24 @@ public static class BattleScene
     public static void Build(World world)
     {
         using var _ = world.Enter();
+        var setup = BuildArena(world);
+        BarrelLayout.Add();
+        AddMainHomes(setup);
+        AddPoints(setup);
+        AddBots(setup);
+        setup.lisItem = AddSpareItems(world);
+        setup.listZombies = new GameObject("ZombieList");
+        ZombieTemplates.AddPool(setup.listZombies, CharacterAnimatorController.Create(HeroCatalogue.Heroes[0]));
+        PatrolLayout.Add();
+        for (var team = 0; team < 2; team++) AddTurret(setup, team);
+        setup.handGunStart = AddGunRack(world, _ => true);
+        AddWaitingCanvas(setup);
+        BuildNavigation(world);
+    }
+
+    /// <summary>What every battle-like scene stands on: the set-up object and its helpers, the light, the overview camera, the end of the match, the floor and the walls.</summary>
+    internal static GameSetup BuildArena(World world)
+    {
         if (world.Templates.Find(HeroCatalogue.Heroes[0].CharacterPath) is null) CharacterTemplates.Register(world);
         world.GetSystem<PhysicsWorld>().Layers.SetName(BattleLayers.Wall, BattleLayers.WallName);
         RenderSettings.ambientLight = BattleMaterials.Ambient;
@@ -57,18 +75,12 @@ public static class BattleScene
         AddResultsCanvas(setup);
         AddGround();
         AddWalls();
-        BarrelLayout.Add();
+        return setup;
+    }
+
+    internal static void AddMainHomes(GameSetup setup)
+    {
         for (var team = 0; team < 2; team++) AddMainHome(setup, team);
-        AddPoints(setup);
-        AddBots(setup);
-        setup.lisItem = AddSpareItems(world);
-        setup.listZombies = new GameObject("ZombieList");
-        ZombieTemplates.AddPool(setup.listZombies, CharacterAnimatorController.Create(HeroCatalogue.Heroes[0]));
-        PatrolLayout.Add();
-        for (var team = 0; team < 2; team++) AddTurret(setup, team);
-        setup.handGunStart = AddGunRack(world);
-        AddWaitingCanvas(setup);
-        BuildNavigation(world);
     }
 
     private static void AddSun()
@@ -176,7 +188,7 @@ public static class BattleScene
         ]);
     }
 
-    private static void AddPoints(GameSetup setup)
+    internal static void AddPoints(GameSetup setup)
     {
         setup.spawnPoints = AddPointList("SpawnPoints", "SpawnPoint", ArenaLayout.SpawnPoints);
         setup.pathPoint = AddPointList("PathPoints", "PathPoint", ArenaLayout.PathPoints);
@@ -197,7 +209,7 @@ public static class BattleScene
     }
 
     /// <summary>One bot per hero for each team, standing in its base and inactive until the start needs it.</summary>
-    private static void AddBots(GameSetup setup)
+    internal static void AddBots(GameSetup setup)
     {
         for (var team = 0; team < 2; team++)
         {
@@ -263,16 +275,19 @@ public static class BattleScene
         return model;
     }
 
-    /// <summary>The rack tagged "HandGunStart": child (slot + 3 × team) holds the gun that seat starts with.</summary>
-    private static GameObject AddGunRack(World world)
+    /// <summary>The rack tagged "HandGunStart": child (slot + 3 × team) holds the gun that seat starts with, for the seats <paramref name="armed"/> lets have one.</summary>
+    internal static GameObject AddGunRack(World world, Func<int, bool> armed)
     {
         var rack = new GameObject("HandGunStart") { tag = BattleLayers.HandGunStartTag };
         rack.transform.position = ArenaLayout.GunRack;
         for (var seat = 0; seat < BattleTuning.StartingGunBySeat.Count; seat++)
         {
-            var item = new GameObject($"HandGun{seat / BattleTuning.numberPlayerInATeam}_{seat % BattleTuning.numberPlayerInATeam}") { tag = BattleLayers.ItemTag };
+            var item = new GameObject($"HandGun{seat / BattleTuning.numberPlayerInATeam}_{seat % BattleTuning.numberPlayerInATeam}");
             item.transform.SetParent(rack.transform, worldPositionStays: false);
             item.transform.localPosition = new Vector3((seat - 2.5f) * 1.2f, 0f, 0f);
+            // An unarmed seat keeps its empty place on the rack, so the others keep their child numbers.
+            if (!armed(seat)) continue;
+            item.tag = BattleLayers.ItemTag;
             var gunId = BattleTuning.StartingGunBySeat[seat];
             var model = GunTemplates.Gun(gunId).Instantiate(world, null, null, item.transform);
             // The rack shows the gun, not a live one: only a drawn copy fires.
@@ -293,7 +308,7 @@ public static class BattleScene
         setup.victory = SoundBank.Victory;
     }
 
-    private static void AddWaitingCanvas(GameSetup setup)
+    internal static void AddWaitingCanvas(GameSetup setup)
     {
         var canvas = UiFactory.Canvas("Canvas");
         setup.canvas = canvas.gameObject;
@@ -305,13 +320,13 @@ public static class BattleScene
     }
 
     /// <summary>The walkable grid covers the floor inside the outer walls; only the wall layer blocks it.</summary>
-    private static void BuildNavigation(World world)
+    internal static void BuildNavigation(World world)
     {
         var area = new Bounds(Vector3.Zero, new Vector3(ArenaLayout.Length, ArenaLayout.WallHeight, ArenaLayout.Width));
         world.GetSystem<NavGrid>().Build(new NavGridSettings { area = area, layerMask = 1 << BattleLayers.Wall });
     }
 
-    private static GameObject AddWall(string name, Vector3 centre, Vector3 size, Material? material = null)
+    internal static GameObject AddWall(string name, Vector3 centre, Vector3 size, Material? material = null)
     {
         var wall = AddSolid(name, centre, size, material ?? BattleMaterials.Wall);
         wall.layer = BattleLayers.Wall;

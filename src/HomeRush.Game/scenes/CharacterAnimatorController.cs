@@ -70,7 +70,7 @@ public static class CharacterAnimatorController
         var reload = layer.AddState(ReloadState, new AnimationClip(ReloadState, ReloadLength).AddEvent(ReloadCompleteAt, ReloadCompleteEvent));
         AddTriggered(layer, reload, Reload, hold);
         AddTriggered(layer, layer.AddState("Draw", new AnimationClip("Draw", 0.3f)), ChangeGun, hold);
-        AddTriggered(layer, layer.AddState("Hit", new AnimationClip("Hit", 0.4f)), TakeDamage, hold);
+        AddFlinch(layer, hold, aim);
         AddTriggered(layer, layer.AddState("Pickup", new AnimationClip("Pickup", 0.5f)), Pickup, hold);
         var use = new AnimationClip("UseItem", ItemUseLength).AddEvent(0.05f, CantMoveEvent).AddEvent(1.0f, UpHealthEvent);
         AddTriggered(layer, layer.AddState("UseItem", use), UsingItem, hold);
@@ -102,6 +102,17 @@ public static class CharacterAnimatorController
                 .AddCondition(AnimatorConditionMode.Equals, TypeGun, 0)
                 .AddCondition(AnimatorConditionMode.Equals, KnifeType, knifeType);
         knife.AddTransition(hold).AfterExitTime(1f).WithDuration(CrossFade);
+    }
+
+    /// <summary>
+    /// A hit makes the upper body flinch only from holding or aiming: a reload, a shot or a strike runs on,
+    /// since a reload cut short by every knife blow would never end while an enemy stands close.
+    /// </summary>
+    private static void AddFlinch(AnimatorControllerLayer layer, AnimatorState hold, AnimatorState aim)
+    {
+        var hit = layer.AddState("Hit", new AnimationClip("Hit", 0.4f));
+        foreach (var from in new[] { hold, aim }) from.AddTransition(hit).WithDuration(CrossFade).AddCondition(AnimatorConditionMode.If, TakeDamage);
+        hit.AddTransition(hold).AfterExitTime(1f).WithDuration(CrossFade);
     }
 
     private static void AddTriggered(AnimatorControllerLayer layer, AnimatorState state, string trigger, AnimatorState back)

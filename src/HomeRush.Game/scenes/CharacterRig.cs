@@ -46,6 +46,11 @@ public static class CharacterRig
     private static readonly Material BarrelMaterial = new(Color.FromHex(0x8A3B2A)) { name = "Barrel" };
     private static readonly Material MarkerMaterial = new(new Color(1f, 0.85f, 0.2f, 0.8f)) { name = "AimMarker" };
     private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color IdleDisguise = new(1f, 1f, 1f, 0.3f);
+    private static readonly Material AimLineMaterial = new(Color.white) { name = "AimLine" };
+
+    /// <summary>Half the aim line's thickness in pixels: a line three pixels thick reads at 1280x720.</summary>
+    public const float AimLineHalfWidth = 1.5f;
 
     /// <summary>Adds the rig to a character root that already carries its animator and figure in <paramref name="body"/>.</summary>
     public static _Character Build(GameObject root, GameObject body, HeroEntry hero)
@@ -63,7 +68,11 @@ public static class CharacterRig
         character.bodyMesh = body;
         character.maxTimeBox = BattleTuning.maxTimeBox;
         character.damage = hero.DamageFactor;
-        character.connectCubes = root.AddComponent<ConnectCubes>();
+        var line = root.AddComponent<ConnectCubes>();
+        line.character = character;
+        line.mat = AimLineMaterial;
+        line.width = AimLineHalfWidth;
+        character.connectCubes = line;
         var moment = root.AddComponent<_CharacterMoment>();
         moment.Footsteps = [SoundBank.Footstep];
         character.characterMoment = moment;
@@ -104,7 +113,11 @@ public static class CharacterRig
     {
         if (bot.GetComponent<_Character>() is not { } character) return;
         character.isBot = true;
-        if (character.input) character.input!.isBot = true;
+        if (character.input)
+        {
+            character.input!.isBot = true;
+            character.input.joy1 = character.input.joy2 = null;
+        }
         DestroyPart(character.objectCam);
         DestroyPart(character.objectCanvas);
         DestroyPart(character.cameraO);
@@ -177,21 +190,27 @@ public static class CharacterRig
         character.txtPing = UiFactory.Text("txtPing", canvas, AnchorPreset.TopRight, new Vector2(-60f, -24f), new Vector2(100f, 30f), "", 18);
         AddAttackNotice(canvas, overlay);
 
-        // Dim until a disguise gives it the picture of a pack or a barrel.
-        var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), Shade);
+        // Faint until a disguise gives it its own picture and full colour.
+        var box = UiFactory.Image("btnTypeBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(80f, 80f), IdleDisguise, ItemIcons.Pack);
         character.btnTypeBox = box;
         character.packUi = ItemIcons.Pack;
         character.barrelUi = ItemIcons.Barrel;
         character.ringBox = UiFactory.Dial("ringBox", canvas, AnchorPreset.BottomRight, new Vector2(-90f, 90f), new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.6f));
 
         var controller = character.characterController!;
-        controller.imgShootDirection = UiFactory.Image("imgShootDirection", canvas, AnchorPreset.BottomLeft, new Vector2(90f, 90f), new Vector2(36f, 36f), Color.white, SpriteLibrary.Disc);
+        controller.imgShootDirection = UiFactory.Image("imgShootDirection", canvas, AnchorPreset.BottomLeft, new Vector2(90f, 90f), new Vector2(40f, 40f), Color.white, HudIcons.Crosshair);
         var notice = UiFactory.Panel("notOutOfAmmo", canvas, AnchorPreset.BottomCenter, new Vector2(0f, 120f), new Vector2(220f, 40f), Shade);
         UiFactory.Label(notice, "Out of ammo", 20);
         notice.gameObject.SetActive(false);
         controller.notOutOfAmmo = notice.gameObject;
 
-        var gunSlot = UiFactory.Panel(GunSlotName, canvas, AnchorPreset.BottomCenter, InventoryOverlay.GunSlotPosition, InventoryOverlay.GunSlotSize, Shade);
+        // Each panel folds away with its arrow; the sticks lie under both, so a list or a slot takes a finger first.
+        BattleHud.AddSticks(canvas, character, overlay);
+        var groundPanel = UiFactory.Fill("GroundPanel", canvas);
+        var inventoryPanel = UiFactory.Fill("InventoryPanel", canvas);
+        overlay.GroundPanel = groundPanel.gameObject;
+        overlay.InventoryPanel = inventoryPanel.gameObject;
+        var gunSlot = UiFactory.Panel(GunSlotName, inventoryPanel, AnchorPreset.BottomCenter, InventoryOverlay.GunSlotPosition, InventoryOverlay.GunSlotSize, Shade);
         var slot = gunSlot.gameObject.AddComponent<Weapons.InventorySlot>();
         slot.icon = UiFactory.Image("icon", gunSlot, AnchorPreset.MiddleLeft, new Vector2(30f, 0f), new Vector2(44f, 44f), Color.white);
         slot.txtNameItem = UiFactory.Text("txtNameItem", gunSlot, AnchorPreset.MiddleCenter, new Vector2(8f, 0f), new Vector2(90f, 40f), "", 18);
@@ -201,14 +220,20 @@ public static class CharacterRig
         gunSlot.gameObject.AddComponent<Button>().onClick.AddListener(slot.UseItem);
         character.inventory!.gunSlot = slot;
 
-        InventoryOverlay.Build(canvas, character);
-        overlay.rotaJoy = UiFactory.Rect("AimStick", canvas, AnchorPreset.BottomRight, new Vector2(-220f, 110f), new Vector2(120f, 120f)).transform;
+        InventoryOverlay.Build(groundPanel, inventoryPanel, character);
+        overlay.inventoryMain = character.inventory.inventoryMain;
+        BattleHud.AddFoldButtons(canvas, overlay);
+        BattleHud.AddMinimap(root, canvas, character);
+        BattleHud.AddGuides(canvas, overlay);
+        BattleHud.AddLetGo(canvas, overlay);
     }
 
     private static void AddPlate(GameObject root, _Character character)
     {
-        var plate = UiFactory.WorldCanvas(PlateName, new Vector2(120f, 40f), root.transform);
+        var plate = UiFactory.WorldCanvas(PlateName, new Vector2(120f, 40f), root.transform, faceCamera: false);
         plate.transform.localPosition = new Vector3(0f, PlateHeight, 0f);
+        // Until the player's own camera comes up, the plate keeps asking which camera is the main one.
+        plate.gameObject.AddComponent<_LookAtCam>().isRegetCam = true;
         character.canvasOnHead = plate.gameObject;
         var bar = UiFactory.Panel(PlateBarName, plate, AnchorPreset.MiddleCenter, new Vector2(0f, -8f), new Vector2(110f, 14f), Shade);
         character.healthController!.healthUi = UiFactory.Bar(PlateFillName, bar, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.white);

@@ -4,8 +4,8 @@ namespace HomeRush.Game.Scenes;
 
 /// <summary>
 /// Every scene the game has, by build index: the lobby (0), hero selection (1), the battle (2) and
-/// the training scene's stand-in (3), with the templates they instantiate by path. Game code only
-/// loads build indices; the executable, the previews and the tests register the scenes here first.
+/// the training (3), with the templates they instantiate by path. Game code only loads build
+/// indices; the executable, the previews and the tests register the scenes here first.
 /// </summary>
 public static class GameScenes
 {
@@ -14,6 +14,6 @@ public static class GameScenes
         LobbyScene.Register(world);
         HeroSelectionScene.Register(world);
         BattleScene.Register(world);
-        TrainingStandInScene.Register(world);
+        TrainingScene.Register(world);
     }
 }

@@ -40,12 +40,13 @@ public static class InventoryOverlay
     private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
     private static readonly Color BagShade = new(0.35f, 0.22f, 0.1f, 0.6f);
 
-    public static void Build(Canvas canvas, _Character character)
+    /// <summary>The ground list goes under <paramref name="groundPanel"/>, the bar of slots under <paramref name="inventoryPanel"/>: each folds away with its panel.</summary>
+    public static void Build(RectTransform groundPanel, RectTransform inventoryPanel, _Character character)
     {
         var inventory = character.inventory!;
         var field = AddField(character);
-        AddGroundList(canvas, inventory, field);
-        var main = UiFactory.Rect("inventoryMain", canvas, AnchorPreset.BottomCenter, new Vector2(BarShift + (BarWidth - Widgets * SlotGap) * 0.5f, BarY), new Vector2(Widgets * SlotGap, SlotSize.Y));
+        AddGroundList(groundPanel, inventory, field);
+        var main = UiFactory.Rect("inventoryMain", inventoryPanel, AnchorPreset.BottomCenter, new Vector2(BarShift + (BarWidth - Widgets * SlotGap) * 0.5f, BarY), new Vector2(Widgets * SlotGap, SlotSize.Y));
         inventory.inventoryMain = main.transform;
         inventory.inventorySlots = new InventorySlot?[BattleTuning.maxSlot];
         inventory.slotInBag = new GameObject?[BattleTuning.maxSlot - BattleTuning.minSlot];
@@ -90,9 +91,15 @@ public static class InventoryOverlay
         return field;
     }
 
-    private static void AddGroundList(Canvas canvas, _Inventory inventory, _InventoryField field)
+    /// <summary>The ground list's top-left corner on the canvas, from the middle of its left edge.</summary>
+    public static Vector2 GroundListCorner => new(GroundListLeft, GroundListTop);
+
+    /// <summary>The bar's left end, from the middle of the canvas's lower edge.</summary>
+    public static float BarLeft => BarShift - BarWidth * 0.5f;
+
+    private static void AddGroundList(RectTransform parent, _Inventory inventory, _InventoryField field)
     {
-        var list = UiFactory.Panel("groundList", canvas, AnchorPreset.MiddleLeft, new Vector2(GroundListLeft, GroundListTop), new Vector2(240f, 0f), Shade);
+        var list = UiFactory.Panel("groundList", parent, AnchorPreset.MiddleLeft, new Vector2(GroundListLeft, GroundListTop), new Vector2(240f, 0f), Shade);
         // The panel hangs from its top-left corner and is only as tall as the lines it shows.
         list.rectTransform.pivot = new Vector2(0f, 1f);
         var stack = list.gameObject.AddComponent<VerticalLayoutGroup>();

@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
+using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
 using HomeRush.Game.Lobby;
 using HomeRush.Game.Match;
@@ -43,7 +44,7 @@ public static class LobbyScene
         var roster = root.AddComponent<GameManagerAll>();
         roster.MaxPlayer = MaxPlayer;
         roster.offlineMode = OfflineMode;
-        roster.isMobile = IsMobile;
+        roster.isMobile = TouchMode.Chosen;
         root.AddComponent<MatchRejoin>();
 
         // A child of the roster, so that it lives as long as the roster and guards the battle too.

@@ -47,6 +47,7 @@ public static class MessageCodec
             MessageKind.LoadScene => LoadSceneMessage.Read(ref reader),
             MessageKind.Ping => PingMessage.Read(ref reader),
             MessageKind.Pong => PongMessage.Read(ref reader),
+            MessageKind.Redirect => RedirectMessage.Read(ref reader),
             var kind => throw new MalformedMessageException($"unknown message kind {(byte)kind}"),
         };
         reader.ExpectEnd();

@@ -25,4 +25,5 @@ public enum MessageKind : byte
     LoadScene,
     Ping,
     Pong,
+    Redirect,
 }

@@ -12,5 +12,8 @@ public interface IClientTransport : IDisposable
     /// <summary>Delivers the events that were waiting when the poll began.</summary>
     void Poll(IClientTransportListener listener);
 
+    /// <summary>Puts on the wire now what was sent since the last flush, instead of at the link's own next update.</summary>
+    void Flush();
+
     void Disconnect();
 }

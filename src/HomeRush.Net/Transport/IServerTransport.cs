@@ -9,6 +9,9 @@ public interface IServerTransport : IDisposable
 
     void Poll(IServerTransportListener listener);
 
+    /// <summary>Puts on the wire now what was sent since the last flush, instead of at the link's own next update.</summary>
+    void Flush();
+
     void Disconnect(int peer);
 
     /// <summary>Largest payload that one sequenced send carries without being split.</summary>

@@ -41,6 +41,11 @@ public sealed class LoopbackClientTransport : IClientTransport
         }
     }
 
+    /// <summary>The hub hands every send over at once; there is nothing held back.</summary>
+    public void Flush()
+    {
+    }
+
     public void Disconnect() => hub.ClientDisconnects(this);
 
     public void Dispose() => Disconnect();

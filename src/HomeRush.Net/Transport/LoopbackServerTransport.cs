@@ -19,6 +19,11 @@ public sealed class LoopbackServerTransport : IServerTransport
 
     public void Poll(IServerTransportListener listener) => hub.PollServer(listener);
 
+    /// <summary>The hub hands every send over at once; there is nothing held back.</summary>
+    public void Flush()
+    {
+    }
+
     public void Disconnect(int peer) => hub.ServerDisconnects(peer);
 
     public void Dispose()

@@ -7,6 +7,7 @@ public sealed class UdpClientTransport : IClientTransport
 {
     private readonly EventBasedNetListener events = new();
     private readonly NetManager manager;
+    private readonly LinkFlusher flusher;
     private readonly string host;
     private readonly int port;
     private NetPeer? server;
@@ -18,6 +19,7 @@ public sealed class UdpClientTransport : IClientTransport
         this.port = port;
         UdpLibraryLog.Silence();
         manager = new NetManager(events) { AutoRecycle = true, DisconnectTimeout = UdpTuning.DisconnectTimeoutMs, ChannelsCount = 1, IPv6Enabled = false, UpdateTime = UdpTuning.UpdateMilliseconds, DisconnectOnUnreachable = true };
+        flusher = new LinkFlusher(manager);
         events.PeerConnectedEvent += peer =>
         {
             server = peer;
@@ -28,7 +30,11 @@ public sealed class UdpClientTransport : IClientTransport
             server = null;
             listener?.OnTransportDisconnected(info.Reason.ToString());
         };
-        events.NetworkReceiveEvent += (_, reader, _, _) => listener?.OnTransportData(reader.GetRemainingBytesSpan());
+        events.NetworkReceiveEvent += (_, reader, _, _) =>
+        {
+            flusher.Owe();
+            listener?.OnTransportData(reader.GetRemainingBytesSpan());
+        };
     }
 
     public bool IsConnected => server is { ConnectionState: ConnectionState.Connected };
@@ -39,13 +45,20 @@ public sealed class UdpClientTransport : IClientTransport
         manager.Connect(host, port, UdpServerTransport.ConnectionKey);
     }
 
-    public void Send(ReadOnlySpan<byte> data, DeliveryMode mode) => server?.Send(data, UdpTuning.MethodOf(mode));
+    public void Send(ReadOnlySpan<byte> data, DeliveryMode mode)
+    {
+        if (server is null) return;
+        server.Send(data, UdpTuning.MethodOf(mode));
+        flusher.Owe();
+    }
 
     public void Poll(IClientTransportListener listener)
     {
         this.listener = listener;
         manager.PollEvents();
     }
+
+    public void Flush() => flusher.Flush();
 
     public void Disconnect()
     {

@@ -13,6 +13,7 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly EventBasedNetListener events = new();
     private readonly NetManager manager;
     private readonly string bindAddress;
+    private readonly LinkFlusher flusher;
     private readonly Dictionary<int, NetPeer> peers = [];
     private IServerTransportListener? listener;
 
@@ -29,6 +30,7 @@ public sealed class UdpServerTransport : IServerTransport
             IPv6Enabled = false,
             UpdateTime = UdpTuning.UpdateMilliseconds,
         };
+        flusher = new LinkFlusher(manager);
         events.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         events.PeerConnectedEvent += peer =>
         {
@@ -39,7 +41,11 @@ public sealed class UdpServerTransport : IServerTransport
         {
             if (peers.Remove(peer.Id)) listener?.OnPeerDisconnected(peer.Id, info.Reason.ToString());
         };
-        events.NetworkReceiveEvent += (peer, reader, _, _) => listener?.OnPeerData(peer.Id, reader.GetRemainingBytesSpan());
+        events.NetworkReceiveEvent += (peer, reader, _, _) =>
+        {
+            flusher.Owe();
+            listener?.OnPeerData(peer.Id, reader.GetRemainingBytesSpan());
+        };
     }
 
     /// <summary>The bound port (the chosen one when started on port 0).</summary>
@@ -61,6 +67,7 @@ public sealed class UdpServerTransport : IServerTransport
         // The link throws on a sequenced send it cannot carry whole; the server checks sizes first, this is the last guard.
         if (mode == DeliveryMode.Sequenced && data.Length > p.GetMaxSinglePacketSize(DeliveryMethod.Sequenced)) return;
         p.Send(data, UdpTuning.MethodOf(mode));
+        flusher.Owe();
     }
 
     public void Poll(IServerTransportListener listener)
@@ -68,6 +75,8 @@ public sealed class UdpServerTransport : IServerTransport
         this.listener = listener;
         manager.PollEvents();
     }
+
+    public void Flush() => flusher.Flush();
 
     public void Disconnect(int peer)
     {

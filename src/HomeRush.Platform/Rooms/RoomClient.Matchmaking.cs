@@ -75,6 +75,7 @@ public sealed partial class RoomClient
         if (!Ready("random join", allowInRoom: false)) return false;
         if (offline) return EnterOfflineRoom(OfflineRoomName, new RoomOptions { MaxPlayers = 1 }, created: true);
         State = ClientState.Joining;
+        StartRequest(Operation.JoinRandom);
         Send(new JoinRandomMessage());
         return true;
     }
@@ -85,6 +86,7 @@ public sealed partial class RoomClient
         if (!Ready("room creation", allowInRoom: false)) return false;
         if (offline) return EnterOfflineRoom(name ?? OfflineRoomName, options, created: true);
         State = ClientState.Joining;
+        StartRequest(Operation.CreateRoom);
         Send(new CreateRoomMessage(Bounded(name ?? "", NetLimits.MaxNameLength), Math.Clamp(options.MaxPlayers, 0, NetLimits.MaxPlayersPerRoom),
             options.IsOpen, options.IsVisible, options.PlayerTtlSeconds));
         return true;
@@ -95,6 +97,7 @@ public sealed partial class RoomClient
         if (!Ready("room join", allowInRoom: false)) return false;
         if (offline) return EnterOfflineRoom(name, new RoomOptions { MaxPlayers = 1 }, created: true);
         State = ClientState.Joining;
+        StartRequest(Operation.JoinRoom);
         Send(new JoinRoomMessage(Bounded(name, NetLimits.MaxNameLength), 0, 0));
         return true;
     }
@@ -128,6 +131,7 @@ public sealed partial class RoomClient
         }
         var ticket = lastRoom;
         if (!Connect(settings)) return false;
+        StartRequest(Operation.JoinRoom);
         rejoin = ticket;
         return true;
     }
@@ -232,7 +236,7 @@ public sealed partial class RoomClient
         Log.Write($"The room server refused {failed.Operation}: {failed.Text}");
         if (State == ClientState.Joining) State = ClientState.ConnectedToMaster;
         var code = (short)failed.Code;
-        switch (failed.Operation)
+        switch (AsAsked(failed.Operation))
         {
             case Operation.CreateRoom: Dispatch(c => c.OnCreateRoomFailed(code, failed.Text)); break;
             case Operation.JoinRandom: Dispatch(c => c.OnJoinRandomFailed(code, failed.Text)); break;
@@ -245,7 +249,8 @@ public sealed partial class RoomClient
 
     private void OnJoinedRoom(JoinedRoomMessage joined)
     {
-        var rejoined = rejoin is not null;
+        // A redirected join carries a ticket with no actor: only a ticket with one takes a place back.
+        var rejoined = rejoin is { Actor: > 0 };
         rejoin = null;
         var room = new Room(this, joined.Name, joined.MaxPlayers, joined.IsOpen, joined.IsVisible) { MasterClientId = joined.MasterActor };
         LocalPlayer.ActorNumber = joined.LocalActor;

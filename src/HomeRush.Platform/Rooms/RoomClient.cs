@@ -107,6 +107,8 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
         polling = link;
         link.Poll(this);
         polling = null;
+        // What the callbacks answered, and the acknowledgements, go now rather than at the link's next update.
+        transport?.Flush();
     }
 
     /// <summary>False for events of a link that a callback of this same poll has already closed or replaced.</summary>
@@ -116,6 +118,8 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     {
         if (!offline && transport is not null && State >= ClientState.ConnectedToMaster) PingWhenDue();
         if (InRoom && !offline) StreamWhenDue();
+        // The frame's calls and its stream leave together, as the frame ends.
+        transport?.Flush();
     }
 
     void IClientTransportListener.OnTransportConnected()
@@ -164,6 +168,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
             case LobbyMessage lobby: OnLobby(lobby.Join); break;
             case RoomListMessage list: OnRoomList(list); break;
             case OperationFailedMessage failed: OnOperationFailed(failed); break;
+            case RedirectMessage redirect: FollowRedirect(redirect); break;
             case JoinedRoomMessage joined: OnJoinedRoom(joined); break;
             case LeaveRoomMessage: OnLeftRoom(); break;
             case PlayerEnteredMessage entered when InRoom: OnPlayerEntered(entered.Player); break;

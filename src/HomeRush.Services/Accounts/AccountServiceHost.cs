@@ -16,13 +16,16 @@ public static class AccountServiceHost
     /// <summary>How long requests in flight may take to finish once the service stops.</summary>
     private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(2);
 
+    /// <summary>How long streams get to send their last event when the changes of a shared database were missed.</summary>
+    private static readonly TimeSpan FeedLostClosingTimeout = TimeSpan.FromSeconds(1);
+
     /// <summary>Binds, opens the database and starts serving; the handle says where and stops it.</summary>
     public static async Task<RunningAccountService> StartAsync(AccountServiceOptions options, CancellationToken cancellationToken = default)
     {
         Directory.CreateDirectory(options.DataFolder);
-        var databaseFile = Path.Combine(options.DataFolder, options.DatabaseFileName);
-        var store = new SqliteAccountStore(databaseFile, options.SyncEveryCommit);
+        var store = OpenStore(options);
         var hub = new SubscriptionHub(options.Streams);
+        store.Feed?.Start(hub.Publish, () => _ = hub.CloseAllAsync(FeedLostClosingTimeout));
         var writes = new WriteQueue(store, hub);
         var signIn = new SignInService(store, options);
         var gate = new StopGate();
@@ -46,9 +49,14 @@ public static class AccountServiceHost
         }
 
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        options.Log.Listening(url, databaseFile);
+        options.Log.Listening(url, store.Where);
         return new RunningAccountService(app, new Uri(url), store, writes, hub, gate, signIn, refusals);
     }
+
+    private static IAccountStore OpenStore(AccountServiceOptions options) =>
+        options.PostgresConnectionString is { } postgres
+            ? new PostgresAccountStore(postgres, options.Log)
+            : new SqliteAccountStore(Path.Combine(options.DataFolder, options.DatabaseFileName), options.SyncEveryCommit);
 
     private static WebApplication Build(AccountServiceOptions options, RefusalLog refusals)
     {

@@ -13,4 +13,10 @@ internal static partial class AccountServiceLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused from {Address}: {Summary}")]
     public static partial void RefusedHeldBack(this ILogger log, string address, string summary);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Account database changes out of reach, trying again: {Reason}")]
+    public static partial void FeedInterrupted(this ILogger log, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Account database changes were missed while out of reach; every event stream starts afresh")]
+    public static partial void FeedLost(this ILogger log);
 }

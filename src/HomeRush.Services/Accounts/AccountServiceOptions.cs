@@ -25,6 +25,12 @@ public sealed class AccountServiceOptions
     public string DatabaseFileName { get; init; } = "accounts.db";
 
     /// <summary>
+    /// A PostgreSQL connection string (keywords, as <see cref="PostgresConnection.Normalise"/> gives) to keep the data
+    /// there instead of in SQLite under <see cref="DataFolder"/>; several services may share the one database.
+    /// </summary>
+    public string? PostgresConnectionString { get; init; }
+
+    /// <summary>
     /// True: every acknowledged write is on disk before the answer goes out (survives power loss).
     /// False: acknowledged writes survive a killed process but may be lost with the machine.
     /// </summary>

@@ -284,7 +284,7 @@ internal sealed class DatabaseEndpoint
 
     private async Task StreamAsync(HttpContext context, string userId, TreePath path)
     {
-        var subscriber = hub.TrySubscribe(path, userId, store.Read, out var refusal);
+        var subscriber = hub.TrySubscribe(path, userId, ReadForStream, out var refusal);
         if (subscriber is null)
         {
             await HttpAnswers.ErrorAsync(context, StatusCodes.Status429TooManyRequests, refusal!);
@@ -314,6 +314,9 @@ internal sealed class DatabaseEndpoint
             if (subscriber.Overflowed) context.Abort();
         }
     }
+
+    /// <summary>A shared database numbers what it reads, so that the stream starts after the right change; a private one needs no number.</summary>
+    private (JsonNode? Value, long Number) ReadForStream(TreePath path) => store.Feed is { } feed ? feed.ReadNumbered(path) : (store.Read(path), 0);
 
     private async Task PumpEventsAsync(HttpResponse response, Subscriber subscriber, CancellationToken token)
     {

@@ -6,7 +6,7 @@ namespace HomeRush.Services.Accounts;
 public sealed class RunningAccountService : IAsyncDisposable
 {
     private readonly WebApplication app;
-    private readonly SqliteAccountStore store;
+    private readonly IAccountStore store;
     private readonly WriteQueue writes;
     private readonly SubscriptionHub hub;
     private readonly StopGate gate;
@@ -14,7 +14,7 @@ public sealed class RunningAccountService : IAsyncDisposable
     private readonly RefusalLog refusals;
     private int stopped;
 
-    internal RunningAccountService(WebApplication app, Uri url, SqliteAccountStore store, WriteQueue writes, SubscriptionHub hub, StopGate gate, SignInService signIn, RefusalLog refusals)
+    internal RunningAccountService(WebApplication app, Uri url, IAccountStore store, WriteQueue writes, SubscriptionHub hub, StopGate gate, SignInService signIn, RefusalLog refusals)
     {
         this.signIn = signIn;
         this.refusals = refusals;
@@ -34,8 +34,9 @@ public sealed class RunningAccountService : IAsyncDisposable
 
     public int Port => Url.Port;
 
-    /// <summary>A setting of the database's open connection, for diagnostics.</summary>
-    public string StoreSetting(string pragma) => store.Setting(pragma);
+    /// <summary>A setting of the SQLite database's open connection, for diagnostics.</summary>
+    public string StoreSetting(string pragma) =>
+        store is SqliteAccountStore sqlite ? sqlite.Setting(pragma) : throw new InvalidOperationException($"the service keeps its data in {store.Where}, not SQLite");
 
     /// <summary>Requests refused since the start (any answer of 400 or more that the service gave on purpose).</summary>
     public long RefusedRequests => refusals.Count;

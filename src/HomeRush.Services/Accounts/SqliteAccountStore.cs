@@ -9,7 +9,7 @@ namespace HomeRush.Services.Accounts;
 /// keyed by its full path, so a subtree is one range of the primary key. All writes go through one
 /// connection, one at a time; reads use pooled connections of their own and never wait for a write.
 /// </summary>
-public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
+public sealed class SqliteAccountStore : IAccountStore
 {
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS nodes (path TEXT PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;
@@ -25,6 +25,7 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
 
     public SqliteAccountStore(string databaseFile, bool syncEveryCommit)
     {
+        Where = databaseFile;
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = databaseFile,
@@ -37,6 +38,8 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
         Execute(writer, $"PRAGMA journal_mode=WAL; PRAGMA synchronous={(syncEveryCommit ? "FULL" : "NORMAL")}; PRAGMA busy_timeout=5000;");
         Execute(writer, Schema);
     }
+
+    public string Where { get; }
 
     /// <summary>A setting of the open write connection as SQLite reports it (for example "synchronous" or "journal_mode").</summary>
     public string Setting(string pragma)
@@ -53,27 +56,28 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
     public JsonNode? Read(TreePath path)
     {
         using var connection = OpenReader();
-        using var command = connection.CreateCommand();
-        if (path.IsRoot)
-        {
-            command.CommandText = "SELECT path, value FROM nodes";
-        }
-        else
-        {
-            command.CommandText = "SELECT path, value FROM nodes WHERE path = $path OR (path >= $low AND path < $high)";
-            AddSubtreeBounds(command, path);
-        }
-        return TreeValue.FromLeaves(path, ReadRows(command));
+        return ReadOn(connection, null, path);
     }
 
-    public void Apply(IReadOnlyList<TreeWrite> writes)
+    /// <summary>Only this process writes the file, so it tells its own subscribers as it commits.</summary>
+    public IChangeFeed? Feed => null;
+
+    public IReadOnlyList<TreeChange> Commit(IReadOnlyList<TreeChange> changes)
     {
         lock (writeGate)
         {
             using var transaction = writer.BeginTransaction();
             using var commands = new WriteCommands(writer, transaction);
-            foreach (var write in writes) commands.Replace(write);
+            var kept = new List<TreeChange>(changes.Count);
+            foreach (var change in changes)
+            {
+                // Read on the write connection, so the check sees the changes ahead of it in this transaction.
+                if (change.Precondition is { } precondition && !precondition.HoldsFor(ReadOn(writer, transaction, precondition.Path))) continue;
+                foreach (var write in change.Writes) commands.Replace(write);
+                kept.Add(change);
+            }
             transaction.Commit();
+            return kept;
         }
     }
 
@@ -157,20 +161,26 @@ public sealed class SqliteAccountStore : ITreeStore, IIdentityStore
         return connection;
     }
 
-    private static IEnumerable<(string, string)> ReadRows(SqliteCommand command)
+    private static JsonNode? ReadOn(SqliteConnection connection, SqliteTransaction? transaction, TreePath path)
     {
-        using var reader = command.ExecuteReader();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        if (path.IsRoot)
+        {
+            command.CommandText = "SELECT path, value FROM nodes";
+        }
+        else
+        {
+            // '/' sorts just below '0', so every path under "a/b" lies in ["a/b/", "a/b0").
+            command.CommandText = "SELECT path, value FROM nodes WHERE path = $path OR (path >= $low AND path < $high)";
+            command.Parameters.AddWithValue("$path", path.Text);
+            command.Parameters.AddWithValue("$low", path.Text + "/");
+            command.Parameters.AddWithValue("$high", path.Text + "0");
+        }
         var rows = new List<(string, string)>();
-        while (reader.Read()) rows.Add((reader.GetString(0), reader.GetString(1)));
-        return rows;
-    }
-
-    // '/' sorts just below '0', so every path under "a/b" lies in ["a/b/", "a/b0").
-    private static void AddSubtreeBounds(SqliteCommand command, TreePath path)
-    {
-        command.Parameters.AddWithValue("$path", path.Text);
-        command.Parameters.AddWithValue("$low", path.Text + "/");
-        command.Parameters.AddWithValue("$high", path.Text + "0");
+        using (var reader = command.ExecuteReader())
+            while (reader.Read()) rows.Add((reader.GetString(0), reader.GetString(1)));
+        return TreeValue.FromLeaves(path, rows);
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -29,6 +29,9 @@ public sealed class Subscriber
 
     public string UserId { get; }
 
+    /// <summary>The number of the last change its first value included; on a shared database, only later ones are sent.</summary>
+    public long Since { get; init; }
+
     /// <summary>True once the stream fell too far behind; it is closed and the client reads afresh when it reconnects.</summary>
     public bool Overflowed { get; private set; }
 

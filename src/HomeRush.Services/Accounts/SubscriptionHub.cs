@@ -34,10 +34,11 @@ public sealed class SubscriptionHub
     }
 
     /// <summary>
-    /// Opens a stream on <paramref name="path"/> whose first event is the value <paramref name="readCurrent"/> gives;
-    /// null, with <paramref name="refusal"/>, when the user or the service has as many streams open as allowed.
+    /// Opens a stream on <paramref name="path"/> whose first event is the value <paramref name="readCurrent"/> gives,
+    /// with the number of the last change that value includes (see <see cref="Publish"/>); null, with
+    /// <paramref name="refusal"/>, when the user or the service has as many streams open as allowed.
     /// </summary>
-    public Subscriber? TrySubscribe(TreePath path, string userId, Func<TreePath, JsonNode?> readCurrent, out string? refusal)
+    public Subscriber? TrySubscribe(TreePath path, string userId, Func<TreePath, (JsonNode? Value, long Number)> readCurrent, out string? refusal)
     {
         lock (gate)
         {
@@ -45,8 +46,9 @@ public sealed class SubscriptionHub
                 : streamsByUser.GetValueOrDefault(userId) >= limits.MaxStreamsPerUser ? $"more than {limits.MaxStreamsPerUser} streams open for one user"
                 : null;
             if (refusal is not null) return null;
-            var subscriber = new Subscriber(path, userId, limits.MaxQueuedEvents, limits.MaxQueuedBytes);
-            subscriber.Offer(EventBytes(ChangeKind.Put, TreeChange.Message(TreePath.Root, readCurrent(path))));
+            var (current, number) = readCurrent(path);
+            var subscriber = new Subscriber(path, userId, limits.MaxQueuedEvents, limits.MaxQueuedBytes) { Since = number };
+            subscriber.Offer(EventBytes(ChangeKind.Put, TreeChange.Message(TreePath.Root, current)));
             subscribers.Add(subscriber);
             streamsByUser[userId] = streamsByUser.GetValueOrDefault(userId) + 1;
             return subscriber;
@@ -63,23 +65,36 @@ public sealed class SubscriptionHub
         subscriber.MarkEnded();
     }
 
-    /// <summary>Runs <paramref name="commit"/> and then queues its changes to every stream they concern.</summary>
-    public void CommitAndPublish(Action commit, IReadOnlyList<TreeChange> changes)
+    /// <summary>Runs <paramref name="commit"/> and then queues the changes it kept to every stream they concern (a store of this process alone).</summary>
+    public IReadOnlyList<TreeChange> CommitAndPublish(Func<IReadOnlyList<TreeChange>> commit)
     {
         lock (gate)
         {
-            commit();
-            foreach (var change in changes)
-            {
-                Dictionary<TreePath, byte[][]>? encoded = null;
-                foreach (var subscriber in subscribers)
-                {
-                    encoded ??= [];
-                    if (!encoded.TryGetValue(subscriber.Path, out var messages))
-                        encoded[subscriber.Path] = messages = [.. change.EventsFor(subscriber.Path).Select(e => EventBytes(e.Kind, e.Message))];
-                    foreach (var message in messages) subscriber.Offer(message);
-                }
-            }
+            var kept = commit();
+            foreach (var change in kept) Offer(change, number: long.MaxValue);
+            return kept;
+        }
+    }
+
+    /// <summary>
+    /// Queues change number <paramref name="number"/> of a shared database to every stream it concerns whose
+    /// first value was read before it, so that no stream gets a change twice or misses one.
+    /// </summary>
+    public void Publish(long number, TreeChange change)
+    {
+        lock (gate) Offer(change, number);
+    }
+
+    private void Offer(TreeChange change, long number)
+    {
+        Dictionary<TreePath, byte[][]>? encoded = null;
+        foreach (var subscriber in subscribers)
+        {
+            if (subscriber.Since >= number) continue;
+            encoded ??= [];
+            if (!encoded.TryGetValue(subscriber.Path, out var messages))
+                encoded[subscriber.Path] = messages = [.. change.EventsFor(subscriber.Path).Select(e => EventBytes(e.Kind, e.Message))];
+            foreach (var message in messages) subscriber.Offer(message);
         }
     }
 

@@ -54,6 +54,25 @@ public sealed class TreeChange
         }
     }
 
+    /// <summary>The change as a database keeps it for other instances to publish: its kind, its path and its writes, without the precondition it already met.</summary>
+    public string ToRecord()
+    {
+        var writes = new JsonArray();
+        foreach (var write in Writes) writes.Add(new JsonObject { ["path"] = write.Path.Text, ["value"] = write.Value?.DeepClone() });
+        return new JsonObject { ["kind"] = Kind == ChangeKind.Put ? "put" : "patch", ["path"] = Path.Text, ["writes"] = writes }.ToJsonString();
+    }
+
+    /// <summary>Reads what <see cref="ToRecord"/> wrote.</summary>
+    public static TreeChange FromRecord(string record)
+    {
+        var node = JsonNode.Parse(record)!.AsObject();
+        var kind = node["kind"]!.GetValue<string>() == "put" ? ChangeKind.Put : ChangeKind.Patch;
+        var writes = node["writes"]!.AsArray()
+            .Select(w => new TreeWrite(TreePath.FromStored(w!["path"]!.GetValue<string>()), w["value"]?.DeepClone()))
+            .ToArray();
+        return new TreeChange(kind, TreePath.FromStored(node["path"]!.GetValue<string>()), writes);
+    }
+
     public static JsonObject Message(TreePath relative, JsonNode? data) => new()
     {
         ["path"] = relative.ToEventPath(),

@@ -54,6 +54,9 @@ public sealed class TreePath : IEquatable<TreePath>
         return null;
     }
 
+    /// <summary>A path as a store kept it (<see cref="Text"/> of a path that was checked when written); not for text from outside.</summary>
+    internal static TreePath FromStored(string text) => text.Length == 0 ? Root : new(text.Split('/'));
+
     public TreePath Child(string key) => new([.. Keys, key]);
 
     public TreePath Append(TreePath relative) => relative.IsRoot ? this : new([.. Keys, .. relative.Keys]);

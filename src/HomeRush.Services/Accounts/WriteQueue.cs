@@ -5,9 +5,8 @@ namespace HomeRush.Services.Accounts;
 /// <summary>
 /// Applies writes one batch at a time on a single worker: the writes that queued while the previous
 /// commit was syncing go to disk together, so waiting for the disk is paid once per batch, not per write.
-/// A write is acknowledged only after its batch is committed. A conditional write is checked against
-/// everything committed before it; since only this worker writes, nothing can come between its check
-/// and its commit.
+/// A write is acknowledged only after its batch is committed. A conditional write is checked by the store
+/// inside the batch's transaction, against everything committed before it and the writes ahead of it.
 /// </summary>
 public sealed class WriteQueue : IAsyncDisposable
 {
@@ -48,49 +47,19 @@ public sealed class WriteQueue : IAsyncDisposable
         while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
             while (batch.Count < MaxBatch && queue.Reader.TryRead(out var pending)) batch.Add(pending);
-            CommitInOrder(batch);
+            Commit(batch);
             batch.Clear();
         }
     }
 
-    // Unconditional writes go together; a conditional one first lets the writes queued ahead of it commit, so its check sees them.
-    private void CommitInOrder(List<Pending> batch)
-    {
-        var run = new List<Pending>(batch.Count);
-        foreach (var pending in batch)
-        {
-            if (pending.Change.Precondition is { } precondition)
-            {
-                Commit(run);
-                run.Clear();
-                if (!Holds(precondition, pending)) continue;
-            }
-            run.Add(pending);
-        }
-        Commit(run);
-    }
-
-    private bool Holds(WritePrecondition precondition, Pending pending)
-    {
-        try
-        {
-            if (precondition.HoldsFor(store.Read(precondition.Path))) return true;
-            pending.Done.TrySetResult(false);
-        }
-        catch (Exception e)
-        {
-            pending.Done.TrySetException(e);
-        }
-        return false;
-    }
-
     private void Commit(List<Pending> run)
     {
-        if (run.Count == 0) return;
         var changes = run.ConvertAll(p => p.Change);
+        IReadOnlyList<TreeChange> kept;
         try
         {
-            hub.CommitAndPublish(() => store.Apply([.. changes.SelectMany(c => c.Writes)]), changes);
+            // A shared database tells every service's subscribers through its feed, this one's included.
+            kept = store.Feed is null ? hub.CommitAndPublish(() => store.Commit(changes)) : store.Commit(changes);
         }
         catch (Exception) when (run.Count > 1)
         {
@@ -103,7 +72,8 @@ public sealed class WriteQueue : IAsyncDisposable
             run[0].Done.TrySetException(e);
             return;
         }
-        foreach (var pending in run) pending.Done.TrySetResult(true);
+        var held = kept.ToHashSet(ReferenceEqualityComparer.Instance);
+        foreach (var pending in run) pending.Done.TrySetResult(held.Contains(pending.Change));
     }
 
     private sealed record Pending(TreeChange Change, TaskCompletionSource<bool> Done);

@@ -18,7 +18,7 @@ public sealed partial class RoomServer
         peer.InLobby = join;
         Send(peer, new LobbyMessage(join));
         if (!join) return;
-        foreach (var part in RoomListParts(ListedRooms(peer.AppVersion).Select(EntryOf))) Send(peer, part);
+        foreach (var part in RoomListParts(ListedRooms(peer.AppVersion).Select(EntryOf).Concat(OtherServersRooms(peer.AppVersion)))) Send(peer, part);
     }
 
     private IEnumerable<ServerRoom> ListedRooms(string appVersion) =>
@@ -92,8 +92,8 @@ public sealed partial class RoomServer
             Refuse(peer, Operation.CreateRoom, FailureCode.NotAllowed, "the server has no room for more rooms");
             return;
         }
-        var name = create.Name.Length > 0 ? create.Name : $"room-{nextRoomNumber++}";
-        if (rooms.ContainsKey((peer.AppVersion, name)))
+        var name = create.Name.Length > 0 ? create.Name : NewRoomName(peer.AppVersion);
+        if (rooms.ContainsKey((peer.AppVersion, name)) || !ClaimName(peer.AppVersion, name))
         {
             Refuse(peer, Operation.CreateRoom, FailureCode.RoomNameTaken, $"a room named '{name}' exists");
             return;
@@ -128,6 +128,7 @@ public sealed partial class RoomServer
         }
         if (!rooms.TryGetValue((peer.AppVersion, join.Name), out var room))
         {
+            if (TryRedirect(peer, join.Name)) return;
             Refuse(peer, Operation.JoinRoom, FailureCode.RoomNotFound, $"no room named '{join.Name}'");
             return;
         }
@@ -149,6 +150,7 @@ public sealed partial class RoomServer
             return;
         }
         var room = roomOrder.FirstOrDefault(r => r.AppVersion == peer.AppVersion && r.IsOpen && r.IsVisible && r.HasRoom && r.HasActiveMember);
+        if (room is null && TryRedirectToOtherServer(peer)) return;
         if (room is null) Refuse(peer, Operation.JoinRandom, FailureCode.NoMatchFound, "no open room with a free place");
         else Admit(peer, room, created: false);
     }
@@ -273,6 +275,7 @@ public sealed partial class RoomServer
     {
         room.Closed = true;
         rooms.Remove((room.AppVersion, room.Name));
+        directory?.Release(room.AppVersion, room.Name);
         roomOrder.Remove(room);
         closedRooms.Add(room);
     }

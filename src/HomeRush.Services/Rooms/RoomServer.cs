@@ -41,9 +41,11 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     private double nextExpiryCheck;
     private readonly string overRate;
 
-    public RoomServer(IServerTransport transport, RoomServerOptions? options = null, ILogger? log = null, Func<double>? clock = null)
+    /// <param name="directory">Where this server's rooms meet those of other servers; none for a server on its own.</param>
+    public RoomServer(IServerTransport transport, RoomServerOptions? options = null, ILogger? log = null, Func<double>? clock = null, IRoomDirectory? directory = null)
     {
         this.transport = transport;
+        this.directory = directory;
         this.options = options ?? new RoomServerOptions();
         this.log = log ?? NullLogger.Instance;
         this.clock = clock ?? RealClock();
@@ -67,14 +69,20 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     public void Start() => transport.Start();
 
-    /// <summary>Handles everything that arrived, expires inactive members and sends the lobby its room changes.</summary>
+    /// <summary>
+    /// Handles everything that arrived, expires inactive members and sends the lobby its room
+    /// changes, then puts what it sent on the wire at once, so a relayed call waits for the next
+    /// tick at most, not for the link's own update.
+    /// </summary>
     public void Tick()
     {
         now = clock();
         transport.Poll(this);
         ExpireInactiveMembers();
         SendRoomListChanges();
+        ShareWithDirectory();
         WriteHeldLogLines();
+        transport.Flush();
     }
 
     public void Dispose() => transport.Dispose();

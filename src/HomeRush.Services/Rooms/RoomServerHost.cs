@@ -11,13 +11,15 @@ public sealed class RoomServerHost : IDisposable
     private const int TickMilliseconds = 1;
 
     private readonly RoomServer server;
+    private readonly IRoomDirectory? directory;
     private readonly ILogger log;
     private readonly Thread thread;
     private volatile bool stopping;
 
-    private RoomServerHost(RoomServer server, int port, ILogger log)
+    private RoomServerHost(RoomServer server, int port, ILogger log, IRoomDirectory? directory)
     {
         this.server = server;
+        this.directory = directory;
         this.log = log;
         Port = port;
         thread = new Thread(Run) { IsBackground = true, Name = "room server" };
@@ -27,12 +29,15 @@ public sealed class RoomServerHost : IDisposable
     /// <summary>The UDP port it listens on (the chosen one when asked for port 0).</summary>
     public int Port { get; }
 
-    /// <summary>Listens on <paramref name="bindAddress"/>:<paramref name="port"/>; throws when the port is taken.</summary>
-    public static RoomServerHost Start(string bindAddress, int port, RoomServerOptions? options = null, ILogger? log = null)
+    /// <summary>
+    /// Listens on <paramref name="bindAddress"/>:<paramref name="port"/>; throws when the port is taken. With a
+    /// <paramref name="directory"/>, which it then owns, its rooms meet those of the other servers there.
+    /// </summary>
+    public static RoomServerHost Start(string bindAddress, int port, RoomServerOptions? options = null, ILogger? log = null, IRoomDirectory? directory = null)
     {
         log ??= NullLogger.Instance;
         var transport = new UdpServerTransport(bindAddress, port);
-        var server = new RoomServer(transport, options, log);
+        var server = new RoomServer(transport, options, log, directory: directory);
         try
         {
             server.Start();
@@ -40,10 +45,11 @@ public sealed class RoomServerHost : IDisposable
         catch
         {
             server.Dispose();
+            directory?.Dispose();
             throw;
         }
         log.Listening(bindAddress, transport.Port);
-        return new RoomServerHost(server, transport.Port, log);
+        return new RoomServerHost(server, transport.Port, log, directory);
     }
 
     private void Run()
@@ -67,5 +73,6 @@ public sealed class RoomServerHost : IDisposable
         stopping = true;
         thread.Join(TimeSpan.FromSeconds(2));
         server.Dispose();
+        directory?.Dispose();
     }
 }

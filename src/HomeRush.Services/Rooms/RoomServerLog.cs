@@ -27,4 +27,16 @@ internal static partial class RoomServerLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "UDP {Host}:{Port} is taken by something else; starting the room server on a free port")]
     public static partial void PortTakenByOther(this ILogger log, string host, int port);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Room directory at {Directory}: this server is {Address}")]
+    public static partial void DirectoryJoined(this ILogger log, string directory, string address);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Room directory out of reach; rooms stay on this server alone until it answers: {Reason}")]
+    public static partial void DirectoryUnreachable(this ILogger log, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Room directory answers again")]
+    public static partial void DirectoryBack(this ILogger log);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Peer {Peer} sent to {Address} for room '{Room}'")]
+    public static partial void Redirected(this ILogger log, int peer, string address, string room);
 }

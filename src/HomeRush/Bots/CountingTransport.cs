@@ -26,6 +26,8 @@ public sealed class CountingTransport(IClientTransport inner, ByteCounter counte
         inner.Poll(listener);
     }
 
+    public void Flush() => inner.Flush();
+
     public void Disconnect() => inner.Disconnect();
 
     public void Dispose() => inner.Dispose();

@@ -4,6 +4,7 @@ using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Defs;
+using HomeRush.Game.Lobby;
 using HomeRush.Game.Scenes;
 using HomeRush.Net.Transport;
 using HomeRush.Platform.Accounts;
@@ -12,8 +13,8 @@ using HomeRush.Platform.Rooms;
 namespace HomeRush.Bots;
 
 /// <summary>
-/// One headless player: a world of its own going the road a person goes, pressing the lobby's
-/// controls with the pointer (training's way home, PLAY, a hero that nobody covers), playing its
+/// One headless player: a world of its own going the road a person goes, as a device that has
+/// trained before, pressing the lobby's controls with the pointer (PLAY, a hero that nobody covers), playing its
 /// battle with <see cref="HeadlessPilot"/>, and noting each match's result as the results screen
 /// takes it home, until it has played its matches. Runs on a thread of its own.
 /// </summary>
@@ -24,6 +25,9 @@ public sealed partial class HeadlessBot : IDisposable
 
     /// <summary>A bot looks at the home panel this long before it presses anything, as a person would.</summary>
     public const double HomeSettleSeconds = 0.5;
+
+    /// <summary>The first-time key of a device that trained and searched once.</summary>
+    public const int TrainedStarts = 1;
 
     private readonly int index;
     private readonly int matches;
@@ -39,6 +43,7 @@ public sealed partial class HeadlessBot : IDisposable
     private Thread? thread;
     private int scene = SceneRegistry.NoBuildIndex;
     private bool pickedHero;
+    private bool trainingAsked;
     private bool sawEnd;
     private int result;
     private string room = "";
@@ -62,6 +67,8 @@ public sealed partial class HeadlessBot : IDisposable
         hands.AnswerTo(_ => { });
         world.Log.LineWritten += Watch;
         GameScenes.Register(world);
+        // A load player is a device that has trained before: its starts go home, not to the lesson.
+        if (!world.Prefs.HasKey(_LobbySceneManager.KEYFISTTIME)) world.Prefs.SetInt(_LobbySceneManager.KEYFISTTIME, TrainedStarts);
         using (world.Enter())
         {
             world.GetSystem<GameServices>().Rooms = Counted(rooms);
@@ -159,7 +166,7 @@ public sealed partial class HeadlessBot : IDisposable
         inOnlineRoom = RoomService.InRoom && !RoomService.OfflineMode;
         switch (scene)
         {
-            case SceneIds.Training: Press(TrainingStandInValues.HomeButton); break;
+            case SceneIds.Training: Train(); break;
             case SceneIds.Lobby: SearchWhenDue(); break;
             case SceneIds.HeroSelection: PickHero(); break;
             case SceneIds.Battle: Fight(); break;
@@ -172,9 +179,18 @@ public sealed partial class HeadlessBot : IDisposable
         if (scene == SceneIds.Battle) LeaveBattle();
         hands.Forget();
         scene = next;
+        trainingAsked = false;
         pickedHero = false;
         if (next == SceneIds.Lobby) homeShownAt = null;
         if (next == SceneIds.Battle) EnterBattle();
+    }
+
+    /// <summary>A device that never trained is sent to training first: the scripted player plays the lesson through.</summary>
+    private void Train()
+    {
+        if (trainingAsked || !hands.Idle) return;
+        trainingAsked = true;
+        hands.Ask("train");
     }
 
     private void SearchWhenDue()

@@ -21,6 +21,13 @@ public sealed class PlayArguments
     };
 
     private readonly Option<bool> battle = new("--battle") { Description = "Start a match at once, offline, or online with --server" };
+    private readonly Option<bool> training = new("--training") { Description = "Start the training at once, as a new player's first start does" };
+
+    private readonly Option<string?> touch = new("--touch")
+    {
+        Description = "Steer with the on-screen sticks (on) or the keys and the mouse (off); without it, sticks only on a touch screen",
+        HelpName = "on|off",
+    };
     private readonly Option<int> hero = OptionChecks.WholeNumber("--hero", "N", "The hero of a --battle match", 0, HeroCatalogue.Heroes.Count - 1);
     private readonly Option<int> frames = OptionChecks.WholeNumber("--frames", "N", "Close the window after N frames, stepping exactly one frame each", 1, int.MaxValue);
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG (needs --frames)", HelpName = "PATH" };
@@ -37,6 +44,14 @@ public sealed class PlayArguments
         Description = "Take lines on standard input (for tests): 'press NAME' presses that control with the mouse once it shows, 'type TEXT' types, 'report' prints where the game stands, 'screenshot PATH' saves the next frame",
     };
 
+    public PlayArguments()
+    {
+        touch.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && OnOff(text) is null) r.AddError($"--touch takes on or off, not '{text}'");
+        });
+    }
+
     /// <summary>Puts the options on <paramref name="command"/>, with the checks that span several of them.</summary>
     public void AddTo(Command command)
     {
@@ -44,14 +59,15 @@ public sealed class PlayArguments
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data takes a folder");
         });
-        foreach (var option in new Option[] { preview, battle, hero, frames, screenshot, server, accountUrl, data, headless, control })
+        foreach (var option in new Option[] { preview, battle, training, touch, hero, frames, screenshot, server, accountUrl, data, headless, control })
             command.Options.Add(option);
         command.Validators.Add(r =>
         {
             if (r.GetValue(screenshot) is not null && r.GetValue(frames) == 0)
                 r.AddError("--screenshot needs --frames N to say which frame to save");
-            if (r.GetValue(battle) && r.GetValue(preview) is not null)
-                r.AddError("--battle and --preview are different ways in: choose one");
+            // Whether a preview was named, not which: a bad name is refused on its own.
+            var ways = (r.GetValue(battle) ? 1 : 0) + (r.GetValue(training) ? 1 : 0) + (r.GetResult(preview) is not null ? 1 : 0);
+            if (ways > 1) r.AddError("--battle, --training and --preview are different ways in: choose one");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs the window: it cannot go with --headless");
         });
@@ -67,6 +83,8 @@ public sealed class PlayArguments
             Window = window,
             Preview = result.GetValue(preview),
             Battle = result.GetValue(battle),
+            Training = result.GetValue(training),
+            Touch = result.GetValue(touch) is { } text ? OnOff(text) : null,
             Hero = result.GetValue(hero),
             Server = result.GetValue(server),
             AccountUrl = result.GetValue(accountUrl),
@@ -75,4 +93,9 @@ public sealed class PlayArguments
             Control = result.GetValue(control),
         };
     }
+
+    private static bool? OnOff(string text) =>
+        string.Equals(text, "on", StringComparison.OrdinalIgnoreCase) ? true
+        : string.Equals(text, "off", StringComparison.OrdinalIgnoreCase) ? false
+        : null;
 }

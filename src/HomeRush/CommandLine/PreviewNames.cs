@@ -9,6 +9,7 @@ public static class PreviewNames
         ("arena", PreviewKind.Arena),
         ("endgame", PreviewKind.EndGame),
         ("items", PreviewKind.Items),
+        ("training", PreviewKind.Training),
     ];
 
     public static string Choices => string.Join('|', Names.Select(n => n.Name));

@@ -11,14 +11,17 @@ public static class HeadlessLoop
 {
     public const float MaxFrameTime = 0.1f;
 
-    public static void Run(World world, int maxFrames)
+    /// <summary>A <paramref name="scriptedInput"/> (a preview's scripted player) fills the input before each frame.</summary>
+    public static void Run(World world, int maxFrames, Action<InputState>? scriptedInput = null)
     {
         var input = world.GetSystem<InputState>();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         for (var frame = 1; !world.QuitRequested && (maxFrames == 0 || frame <= maxFrames); frame++)
         {
-            input.BeginFrame();
+            if (scriptedInput is not null)
+                using (world.Enter()) scriptedInput(input);
+            else input.BeginFrame();
             var now = clock.Elapsed.TotalSeconds;
             world.Step((float)Math.Clamp(now - last, 0, MaxFrameTime));
             last = now;

@@ -3,6 +3,8 @@ using System.Globalization;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
+using HomeRush.Game.Scenes;
 using HomeRush.Game.Match;
 using HomeRush.Platform.Rooms;
 
@@ -13,7 +15,9 @@ namespace HomeRush.Control;
 /// object name ("press btnPlay"), which it does with the mouse, as a person would, once the control
 /// shows and nothing covers it, or to type ("type Den", into the field pressed before); presses and
 /// typing happen in the order asked. "report" prints one line of what the game stands at; "screenshot PATH"
-/// saves the window's next frame. Answers go to standard output after "control: ".
+/// saves the window's next frame; "train" plays the training that is up through to its end with the
+/// training's scripted player, in the controls in use, and answers "trained" back in the lobby.
+/// Answers go to standard output after "control: ".
 /// </summary>
 /// <remarks>
 /// NOTE: its pointer must reach the world before the event system reads the mouse in the same
@@ -31,6 +35,7 @@ public sealed class ScriptedPlayer : IWorldSystem
     private Action<string> answers = line => Console.WriteLine(AnswerPrefix + line);
     private Vector2? pointer;
     private bool releaseNext;
+    private TrainingPilot? pilot;
 
     public void Attach(World owner)
     {
@@ -74,6 +79,11 @@ public sealed class ScriptedPlayer : IWorldSystem
     {
         var input = world.GetSystem<InputState>();
         while (commands.TryDequeue(out var command)) Take(command);
+        if (pilot is not null)
+        {
+            Train(input);
+            return;
+        }
         if (releaseNext)
         {
             // The button comes up over the control that took the press: that is the click.
@@ -107,8 +117,22 @@ public sealed class ScriptedPlayer : IWorldSystem
         else if (command.StartsWith("type ", StringComparison.Ordinal)) actions.Enqueue((true, command[5..]));
         else if (command == "report") Answer(Report());
         else if (command.StartsWith("screenshot ", StringComparison.Ordinal)) screenshots.Enqueue(command[11..].Trim());
+        else if (command == "train") pilot = new TrainingPilot(TouchMode.IsOn ? PilotControls.Touch : PilotControls.KeysAndMouse);
         else if (command == "quit") world.QuitRequested = true;
         else if (command.Length > 0) Answer("unknown command: " + command);
+    }
+
+    /// <summary>The training's own scripted player has the input until the lobby is back.</summary>
+    private void Train(InputState input)
+    {
+        if (SceneManager.GetActiveScene().buildIndex == SceneIds.Lobby)
+        {
+            pilot = null;
+            input.BeginFrame();
+            Answer("trained");
+            return;
+        }
+        pilot!.Fill(input);
     }
 
     /// <summary>For the window: where to save this frame's picture, when a "screenshot PATH" line asked for one.</summary>

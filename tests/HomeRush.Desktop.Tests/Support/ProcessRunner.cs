@@ -5,7 +5,7 @@ namespace HomeRush.Desktop.Tests.Support;
 /// <summary>Runs the built game executable and collects what it printed.</summary>
 public static class ProcessRunner
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(60);
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
@@ -25,17 +25,19 @@ public static class ProcessRunner
     }
 
     /// <summary>Runs the built game with <paramref name="args"/>: on the display there is, else under its own Xvfb screen.</summary>
-    public static Result RunGameWindow(string[] args, int width = 1280, int height = 720)
+    /// <remarks>A run that is still going after <paramref name="limit"/> (a minute unless given) is taken as hung and stopped.</remarks>
+    public static Result RunGameWindow(string[] args, int width = 1280, int height = 720, TimeSpan? limit = null)
     {
         string[] game = ["dotnet", FindGame(), .. args];
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         return hasDisplay
-            ? Run(game[0], game[1..])
-            : Run("xvfb-run", ["-a", "-s", $"-screen 0 {width}x{height}x24", .. game]);
+            ? Run(game[0], game[1..], limit: limit)
+            : Run("xvfb-run", ["-a", "-s", $"-screen 0 {width}x{height}x24", .. game], limit: limit);
     }
 
-    public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? limit = null)
     {
+        var wait = limit ?? DefaultLimit;
         var start = new ProcessStartInfo(fileName) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
@@ -46,10 +48,10 @@ public static class ProcessRunner
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(wait))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{fileName} did not finish within {Limit.TotalSeconds} s");
+            throw new TimeoutException($"{fileName} did not finish within {wait.TotalSeconds} s");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, errors.Result);

@@ -6,14 +6,15 @@ namespace HomeRush.Desktop.Tests.Window;
 
 /// <summary>
 /// The plain command in a window on a fresh data folder, against a dedicated server of its own: the
-/// device sign-in makes the account, the first start goes to training and comes back to the home
-/// panel with the account mirrored in the top bar; the next start goes straight home.
+/// device sign-in makes the account and the first start goes to training, whose first guide comes up;
+/// the next start, which finds the first start counted, goes straight to the home panel with the account
+/// mirrored in the top bar. (The lesson itself, played through to the lobby, is the training's own test.)
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class LobbyWindowTests : IClassFixture<LobbyWindowTests.Server>
 {
-    /// <summary>Thirteen seconds: sign-in, the first start's training (six seconds), then home again.</summary>
-    private const int FirstStartFrames = 780;
+    /// <summary>Seven seconds: sign-in, then the first start's training with its first guide up.</summary>
+    private const int FirstStartFrames = 420;
     private const int NextStartFrames = 300;
     private const int Height = 720;
 
@@ -25,16 +26,15 @@ public sealed class LobbyWindowTests : IClassFixture<LobbyWindowTests.Server>
     public LobbyWindowTests(Server server) => this.server = server;
 
     [Fact]
-    public void A_new_player_trains_first_then_finds_the_home_panel_with_its_account_and_the_next_start_goes_home_at_once()
+    public void A_new_player_trains_first_and_the_next_start_goes_home_at_once_with_the_account()
     {
         var (first, firstPicture) = server.FirstStart.Value;
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
-        var lines = first.Output.Split('\n');
-        var training = Array.FindIndex(lines, l => l.Contains("Scene loaded: 3:Training"));
-        var home = Array.FindIndex(lines, l => l.Contains("Lobby home"));
-        Assert.True(training >= 0 && home > training, first.Output);
+        Assert.Contains("Scene loaded: 3:Training", first.Output);
+        Assert.DoesNotContain("Lobby home", first.Output);
         Assert.DoesNotContain("Exception", first.Output);
-        AssertHome(PngImage.Load(firstPicture));
+        // The first guide's yellow words over the aim stick, in the lower right.
+        Assert.True(PngImage.Load(firstPicture).Count(850, 302, 1170, 398, c => c.R > 220 && c.G > 185 && c.B > 60 && c.B < 170) > 300, "the first guide");
 
         var (next, nextPicture) = server.Start("next", NextStartFrames);
         Assert.DoesNotContain("3:Training", next.Output);

@@ -72,6 +72,22 @@ public sealed class MatchWindowTests
         Assert.True(teamPixels > 150, $"player's figure: {teamPixels} team-coloured pixels");
     }
 
+    /// <summary>The minimap in the upper right, below the ping.</summary>
+    private static readonly (int Left, int Bottom, int Right, int Top) Minimap = (1162, 472, 1258, 664);
+
+    [Fact]
+    public void The_minimap_shows_the_arena_with_the_blue_players_own_home_at_the_bottom_and_the_red_one_at_the_top()
+    {
+        var image = PngImage.Load(Screenshot.Value.Path);
+        var (left, bottom, right, top) = Minimap;
+        var middle = (bottom + top) / 2;
+        // The floor's tiles and walls, drawn into the map: many colours, not an empty frame.
+        Assert.True(image.Count(left, bottom, right, top, c => c.G > c.R && c.G > 120) > 2000, "the arena's floor on the map");
+        Assert.True(CountPixels(image, (left, bottom, right, middle), IsTeamBlue) > 40, "the blue home low on the map");
+        Assert.True(CountPixels(image, (left, middle, right, top), IsTeamRed) > 40, "the red home high on the map");
+        Assert.True(CountPixels(image, (left, middle, right, top), IsTeamBlue) < 10, "nothing blue high on the map");
+    }
+
     private static bool IsTeamBlue((int R, int G, int B) c) => c.B > 120 && c.B > c.R + 60 && c.B > c.G + 20;
 
     private static bool IsTeamRed((int R, int G, int B) c) => c.R > 120 && c.R > c.G + 70 && c.R > c.B + 70;

@@ -33,9 +33,10 @@ public sealed class RejoinWindowTests : IDisposable
         server.WaitFor("Account service listening", Patience);
         string[] player = ["--control", "--data", Folder("window"), "--server", $"127.0.0.1:{udp}", "--account-url", $"http://127.0.0.1:{http}/"];
 
+        // A device that has trained before: its start goes home, not to the lesson.
+        Directory.CreateDirectory(Folder("window"));
+        File.WriteAllText(Path.Combine(Folder("window"), "settings.json"), "{ \"FistTimeScene02_Test01\": 1 }");
         var window = Started(ControlledGame.Start("window", true, player));
-        window.WaitFor("Scene loaded: 3:Training", Patience);
-        window.Send("press btnBackHome");
         window.WaitFor("Lobby home", Patience);
         window.Send("press btnPlay");
         window.WaitFor("Joined room", Patience);

@@ -16,6 +16,9 @@ public sealed class ThreePlayersTests : IDisposable
     /// <summary>Generous: three games and a server share a machine that may be busy with other builds.</summary>
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    /// <summary>The lesson takes about a minute of real time, its results a few seconds more.</summary>
+    private static readonly TimeSpan TrainingPatience = TimeSpan.FromSeconds(180);
+
     private readonly string root = Directory.CreateTempSubdirectory("homerush-three-").FullName;
     private readonly List<GameProcess> processes = [];
 
@@ -30,11 +33,15 @@ public sealed class ThreePlayersTests : IDisposable
         var games = Enumerable.Range(1, Players).Select(i => Started(GameProcess.Start($"player{i}",
             "--headless", "--control", "--data", Folder($"player{i}"), "--server", $"127.0.0.1:{udp}", "--account-url", $"http://127.0.0.1:{http}/"))).ToArray();
 
-        // A new player trains first; the training scene's stand-in sends it home.
+        // A new player trains first: all three play the lesson at once, through its results and home.
         foreach (var game in games)
         {
             game.WaitFor("Scene loaded: 3:Training", Patience);
-            game.Press("btnBackHome");
+            game.Send("train");
+        }
+        foreach (var game in games)
+        {
+            game.WaitFor("trained", TrainingPatience);
             game.WaitFor("Lobby home", Patience);
         }
 

@@ -181,4 +181,43 @@ public sealed class RectTransformTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    // parent roll in degrees, child offset from the parent's pivot => where the child's pivot lands, from the parent's pivot
+    [InlineData(90f, 50f, 0f, 0f, 50f)]
+    [InlineData(-90f, 50f, 0f, 0f, -50f)]
+    [InlineData(180f, 30f, 10f, -30f, -10f)]
+    [InlineData(450f, 50f, 0f, 0f, 50f)]
+    public void A_rolled_parent_turns_its_children_about_its_pivot(float roll, float x, float y, float screenX, float screenY)
+    {
+        using var ui = new UiWorld();
+        var parent = Child(ui.Canvas(), Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), new(300f, 200f), new(120f, 120f));
+        parent.transform.localRotation = MathX.Euler(0f, 0f, roll);
+        var child = Child(parent, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, y), new(10f, 10f));
+
+        var landed = child.GetPivotScreenPoint() - new Vector2(300f, 200f);
+        Assert.Equal(screenX, landed.X, 3);
+        Assert.Equal(screenY, landed.Y, 3);
+        Assert.Equal(0f, MathX.DeltaAngle(roll, child.canvasRotation), 3);
+
+        // The way back: a screen point read in the child's parent lands on the offset it came from.
+        var local = parent.ScreenToLocalPoint(child.GetPivotScreenPoint());
+        Assert.Equal(x, local.X, 3);
+        Assert.Equal(y, local.Y, 3);
+    }
+
+    [Fact]
+    public void A_turned_rect_is_drawn_in_the_upright_box_round_it_and_moves_under_a_point_in_its_parents_frame()
+    {
+        using var ui = new UiWorld();
+        var parent = Child(ui.Canvas(), Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), new(300f, 200f), new(120f, 120f));
+        parent.transform.localRotation = MathX.Euler(0f, 0f, 90f);
+        var bar = Child(parent, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(100f, 20f));
+
+        AssertRect(new Rect(290f, 150f, 20f, 100f), bar.GetScreenRect());
+
+        bar.MovePivotToScreenPoint(new Vector2(340f, 200f));
+        Assert.Equal(0f, bar.anchoredPosition.X, 3);
+        Assert.Equal(-40f, bar.anchoredPosition.Y, 3);
+    }
 }

@@ -36,7 +36,6 @@ public sealed class ActionControllerTests
         battle.Seconds(GunInHand);
         var input = character.input!;
         input.isMobile = true;
-        input.joy2 = new GameObject("AimStick").AddComponent<TouchStick>();
         input._Fire();
         for (var i = 0; i < 3; i++)
         {
@@ -48,12 +47,11 @@ public sealed class ActionControllerTests
             Assert.True(character.animator!.GetBool(CharacterAnimators.Fire));
         }
         input._EndFire();
-        input.joy2.isPressed = true;
-        input.joy2.deflection = new Vector3(0.5f, 0f, 0f);
+        input.joy2!.Steer(new Vector2(0.5f, 0f));
         battle.Frames(1);
         Assert.True(input.aim);
         Assert.False(character.animator!.GetBool(CharacterAnimators.Fire));
-        Assert.Equal(character.transform.position + input.joy2.deflection, input.finalAim);
+        Assert.Equal(character.transform.position + new Vector3(0.5f, 0f, 0f), input.finalAim);
     }
 
     [Fact]

@@ -4,7 +4,9 @@ using HomeRush.Game.Defs;
 using HomeRush.Game.Lobby;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
+using HomeRush.Game.Tests.Match;
 using HomeRush.Net.Transport;
+using HomeRush.Platform.Accounts;
 using HomeRush.Platform.Rooms;
 using HomeRush.Services.Rooms;
 
@@ -45,6 +47,8 @@ public sealed class LobbyCluster : IDisposable
             if (firstTimeKey is { } key) Prefs.SetInt(_LobbySceneManager.KEYFISTTIME, key);
             beforeLoad?.Invoke();
             world.GetSystem<GameServices>().Rooms = new ConnectSettings { Transport = () => LinkOf(world), Clock = () => Now };
+            // A lobby loaded again brings its account flow back; pointed nowhere, it cannot meet another game's service.
+            world.GetSystem<AccountPlatform>().ServiceAddress = MatchCluster.NoAccountService;
             world.Scenes.LoadNow(SceneIds.Lobby);
             EngineObject.Destroy(GameObject.Find(LobbySceneValues.AccountStoreName));
             EngineObject.Destroy(GameObject.Find(LobbySceneValues.SignInName));

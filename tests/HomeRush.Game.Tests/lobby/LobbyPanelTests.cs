@@ -119,8 +119,9 @@ public sealed class LobbyPanelTests : IDisposable
         Assert.Equal((1, 1, 0), (Roster(world).heroIndex, Roster(world).myTeam, Roster(world).myNumber));
         Assert.Equal(0, Get(world, () => Prefs.GetInt(_LobbySceneManager.KEYFISTTIME, -1)));
 
-        // The stand-in brings the player back to a fresh lobby, which now knows the player.
-        Do(world, () => EngineObject.FindObjectOfType<HomeRush.Game.Battle.TrainingStandIn>()!.GoHome());
+        // The training's results screen brings the player back (its way home, without playing the lesson
+        // here) to a fresh lobby, which now knows the player.
+        Do(world, () => HomeRush.Game.Battle.GameSetup.GS!.StartCoroutine(HomeRush.Game.Battle.LobbyReturn.LeaveRoomThenLoadLobby()));
         cluster.RunUntil(() => Scene(world) == SceneIds.Lobby);
         Do(world, () => Panel(world).OnStartGame("new"));
         Assert.Equal([LobbySceneValues.SelectionPanelName], Visible(world));

@@ -3,6 +3,7 @@ using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Net.Transport;
+using HomeRush.Platform.Accounts;
 using HomeRush.Platform.Rooms;
 using HomeRush.Services.Rooms;
 
@@ -17,6 +18,9 @@ public sealed class MatchCluster : IDisposable
 {
     public const float FrameTime = 1f / 50f;
     public const string RoomName = "match";
+
+    /// <summary>A closed port on this machine: the discard service, which nothing here serves.</summary>
+    public static readonly Uri NoAccountService = new("http://127.0.0.1:9/");
 
     private readonly LoopbackHub hub = new();
     private readonly List<World> worlds = [];
@@ -43,6 +47,9 @@ public sealed class MatchCluster : IDisposable
         world.Scenes.Register(SceneIds.HeroSelection, "hero selection", _ => { });
         using (world.Enter())
         {
+            // The lobby's account flow has its own tests: here it must not meet an account service that some
+            // other game on the machine runs at the default address, so it is pointed nowhere.
+            world.GetSystem<AccountPlatform>().ServiceAddress = NoAccountService;
             world.Scenes.LoadNow(SceneIds.Lobby);
             RoomService.NickName = nickName;
         }

@@ -9,6 +9,7 @@ public sealed class GameScenesTests
     [Theory]
     [InlineData(SceneIds.Lobby, LobbySceneValues.SceneName, LobbySceneValues.RosterName)]
     [InlineData(SceneIds.Battle, BattleScene.SceneName, BattleScene.GameSetupName)]
+    [InlineData(SceneIds.Training, TrainingScene.SceneName, TrainingScene.ManagerName)]
     public void Each_scene_of_the_game_loads_by_its_build_index_once_registered(int buildIndex, string name, string objectOfTheScene)
     {
         using var world = new World(new WorldOptions { Name = "scenes" });

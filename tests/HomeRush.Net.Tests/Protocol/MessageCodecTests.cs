@@ -22,6 +22,7 @@ public sealed class MessageCodecTests
         new LoadSceneMessage(2),
         new PingMessage(1.25),
         new PongMessage(1.25, 99.5),
+        new RedirectMessage("10.1.2.3", 7787, "arena"),
         new InstantiateMessage(2, 2001, 2, "PhotonPrefaps/Character/Hero", new Vector3(1, 2, 3), Quaternion.Identity, 4.5),
     ];
 

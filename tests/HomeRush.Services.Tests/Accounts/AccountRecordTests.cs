@@ -3,11 +3,15 @@ using System.Text.Json.Nodes;
 
 namespace HomeRush.Services.Tests.Accounts;
 
-public sealed class AccountRecordTests(AccountServiceFixture service) : IClassFixture<AccountServiceFixture>
+public abstract class AccountRecordTests(AccountServiceFixture service)
 {
+    public sealed class OnSqlite(SqliteAccounts service) : AccountRecordTests(service), IClassFixture<SqliteAccounts>;
+
+    public sealed class OnPostgres(PostgresAccounts service) : AccountRecordTests(service), IClassFixture<PostgresAccounts>;
+
     private const string Record = """{"username":"Rex","password":"","email":"","dateCreateAcc":"05-14-23-12-2026","avatar":"","coin":"500","hero":"0-1-2","diamon":"30"}""";
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("PUT", "/coin", "\"-5\"")]
     [InlineData("PUT", "/coin", "\"+5\"")]
     [InlineData("PUT", "/coin", "\" 5\"")]
@@ -58,7 +62,7 @@ public sealed class AccountRecordTests(AccountServiceFixture service) : IClassFi
         Assert.Equal(("put", "/avatar", "\"after\""), await changes.NextAsync());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("PUT", "/coin", "\"0\"")]
     [InlineData("PUT", "/coin", "\"999999999\"")]
     [InlineData("PUT", "/hero", "\"0-1-2-8\"")]
@@ -74,10 +78,10 @@ public sealed class AccountRecordTests(AccountServiceFixture service) : IClassFi
         await Expect(HttpStatusCode.OK, me.SendAsync(new HttpMethod(method), $"{me.Record}{member}.json", body));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_known_heroes_are_the_services_setting()
     {
-        var four = new AccountServiceFixture { HeroCount = 4 };
+        var four = service.Another(heroCount: 4);
         await four.InitializeAsync();
         try
         {

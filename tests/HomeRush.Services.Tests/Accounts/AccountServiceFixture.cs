@@ -6,32 +6,86 @@ using HomeRush.Services.Accounts;
 
 namespace HomeRush.Services.Tests.Accounts;
 
-/// <summary>One real account service on a free loopback port, in a fresh data folder, shared by a test class.</summary>
-public class AccountServiceFixture : IAsyncLifetime
+/// <summary>
+/// One real account service on a free loopback port, in a fresh data folder, shared by a test class; its data
+/// in SQLite there, or in a fresh database of the tests' own PostgreSQL cluster. Every test of the service
+/// runs against both stores.
+/// </summary>
+public class AccountServiceFixture(TestStore store) : IAsyncLifetime
 {
+    private RunningAccountService? service;
+    private HttpClient? http;
+    private Exception? unavailable;
+    private string? postgres;
+
+    public TestStore Store { get; } = store;
+
     public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "homerush-accounts-" + Guid.NewGuid().ToString("N"));
 
-    public RunningAccountService Service { get; private set; } = null!;
+    public RunningAccountService Service => service ?? throw unavailable!;
 
-    public HttpClient Http { get; private set; } = null!;
+    public HttpClient Http => http ?? throw unavailable!;
 
     public int HeroCount { get; init; } = AccountServiceOptions.DefaultHeroCount;
 
+    /// <summary>The largest request body, small so that the bound on it is quick to reach.</summary>
+    public int MaxBodyBytes { get; init; } = 4096;
+
+    /// <summary>Another service on the same kind of store, with its own data.</summary>
+    public AccountServiceFixture Another(int? heroCount = null) => new(Store) { HeroCount = heroCount ?? HeroCount, MaxBodyBytes = MaxBodyBytes };
+
     public async Task InitializeAsync()
     {
-        Service = await AccountServiceHost.StartAsync(Options());
-        Http = new HttpClient { BaseAddress = Service.Url, Timeout = TimeSpan.FromSeconds(10) };
+        try
+        {
+            postgres = TestStores.NewDatabase(Store);
+        }
+        catch (SkipException e)
+        {
+            // Each test that uses the service is skipped with the reason.
+            unavailable = e;
+            return;
+        }
+        service = await AccountServiceHost.StartAsync(Options(postgres));
+        http = new HttpClient { BaseAddress = service.Url, Timeout = TimeSpan.FromSeconds(10) };
     }
 
-    /// <summary>Small bodies, so that the bound on them is quick to reach; every test of a class signs in from the one loopback address.</summary>
-    protected virtual AccountServiceOptions Options() =>
-        new() { Port = 0, DataFolder = DataFolder, Limits = new TreeLimits { MaxBodyBytes = 4096 }, HeroCount = HeroCount, SignInBurst = 10_000 };
+    /// <summary>Every test of a class signs in from the one loopback address.</summary>
+    private AccountServiceOptions Options(string? postgres) => new()
+    {
+        Port = 0,
+        DataFolder = DataFolder,
+        PostgresConnectionString = postgres,
+        Limits = new TreeLimits { MaxBodyBytes = MaxBodyBytes },
+        HeroCount = HeroCount,
+        SignInBurst = 10_000,
+    };
+
+    /// <summary>Everything the store keeps, as text: the files of the data folder, or every row of every table.</summary>
+    public IReadOnlyList<string> StoredText()
+    {
+        if (postgres is null) return [.. Directory.GetFiles(DataFolder).Select(File.ReadAllBytes).Select(System.Text.Encoding.Latin1.GetString)];
+        using var connection = new Npgsql.NpgsqlConnection(postgres);
+        connection.Open();
+        var tables = new List<string>();
+        using (var list = new Npgsql.NpgsqlCommand("SELECT tablename FROM pg_tables WHERE schemaname = 'public'", connection))
+        using (var reader = list.ExecuteReader())
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        var rows = new List<string>();
+        foreach (var table in tables)
+        {
+            using var select = new Npgsql.NpgsqlCommand($"SELECT t::text FROM \"{table}\" t", connection);
+            using var reader = select.ExecuteReader();
+            while (reader.Read()) rows.Add(reader.GetString(0));
+        }
+        return rows;
+    }
 
     public async Task DisposeAsync()
     {
-        Http.Dispose();
-        await Service.DisposeAsync();
-        Directory.Delete(DataFolder, recursive: true);
+        http?.Dispose();
+        if (service is not null) await service.DisposeAsync();
+        if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
     }
 
     public static string NewSecret() => Convert.ToHexString(RandomNumberGenerator.GetBytes(24));

@@ -4,13 +4,17 @@ using System.Text.Json.Nodes;
 
 namespace HomeRush.Services.Tests.Accounts;
 
-public sealed class ConditionalWriteTests(AccountServiceFixture service) : IClassFixture<AccountServiceFixture>
+public abstract class ConditionalWriteTests(AccountServiceFixture service)
 {
+    public sealed class OnSqlite(SqliteAccounts service) : ConditionalWriteTests(service), IClassFixture<SqliteAccounts>;
+
+    public sealed class OnPostgres(PostgresAccounts service) : ConditionalWriteTests(service), IClassFixture<PostgresAccounts>;
+
     private const int Writers = 6;
     private const int RewardsEach = 5;
     private const int MaxAttempts = 200;
 
-    [Fact]
+    [SkippableFact]
     public async Task A_write_made_against_a_stale_read_is_refused_and_told_to_no_one()
     {
         var me = await service.SignInDeviceAsync();
@@ -31,7 +35,7 @@ public sealed class ConditionalWriteTests(AccountServiceFixture service) : IClas
         Assert.Equal("\"520\"", await me.ReadAsync($"{me.Record}/coin.json"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_tag_names_the_value_not_the_way_it_was_written()
     {
         var me = await service.SignInDeviceAsync();
@@ -51,7 +55,7 @@ public sealed class ConditionalWriteTests(AccountServiceFixture service) : IClas
         await Expect(HttpStatusCode.OK, me.SendAsync(HttpMethod.Patch, $"{me.Record}.json", """{"coin":"6"}""", ("If-Match", piecewise)));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("If-Match", "*")]
     [InlineData("If-Match", "not-quoted")]
     [InlineData("If-Match", "\"a\", \"b\"")]
@@ -65,7 +69,7 @@ public sealed class ConditionalWriteTests(AccountServiceFixture service) : IClas
         Assert.Equal("null", await me.ReadAsync($"{me.Record}.json"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Rewards_sent_at_once_from_many_clients_all_arrive_when_each_retries_from_a_fresh_read()
     {
         var secret = AccountServiceFixture.NewSecret();

@@ -3,11 +3,15 @@ using System.Text.Json.Nodes;
 
 namespace HomeRush.Services.Tests.Accounts;
 
-public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClassFixture<AccountServiceFixture>
+public abstract class DatabaseEndpointTests(AccountServiceFixture service)
 {
+    public sealed class OnSqlite(SqliteAccounts service) : DatabaseEndpointTests(service), IClassFixture<SqliteAccounts>;
+
+    public sealed class OnPostgres(PostgresAccounts service) : DatabaseEndpointTests(service), IClassFixture<PostgresAccounts>;
+
     private const string Record = """{"username":"Rex","password":"","email":"","dateCreateAcc":"05-14-23-12-2026","avatar":"","coin":"500","hero":"0-1-2","diamon":"30"}""";
 
-    [Fact]
+    [SkippableFact]
     public async Task Reads_replaces_updates_and_deletes_at_any_path()
     {
         var me = await service.SignInDeviceAsync();
@@ -30,7 +34,7 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         Assert.Equal("null", await me.ReadAsync($"{me.Record}.json"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_subscriber_sees_the_current_value_then_each_change()
     {
         var me = await service.SignInDeviceAsync();
@@ -57,7 +61,7 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         Assert.Equal(("put", "/", "\"8\""), await coin.NextAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_subscriber_of_an_absent_record_sees_no_value_then_the_created_record()
     {
         var me = await service.SignInDeviceAsync();
@@ -71,10 +75,10 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         AssertJson(Record, data);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_closed_stream_is_forgotten_by_the_service()
     {
-        var fresh = new AccountServiceFixture();
+        var fresh = service.Another();
         await fresh.InitializeAsync();
         try
         {
@@ -94,7 +98,7 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("a.b")]
     [InlineData("a$b")]
     [InlineData("a#b")]
@@ -115,7 +119,7 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         Assert.Equal("null", await me.ReadAsync($"{me.Record}.json"));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("PUT", """{"good":"x","bad.key":"y"}""")]
     [InlineData("PUT", """{"good":"x","nested":{"a]":"y"}}""")]
     [InlineData("PUT", """{"good":"x","dup":"1","dup":"2"}""")]
@@ -132,7 +136,7 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         Assert.Equal("null", await me.ReadAsync($"{me.Record}.json"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_oversized_body_is_refused_and_nothing_is_written()
     {
         var me = await service.SignInDeviceAsync();
@@ -144,7 +148,7 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         Assert.Equal("null", await me.ReadAsync($"{me.Record}.json"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Writes_outside_the_tokens_own_record_are_refused_and_nothing_is_written()
     {
         var me = await service.SignInDeviceAsync();
@@ -163,7 +167,7 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         Assert.Equal("null", await me.ReadAsync($"{me.Record}.json"));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("db/users.json")]
     [InlineData("db/.json")]
     [InlineData("db/admin.json")]
@@ -174,7 +178,7 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         await Expect(HttpStatusCode.Forbidden, me.SendAsync(HttpMethod.Get, address));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(null)]
     [InlineData("Bearer ")]
     [InlineData("Bearer not-a-token")]
@@ -190,7 +194,7 @@ public sealed class DatabaseEndpointTests(AccountServiceFixture service) : IClas
         Assert.Equal("null", await owner.ReadAsync($"{owner.Record}.json"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Ping_answers_with_a_short_body()
     {
         var answer = await service.Http.GetAsync("ping");

@@ -13,12 +13,15 @@ public sealed class DurabilityTests : IDisposable
 
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "homerush-durability-" + Guid.NewGuid().ToString("N"));
 
-    [Fact]
-    public async Task Every_acknowledged_write_survives_a_killed_server_process()
+    [SkippableTheory]
+    [InlineData(TestStore.Sqlite)]
+    [InlineData(TestStore.Postgres)]
+    public async Task Every_acknowledged_write_survives_a_killed_server_process(TestStore store)
     {
+        var postgres = TestStores.NewDatabase(store);
         var acknowledged = new ConcurrentDictionary<string, string>();
         string userId, token;
-        await using (var first = await ServerProcess.StartAsync(dataFolder))
+        await using (var first = await ServerProcess.StartAsync(dataFolder, postgres))
         {
             (userId, token) = await SignInAsync(first.Url);
             using var client = Client(first.Url, token);
@@ -31,7 +34,7 @@ public sealed class DurabilityTests : IDisposable
             await Task.WhenAll(writers);
         }
 
-        await using var second = await ServerProcess.StartAsync(dataFolder);
+        await using var second = await ServerProcess.StartAsync(dataFolder, postgres);
         using var reader = Client(second.Url, token);
         var stored = JsonNode.Parse(await reader.GetStringAsync($"db/users/{userId}.json"))!.AsObject();
 

@@ -5,9 +5,13 @@ using System.Text.Json.Nodes;
 namespace HomeRush.Services.Tests.Accounts;
 
 /// <summary>Nicknames that look alike are one account or none: each is kept in its normal form, and look-alike tricks are refused.</summary>
-public sealed class NicknameTests(AccountServiceFixture service) : IClassFixture<AccountServiceFixture>
+public abstract class NicknameTests(AccountServiceFixture service)
 {
-    [Theory]
+    public sealed class OnSqlite(SqliteAccounts service) : NicknameTests(service), IClassFixture<SqliteAccounts>;
+
+    public sealed class OnPostgres(PostgresAccounts service) : NicknameTests(service), IClassFixture<PostgresAccounts>;
+
+    [SkippableTheory]
     [InlineData("B\u043Ebby", "different alphabets")]
     [InlineData("Bob\u200Bby", "invisible")]
     [InlineData("Bob\u200Dby", "invisible")]
@@ -32,7 +36,7 @@ public sealed class NicknameTests(AccountServiceFixture service) : IClassFixture
         Assert.Contains(reason, await answer.Content.ReadAsStringAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Full_width_letters_are_the_plain_nickname_and_meet_the_account_that_holds_it()
     {
         var holder = AccountServiceFixture.NewSecret();
@@ -45,7 +49,7 @@ public sealed class NicknameTests(AccountServiceFixture service) : IClassFixture
         Assert.Equal("Toby", JsonNode.Parse(await same.Content.ReadAsStringAsync())!["userId"]!.GetValue<string>());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("\u00C9mile", "\u00C9mile")]
     [InlineData("\u0E01\u0E34\u0E19", "\u0E01\u0E34\u0E19")]
     [InlineData("Вова", "Вова")]
@@ -66,7 +70,7 @@ public sealed class NicknameTests(AccountServiceFixture service) : IClassFixture
         Assert.Equal(HttpStatusCode.OK, (await service.RegisterNicknameAsync(kept, secret)).StatusCode);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("auth/device", "name")]
     [InlineData("auth/nickname", "nickname")]
     public async Task A_lone_surrogate_in_a_sign_in_text_is_a_clear_400(string address, string member)

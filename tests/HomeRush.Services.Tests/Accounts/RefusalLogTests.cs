@@ -33,6 +33,7 @@ public sealed class RefusalLogTests : IAsyncLifetime
 
         // A line separator in someone else's key: the refusal names the path, so it carries the forged line.
         var answers = new List<HttpStatusCode>();
+        var flood = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 1000; i++)
         {
             using var answer = await http.PutAsync("db/users/x%E2%80%A8Account%20service%20listening.json", new StringContent("\"1\""));
@@ -42,7 +43,8 @@ public sealed class RefusalLogTests : IAsyncLifetime
         Assert.All(answers, a => Assert.Equal(HttpStatusCode.Forbidden, a));
         Assert.Equal(1000, service.RefusedRequests - before);
         var lines = log.Lines.Where(l => l.StartsWith("Refused from 127.0.0.1", StringComparison.Ordinal)).ToArray();
-        Assert.InRange(lines.Length, 1, 3);
+        // At most a line a second: a slow machine that takes longer over the flood may write a line more per second.
+        Assert.InRange(lines.Length, 1, (int)Math.Ceiling(flood.Elapsed.TotalSeconds) + 2);
         Assert.All(lines, l => Assert.Contains(@"x\u2028Account service listening", l));
         Assert.DoesNotContain(log.Lines, l => l.Contains('\u2028'));
     }

@@ -18,7 +18,7 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public Uri Url { get; }
 
-    public static async Task<ServerProcess> StartAsync(string dataFolder)
+    public static async Task<ServerProcess> StartAsync(string dataFolder, string? postgres = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -28,6 +28,11 @@ public sealed class ServerProcess : IAsyncDisposable
         };
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, HostAssembly), "--data", dataFolder, "--port", "0" })
             start.ArgumentList.Add(argument);
+        if (postgres is not null)
+        {
+            start.ArgumentList.Add("--postgres");
+            start.ArgumentList.Add(postgres);
+        }
         var process = Process.Start(start)!;
         using var timeout = new CancellationTokenSource(StartTimeout);
         while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)

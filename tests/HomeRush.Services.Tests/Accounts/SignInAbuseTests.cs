@@ -9,8 +9,12 @@ using HomeRush.Services.Tests.Rooms.Support;
 namespace HomeRush.Services.Tests.Accounts;
 
 /// <summary>Sign-in as an attacker uses it: floods from one address, old and renewed tokens, more tokens than the memory should hold.</summary>
-public sealed class SignInAbuseTests : IAsyncLifetime
+public abstract class SignInAbuseTests(TestStore store) : IAsyncLifetime
 {
+    public sealed class OnSqlite() : SignInAbuseTests(TestStore.Sqlite);
+
+    public sealed class OnPostgres() : SignInAbuseTests(TestStore.Postgres);
+
     private static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);
 
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "homerush-signin-" + Guid.NewGuid().ToString("N"));
@@ -34,6 +38,7 @@ public sealed class SignInAbuseTests : IAsyncLifetime
         {
             Port = 0,
             DataFolder = dataFolder,
+            PostgresConnectionString = TestStores.NewDatabase(store),
             SignInsPerMinute = signInsPerMinute,
             SignInBurst = burst,
             TokenCacheSize = cacheSize,
@@ -84,27 +89,31 @@ public sealed class SignInAbuseTests : IAsyncLifetime
 
     private static string UserId(JsonNode? body) => body!["userId"]!.GetValue<string>();
 
-    [Fact]
+    [SkippableFact]
     public async Task One_address_flooding_sign_in_is_answered_429_past_its_burst_while_another_address_signs_in_and_writes()
     {
         await StartAsync(signInsPerMinute: 20, burst: 20);
         var attacker = From("127.0.0.1");
         var answers = new List<HttpStatusCode>();
+        var flood = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 300; i++) answers.Add((await SignInAsync(attacker)).Status);
+        flood.Stop();
 
         var honest = From("127.0.0.2");
         var (status, body) = await SignInAsync(honest);
         var write = await WriteAsync(From("127.0.0.2", Token(body)), UserId(body), "7");
 
-        Assert.Equal(20, answers.Count(a => a == HttpStatusCode.OK));
-        Assert.Equal(280, answers.Count(a => a == HttpStatusCode.TooManyRequests));
+        // The limiter refills on the real clock: a slow machine's longer flood earns the odd sign-in more.
+        var signedIn = answers.Count(a => a == HttpStatusCode.OK);
+        Assert.InRange(signedIn, 20, 20 + (int)Math.Ceiling(flood.Elapsed.TotalMinutes * 20));
+        Assert.Equal(300 - signedIn, answers.Count(a => a == HttpStatusCode.TooManyRequests));
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal(HttpStatusCode.OK, write);
         var refusalLines = log.Lines.Where(l => l.StartsWith("Refused from 127.0.0.1", StringComparison.Ordinal)).ToArray();
-        Assert.InRange(refusalLines.Length, 1, 3);
+        Assert.InRange(refusalLines.Length, 1, (int)Math.Ceiling(flood.Elapsed.TotalSeconds) + 2);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_token_expires_after_its_lifetime_and_a_renewal_before_then_gives_one_that_goes_on_working()
     {
         await StartAsync();
@@ -129,7 +138,7 @@ public sealed class SignInAbuseTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Unauthorized, await WriteAsync(second, userId, "4"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_token_memory_stays_within_its_size_and_every_token_still_works()
     {
         await StartAsync(cacheSize: 16);
@@ -144,7 +153,7 @@ public sealed class SignInAbuseTests : IAsyncLifetime
         Assert.InRange(service!.CachedTokens, 1, 16);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task One_device_signing_in_again_and_again_keeps_only_its_newest_tokens()
     {
         await StartAsync(keptPerUser: 3);

@@ -4,9 +4,13 @@ using System.Text.Json.Nodes;
 
 namespace HomeRush.Services.Tests.Accounts;
 
-public sealed class SignInEndpointTests(AccountServiceFixture service) : IClassFixture<AccountServiceFixture>
+public abstract class SignInEndpointTests(AccountServiceFixture service)
 {
-    [Fact]
+    public sealed class OnSqlite(SqliteAccounts service) : SignInEndpointTests(service), IClassFixture<SqliteAccounts>;
+
+    public sealed class OnPostgres(PostgresAccounts service) : SignInEndpointTests(service), IClassFixture<PostgresAccounts>;
+
+    [SkippableFact]
     public async Task A_device_keeps_one_user_id_longer_than_any_nickname()
     {
         var secret = AccountServiceFixture.NewSecret();
@@ -24,7 +28,7 @@ public sealed class SignInEndpointTests(AccountServiceFixture service) : IClassF
         Assert.Equal(HttpStatusCode.OK, (await again.SendAsync(HttpMethod.Put, $"{again.Record}/coin.json", "\"2\"")).StatusCode);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("""{"secret":"short","name":"Desk User"}""")]
     [InlineData("""{"secret":"0123456789abcdef0123456789abcdef","name":""}""")]
     [InlineData("""{"secret":"0123456789abcdef0123456789abcdef"}""")]
@@ -37,7 +41,7 @@ public sealed class SignInEndpointTests(AccountServiceFixture service) : IClassF
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("A", HttpStatusCode.OK)]
     [InlineData("TwelveChars1", HttpStatusCode.OK)]
     [InlineData("Thirteen13chr", HttpStatusCode.BadRequest)]
@@ -56,7 +60,7 @@ public sealed class SignInEndpointTests(AccountServiceFixture service) : IClassF
         Assert.Equal(expected, answer.StatusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_nickname_becomes_the_user_id_and_a_taken_one_is_refused()
     {
         var owner = AccountServiceFixture.NewSecret();
@@ -75,7 +79,7 @@ public sealed class SignInEndpointTests(AccountServiceFixture service) : IClassF
         Assert.Equal(HttpStatusCode.Forbidden, (await account.SendAsync(HttpMethod.Put, "db/users/Rey/username.json", "\"Rex\"")).StatusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Neither_tokens_nor_device_secrets_are_stored_in_the_clear()
     {
         var secret = AccountServiceFixture.NewSecret();
@@ -83,7 +87,7 @@ public sealed class SignInEndpointTests(AccountServiceFixture service) : IClassF
         var nickname = await service.RegisterNicknameAsync("Vault", secret);
         var nicknameToken = JsonNode.Parse(await nickname.Content.ReadAsStringAsync())!["token"]!.GetValue<string>();
 
-        var stored = Directory.GetFiles(service.DataFolder).Select(File.ReadAllBytes).Select(Encoding.Latin1.GetString).ToList();
+        var stored = service.StoredText();
 
         Assert.Contains(stored, text => text.Contains("Vault", StringComparison.Ordinal));
         foreach (var text in stored)

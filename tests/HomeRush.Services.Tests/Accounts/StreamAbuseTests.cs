@@ -6,12 +6,16 @@ using HomeRush.Services.Accounts;
 namespace HomeRush.Services.Tests.Accounts;
 
 /// <summary>Event streams as an attacker uses them: many on one token, and streams that never read while big values change.</summary>
-public sealed class StreamAbuseTests(BigValueAccountServiceFixture service) : IClassFixture<BigValueAccountServiceFixture>
+public abstract class StreamAbuseTests(AccountServiceFixture service)
 {
+    public sealed class OnSqlite(SqliteBigValueAccounts service) : StreamAbuseTests(service), IClassFixture<SqliteBigValueAccounts>;
+
+    public sealed class OnPostgres(PostgresBigValueAccounts service) : StreamAbuseTests(service), IClassFixture<PostgresBigValueAccounts>;
+
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
     private const int StillCount = 10;
 
-    [Fact]
+    [SkippableFact]
     public async Task Streams_that_never_read_are_dropped_with_what_they_held_while_a_reader_gets_every_value()
     {
         var writer = await service.SignInDeviceAsync();
@@ -39,7 +43,7 @@ public sealed class StreamAbuseTests(BigValueAccountServiceFixture service) : IC
         foreach (var client in still) Assert.True(await ClosedByTheServerAsync(client), "a stream that never read was not cut");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task One_user_may_hold_only_so_many_streams_and_another_user_is_not_refused_for_it()
     {
         var greedy = await service.SignInDeviceAsync();

@@ -5,26 +5,29 @@ using HomeRush.Services.Accounts;
 namespace HomeRush.Services.Tests.Accounts;
 
 /// <summary>The tree's own shape rules, on the store as the service writes to it (a user's record holds only strings, so these are not reachable over HTTP).</summary>
-public sealed class TreeStoreTests : IDisposable
+public abstract class TreeStoreTests(TestStore kind) : IDisposable
 {
+    public sealed class OnSqlite() : TreeStoreTests(TestStore.Sqlite);
+
+    public sealed class OnPostgres() : TreeStoreTests(TestStore.Postgres);
+
     private static readonly TreeLimits Limits = new();
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "homerush-tree-" + Guid.NewGuid().ToString("N"));
-    private readonly SqliteAccountStore store;
+    private readonly string folder = Directory.CreateTempSubdirectory("homerush-tree-").FullName;
+    private ITreeStore? opened;
 
-    public TreeStoreTests()
-    {
-        Directory.CreateDirectory(folder);
-        store = new SqliteAccountStore(Path.Combine(folder, "tree.db"), syncEveryCommit: false);
-    }
+    private ITreeStore Store => opened ??= kind == TestStore.Postgres
+        ? new PostgresAccountStore(TestStores.NewDatabase(kind)!, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
+        : new SqliteAccountStore(Path.Combine(folder, "tree.db"), syncEveryCommit: false);
 
     public void Dispose()
     {
-        store.Dispose();
+        opened?.Dispose();
         Directory.Delete(folder, recursive: true);
+        GC.SuppressFinalize(this);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_value_is_a_leaf_or_children_never_both()
     {
         Put("slot", "\"leaf\"");
@@ -43,15 +46,33 @@ public sealed class TreeStoreTests : IDisposable
         Assert.Equal("null", Read("slot"));
     }
 
+    [SkippableFact]
+    public void A_condition_is_checked_against_the_changes_ahead_of_it_in_the_same_commit()
+    {
+        Put("coin", "\"1\"");
+        var coin = At("coin");
+        var first = TreeChange.Put(coin, JsonValue.Create("2")).When(new WritePrecondition(coin, EntityTag.Of(JsonValue.Create("1"))));
+        var stale = TreeChange.Put(coin, JsonValue.Create("3")).When(new WritePrecondition(coin, EntityTag.Of(JsonValue.Create("1"))));
+        var onTop = TreeChange.Put(coin, JsonValue.Create("4")).When(new WritePrecondition(coin, EntityTag.Of(JsonValue.Create("2"))));
+        var create = TreeChange.Put(coin, JsonValue.Create("5")).When(new WritePrecondition(coin, null));
+
+        var kept = Store.Commit([first, stale, onTop, create]);
+
+        Assert.Equal([first, onTop], kept);
+        Assert.Equal("\"4\"", Read("coin"));
+    }
+
+    private static TreePath At(string path) => TreePath.TryParse(path, Limits, out _)!;
+
     private void Put(string path, string json)
     {
         var at = TreePath.TryParse(path, Limits, out _)!;
         Assert.True(TreeValue.TryParse(Encoding.UTF8.GetBytes(json), at, Limits, out var value, out var problem), problem);
-        store.Apply(TreeChange.Put(at, value).Writes);
+        Store.Commit([TreeChange.Put(at, value)]);
     }
 
     private static void AssertJson(string expected, string actual) =>
         Assert.True(JsonNode.DeepEquals(JsonNode.Parse(expected), JsonNode.Parse(actual)), $"expected {expected}, got {actual}");
 
-    private string Read(string path) => store.Read(TreePath.TryParse(path, Limits, out _)!)?.ToJsonString() ?? "null";
+    private string Read(string path) => Store.Read(TreePath.TryParse(path, Limits, out _)!)?.ToJsonString() ?? "null";
 }

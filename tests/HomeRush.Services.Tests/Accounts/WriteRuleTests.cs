@@ -5,16 +5,20 @@ using HomeRush.Services.Accounts;
 namespace HomeRush.Services.Tests.Accounts;
 
 /// <summary>Nicknames are user ids, so the write rule must tell apart ids that differ only in case.</summary>
-public sealed class WriteRuleTests(AccountServiceFixture service) : IClassFixture<AccountServiceFixture>
+public abstract class WriteRuleTests(AccountServiceFixture service)
 {
-    [Theory]
+    public sealed class OnSqlite(SqliteAccounts service) : WriteRuleTests(service), IClassFixture<SqliteAccounts>;
+
+    public sealed class OnPostgres(PostgresAccounts service) : WriteRuleTests(service), IClassFixture<PostgresAccounts>;
+
+    [SkippableTheory]
     [InlineData("Rex", "rex", false)]
     [InlineData("rex", "REX", false)]
     [InlineData("Rex", "Rex", true)]
     public void A_user_writes_only_under_its_own_id_exactly(string userId, string recordOf, bool allowed) =>
         Assert.Equal(allowed, AccessRules.CanWrite(userId, TreePath.TryFromKeys(["users", recordOf, "coin"], new TreeLimits(), out _)!));
 
-    [Fact]
+    [SkippableFact]
     public async Task Two_users_whose_nicknames_differ_only_in_case_cannot_write_each_others_records()
     {
         var upper = await RegisterAsync("Rexx");

@@ -38,12 +38,30 @@ public sealed class GameCommandLineTests
         Assert.Equal("http://127.0.0.1:19000/", play.AccountUrl);
     }
 
+    [Theory]
+    [InlineData(new string[0], false, null)]
+    [InlineData(new[] { "--training" }, true, null)]
+    [InlineData(new[] { "--training", "--touch", "on" }, true, true)]
+    [InlineData(new[] { "--touch", "OFF" }, false, false)]
+    public void The_training_shortcut_and_the_touch_choice_are_read_apart(string[] args, bool training, bool? touch)
+    {
+        var play = Assert.IsType<PlayOptions>(Parse(args).Options);
+        Assert.Equal((training, touch), (play.Training, play.Touch));
+    }
+
     [Fact]
     public void The_server_and_bot_commands_read_their_options_with_defaults()
     {
         var server = Assert.IsType<ServerOptions>(Parse("server", "--bind", "0.0.0.0", "--udp-port", "9000", "--data", "somewhere").Options);
         Assert.Equal(("0.0.0.0", 9000, 7778), (server.Bind, server.UdpPort, server.HttpPort));
         Assert.Equal(Path.GetFullPath("somewhere"), server.DataFolder);
+
+        Assert.Equal((null, null, "0.0.0.0:9000"), (server.PostgresConnection, server.RoomsDirectory, server.PublicAddress));
+
+        var several = Assert.IsType<ServerOptions>(Parse("server", "--udp-port", "7787", "--rooms-directory", "127.0.0.1:6379",
+            "--accounts-db", "postgresql://game:s%40cret@db.local:6543/accounts").Options);
+        Assert.Equal(("127.0.0.1:6379", "127.0.0.1:7787"), (several.RoomsDirectory, several.PublicAddress));
+        Assert.Equal("Host=db.local;Port=6543;Database=accounts;Username=game;Password=s@cret", several.PostgresConnection);
 
         var bot = Assert.IsType<BotOptions>(Parse("bot", "--count", "12", "--seed", "-3").Options);
         Assert.Equal((12, BotArguments.DefaultMatches, -3, null), (bot.Count, bot.Matches, bot.Seed, bot.Server));
@@ -62,9 +80,16 @@ public sealed class GameCommandLineTests
     [InlineData("--server", "--server", "host:99999")]
     [InlineData("--account-url", "--account-url", "not a url")]
     [InlineData("--preview", "--battle", "--preview", "arena")]
+    [InlineData("--training", "--training", "--battle")]
+    [InlineData("--touch", "--touch", "sometimes")]
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("--udp-port", "server", "--udp-port", "seventy")]
     [InlineData("--bind", "server", "--bind", "localhost")]
+    [InlineData("--accounts-db", "server", "--accounts-db", "mysql")]
+    [InlineData("--accounts-db", "server", "--accounts-db", "postgresql://user@host:5432/")]
+    [InlineData("--rooms-directory", "server", "--rooms-directory", "redis")]
+    [InlineData("--public-address", "server", "--rooms-directory", "127.0.0.1:6379", "--bind", "0.0.0.0")]
+    [InlineData("--public-address", "server", "--public-address", "here")]
     [InlineData("--count", "bot", "--count", "0")]
     [InlineData("frob", "frob")]
     public void A_bad_command_line_is_one_line_naming_the_problem_then_the_usage_and_exit_code_2(string named, params string[] args)
@@ -82,7 +107,7 @@ public sealed class GameCommandLineTests
     [Theory]
     [InlineData("Usage: HomeRush server [--bind ADDRESS]", "server", "--udp-port", "x")]
     [InlineData("Usage: HomeRush bot [--server HOST:PORT]", "bot", "--matches", "x")]
-    [InlineData("Usage: HomeRush [play] [--preview demo|arena|endgame|items]", "--frames", "x")]
+    [InlineData("Usage: HomeRush [play] [--preview demo|arena|endgame|items|training] [--battle] [--training] [--touch on|off]", "--frames", "x")]
     public void The_usage_is_the_one_of_the_command_that_was_given(string usage, params string[] args) =>
         Assert.StartsWith(usage, Parse(args).Errors.Split('\n')[1]);
 
