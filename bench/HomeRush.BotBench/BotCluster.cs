@@ -22,10 +22,13 @@ public sealed class BotCluster : IDisposable
     private readonly Dictionary<HeadlessBot, string> logFiles = [];
     private readonly string? logFolder;
 
-    public BotCluster(Uri accounts, string? logFolder = null)
+    private readonly MotionWatch? motion;
+
+    public BotCluster(Uri accounts, string? logFolder = null, MotionWatch? motion = null)
     {
         this.accounts = accounts;
         this.logFolder = logFolder;
+        this.motion = motion;
         Server = new RoomServer(hub.CreateServer(), clock: () => Now);
         Server.Start();
     }
@@ -58,7 +61,7 @@ public sealed class BotCluster : IDisposable
             Clock = () => Now,
         };
         var log = logFolder is null ? null : Path.Combine(logFolder, $"bot{index + 1}-{seed}.log");
-        bot = new HeadlessBot(index, matches, seed, rooms, accounts, LongestWait, log, prefsFile: prefsFile) { After = bots.LastOrDefault() };
+        bot = new HeadlessBot(index, matches, seed, rooms, accounts, LongestWait, log, prefsFile: prefsFile, motion: motion) { After = bots.LastOrDefault() };
         bots.Add(bot);
         return bot;
     }
@@ -92,19 +95,26 @@ public sealed class BotCluster : IDisposable
     /// <summary>
     /// Steps at about real speed until every player has signed in: the sign-in's web requests take
     /// real time, which a clock running ahead would count as the service not answering. Players wait
-    /// at home until all are there, then search in turn, so that they meet in one room.
+    /// at home until all are there, then search in turn, so that they meet in one room; true once all are in a room.
     /// </summary>
-    public bool RunUntilSignedIn(TimeSpan patience)
+    public bool RunUntilSignedInAndInRooms(TimeSpan patience)
     {
         foreach (var bot in bots) bot.Hold = true;
+        if (!RunPaced(() => bots.All(b => b.SignedIn), patience)) return false;
+        foreach (var bot in bots) bot.Hold = false;
+        // PLAY checks the connection with a web request too: the search runs at real speed until all are in the room.
+        return RunPaced(() => bots.All(b => b.InOnlineRoom), patience);
+    }
+
+    private bool RunPaced(Func<bool> condition, TimeSpan patience)
+    {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!bots.All(b => b.SignedIn))
+        while (!condition())
         {
             if (clock.Elapsed > patience) return false;
             Tick();
             Thread.Sleep(TimeSpan.FromSeconds(FrameTime));
         }
-        foreach (var bot in bots) bot.Hold = false;
         return true;
     }
 

@@ -48,8 +48,8 @@ public static class FailoverCampaign
         var bots = Enumerable.Range(0, Players)
             .Select(i => cluster.Add(i, matches: 1, seed: match * 100 + i)).ToArray();
         var how = match % 2 == 0 ? "killed" : "hung";
-        if (!cluster.RunUntilSignedIn(SignInPatience))
-            return new Outcome(match, how, 0, null, [], "a player did not get signed in");
+        if (!cluster.RunUntilSignedInAndInRooms(SignInPatience))
+            return new Outcome(match, how, 0, null, [], "a player did not get signed in and into a room");
         if (!cluster.RunUntil(() => bots.All(Fighting), BattleDeadlineSeconds))
             return new Outcome(match, how, 0, null, [], "the battle did not start for every player");
 

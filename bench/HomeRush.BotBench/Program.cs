@@ -1,6 +1,6 @@
 using HomeRush.BotBench;
 
-// `dotnet run -c Release --project bench/HomeRush.BotBench -- load|soak|failover|rejoin [--players N] [--matches N] [--minutes N] [--out FOLDER]`
+// `dotnet run -c Release --project bench/HomeRush.BotBench -- load|soak|failover|rejoin|smooth [--players N] [--matches N] [--minutes N] [--out FOLDER]`
 var mode = args.Length > 0 ? args[0] : "load";
 int Number(string name, int fallback)
 {
@@ -19,6 +19,7 @@ return mode switch
     "load" => LoadRun.Run(Number("--players", 60), Number("--matches", 1), 0, folder),
     "soak" => LoadRun.Run(Number("--players", 60), 1_000_000, Number("--minutes", 60), folder),
     "failover" => Failover(Number("--matches", 100), Number("--seed", 1), folder),
+    "smooth" => Smooth(Number("--matches", 3), folder),
     "rejoin" => Rejoin(Number("--matches", 100), Number("--seed", 1), folder),
     _ => Usage(),
 };
@@ -41,8 +42,16 @@ static int Rejoin(int matches, int seed, string folder)
     return outcomes.All(o => o.Passed) ? 0 : 1;
 }
 
+static int Smooth(int matches, string folder)
+{
+    using var accounts = new CampaignAccounts();
+    Directory.CreateDirectory(folder);
+    foreach (var unthinned in new[] { true, false }) Console.WriteLine(SmoothnessRun.Run(accounts.Url, matches, unthinned, folder).Line());
+    return 0;
+}
+
 static int Usage()
 {
-    Console.Error.WriteLine("usage: HomeRush.BotBench load|soak|failover|rejoin [--players N] [--matches N] [--minutes N] [--out FOLDER]");
+    Console.Error.WriteLine("usage: HomeRush.BotBench load|soak|failover|rejoin|smooth [--players N] [--matches N] [--minutes N] [--out FOLDER]");
     return 2;
 }

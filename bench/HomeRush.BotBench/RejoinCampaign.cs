@@ -82,7 +82,7 @@ public static class RejoinCampaign
         var how = match % 2 == 1 ? "link was cut" : "process was killed";
         Outcome Failed(string problem, double dropped = 0) => new(match, how, dropped, null, "-", [], problem);
 
-        if (!cluster.RunUntilSignedIn(FailoverCampaign.SignInPatience)) return Failed("a player did not get signed in");
+        if (!cluster.RunUntilSignedInAndInRooms(FailoverCampaign.SignInPatience)) return Failed("a player did not get signed in and into a room");
         if (!cluster.RunUntil(() => bots.All(FailoverCampaign.Fighting), FailoverCampaign.BattleDeadlineSeconds))
             return Failed("the battle did not start for every player");
 
@@ -103,7 +103,7 @@ public static class RejoinCampaign
             cluster.RunSeconds(RestartAfterSeconds);
             dropper = cluster.Add(index, matches: 1, seed: match * 100 + index + 50, prefsFile: Prefs(index));
             bots[index] = dropper;
-            if (!cluster.RunUntilSignedIn(FailoverCampaign.SignInPatience)) return Failed("the restarted game did not get signed in", dropAfter);
+            if (!cluster.RunUntilSignedInAndInRooms(FailoverCampaign.SignInPatience)) return Failed("the restarted game did not get signed in and back into the room", dropAfter);
         }
         var back = dropper;
         // The link's loss is heard at the next poll: until then the old character still counts.

@@ -25,9 +25,10 @@ public static class BotCommand
         var folder = Directory.CreateTempSubdirectory("homerush-bot-").FullName;
         using var services = LocalServices.Start(log, options.Server, options.AccountUrl, Path.Combine(folder, PlayCommand.AccountsFolderName));
         var deliveries = new DeliveryTimes();
+        var motion = new MotionWatch();
         var bots = Enumerable.Range(0, options.Count).Select(i => new HeadlessBot(i, options.Matches, options.Seed * 7919 + i,
             services.RoomSettings, services.AccountAddress, LongestWait,
-            options.LogFolder is { } logs ? Path.Combine(logs, $"bot{i + 1}.log") : null, deliveries)).ToList();
+            options.LogFolder is { } logs ? Path.Combine(logs, $"bot{i + 1}.log") : null, deliveries, motion: motion)).ToList();
         // Players go in groups of a room's size, each after the one before it.
         for (var i = 0; i < bots.Count; i++)
             if (i % RoomSize != 0) bots[i].After = bots[i - 1];
@@ -53,6 +54,7 @@ public static class BotCommand
         foreach (var error in summary.Errors.Take(20)) Console.WriteLine("bot error: " + error);
         Console.WriteLine(summary.Line());
         Console.WriteLine(DeliveryLine(deliveries));
+        Console.WriteLine(motion.Line());
         return summary.Errors.Count == 0 && summary.Disagreements == 0 && summary.Unended == 0 ? 0 : 1;
     }
 

@@ -21,6 +21,12 @@ public sealed partial class RoomClient
     private double streamTimer;
     private readonly StreamThrottle throttle = new();
 
+    /// <summary>
+    /// Streams every owned view at every tick at full precision, as before the stream was thinned: for
+    /// measuring what the thinning saves, never for play.
+    /// </summary>
+    public bool StreamUnthinned { get; set; }
+
     /// <summary>Told of every call and stream batch that arrives; null for none.</summary>
     public IDeliveryObserver? DeliveryObserver { get; set; }
     private GameObject? instantiationHolder;
@@ -326,13 +332,13 @@ public sealed partial class RoomClient
                 catch (Exception e) when (e is not OutOfMemoryException) { Log.Exception($"{observer.GetType().Name}.OnSerializeView", e); }
             }
             if (stream.Count == 0) continue;
-            var data = stream.Encode();
+            var data = stream.Encode(packed: !StreamUnthinned);
             if (data.Length > NetLimits.MaxStreamBytes)
             {
                 Log.Write($"Stream of view {view.ViewID} not sent: {data.Length} bytes is over {NetLimits.MaxStreamBytes}");
                 continue;
             }
-            if (!throttle.ShouldSend(view.ViewID, data, world.Clock.Time)) continue;
+            if (!StreamUnthinned && !throttle.ShouldSend(view.ViewID, data, world.Clock.Time)) continue;
             var entry = new StreamEntry(view.ViewID, data);
             if (batchBytes + entry.EncodedBytes > StreamBudgetBytes && batch.Count > 0)
             {

@@ -45,10 +45,10 @@ public sealed class ViewStream
         else if (ReceiveNext() is T read) value = read;
     }
 
-    internal byte[] Encode()
+    internal byte[] Encode(bool packed = true)
     {
         var writer = new PacketWriter();
-        NetValue.WriteList(writer, values, packed: true);
+        NetValue.WriteList(writer, values, packed);
         return writer.ToArray();
     }
 

@@ -8,7 +8,7 @@ namespace HomeRush.Bots;
 /// errors, and the bytes per client per second of battle, each way.
 /// </summary>
 public sealed record BotSummary(int Players, int Matches, int Battles, int Disagreements, int Unended,
-    IReadOnlyDictionary<string, int> Results, IReadOnlyList<string> Errors, double UpBytesPerSecond, double DownBytesPerSecond)
+    IReadOnlyDictionary<string, int> Results, IReadOnlyList<string> Errors, double UpBytesPerSecond, double DownBytesPerSecond, float HealthSpread)
 {
     public static BotSummary Of(IReadOnlyList<HeadlessBot> bots)
     {
@@ -21,8 +21,17 @@ public sealed record BotSummary(int Players, int Matches, int Battles, int Disag
         return new BotSummary(bots.Count, matches.Length, battles.Length, disagreements, battles.Count(b => b.Match.Result is null), results,
             [.. bots.SelectMany(b => b.Errors.Select(e => $"{b.Name}: {e}"))],
             seconds > 0 ? battles.Sum(b => b.Match.BytesSent) / seconds : 0,
-            seconds > 0 ? battles.Sum(b => b.Match.BytesReceived) / seconds : 0);
+            seconds > 0 ? battles.Sum(b => b.Match.BytesReceived) / seconds : 0,
+            matches.Select(g => Spread(g.Select(b => b.Match.HealthAtEnd).ToArray())).DefaultIfEmpty(0f).Max());
     }
+
+    /// <summary>The largest difference between two clients of one match in any fighter's or main home's health at its end.</summary>
+    public static float Spread(IReadOnlyList<IReadOnlyDictionary<int, float>> clients) =>
+        clients.SelectMany(c => c.Keys).Distinct()
+            .Select(view => clients.Where(c => c.ContainsKey(view)).Select(c => c[view]).ToArray())
+            .Where(values => values.Length > 1)
+            .Select(values => values.Max() - values.Min())
+            .DefaultIfEmpty(0f).Max();
 
     public static string ResultName(int? result) => result switch
     {
@@ -38,6 +47,7 @@ public sealed record BotSummary(int Players, int Matches, int Battles, int Disag
         var agreement = Disagreements == 0 ? "every player of a match saw one result" : $"{Disagreements} matches with players that saw different results";
         return string.Create(CultureInfo.InvariantCulture,
             $"bot: {Players} players, {Matches} matches ({Battles} battles): {(results.Length == 0 ? "no results" : results)}; {agreement}; " +
-            $"errors {Errors.Count}; per client in battle {UpBytesPerSecond / 1024:0.00} KB/s up, {DownBytesPerSecond / 1024:0.00} KB/s down");
+            $"errors {Errors.Count}; per client in battle {UpBytesPerSecond / 1024:0.00} KB/s up, {DownBytesPerSecond / 1024:0.00} KB/s down; " +
+            $"health at the end differs across a match's clients by {HealthSpread:0.0} at most");
     }
 }

@@ -3,6 +3,7 @@ using HomeRush.Control;
 using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
 using HomeRush.Game.Lobby;
 using HomeRush.Game.Scenes;
@@ -46,6 +47,7 @@ public sealed partial class HeadlessBot : IDisposable
     private bool trainingAsked;
     private bool sawEnd;
     private int result;
+    private IReadOnlyDictionary<int, float> healthAtEnd = new Dictionary<int, float>();
     private string room = "";
     private long battleSentFrom;
     private long battleReceivedFrom;
@@ -56,7 +58,7 @@ public sealed partial class HeadlessBot : IDisposable
     private volatile bool hold;
 
     public HeadlessBot(int index, int matches, int seed, ConnectSettings rooms, Uri accounts, TimeSpan longestWait, string? logFile = null,
-        IDeliveryObserver? deliveries = null, string? prefsFile = null)
+        IDeliveryObserver? deliveries = null, string? prefsFile = null, MotionWatch? motion = null)
     {
         this.index = index;
         this.matches = matches;
@@ -77,6 +79,7 @@ public sealed partial class HeadlessBot : IDisposable
             world.Scenes.LoadNow(SceneIds.Lobby);
         }
         world.AddPhaseHandler(FramePhase.EndOfFrame, Decide);
+        motion?.Attach(world);
     }
 
     public string Name => $"bot{index + 1}";
@@ -227,6 +230,7 @@ public sealed partial class HeadlessBot : IDisposable
     private void EnterBattle()
     {
         sawEnd = false;
+        healthAtEnd = new Dictionary<int, float>();
         room = RoomService.CurrentRoom?.Name ?? "";
         battleSentFrom = Bytes.Sent;
         battleReceivedFrom = Bytes.Received;
@@ -241,12 +245,15 @@ public sealed partial class HeadlessBot : IDisposable
         {
             sawEnd = true;
             result = setup.teamLose;
+            healthAtEnd = EngineObject.FindObjectsOfType<_Character>()
+                .Where(c => !c.isZombie && c.gameObject.activeInHierarchy && c.photonView is not null && c.healthController is not null)
+                .ToDictionary(c => c.photonView!.ViewID, c => c.healthController!.currentHealth);
         }
     }
 
     private void LeaveBattle()
     {
-        var match = new BotMatch(room, sawEnd ? result : null, world.Clock.Time - battleStarted, Bytes.Sent - battleSentFrom, Bytes.Received - battleReceivedFrom);
+        var match = new BotMatch(room, sawEnd ? result : null, world.Clock.Time - battleStarted, Bytes.Sent - battleSentFrom, Bytes.Received - battleReceivedFrom, healthAtEnd);
         lock (gate) played.Add(match);
         if (!sawEnd) Error("left a battle that had not ended");
     }
