@@ -144,6 +144,39 @@ public static class RejoinCampaign
     private static bool Playing(HeadlessBot bot) => bot.Read(() =>
         RoomService.InRoom && MatchRejoin.instan is { returning: false } && GameSetup.GS?.myCharacter is { } me && me);
 
+    /// <summary>
+    /// A player that drops out and never comes back: once the room's inactive time has run out, every
+    /// remaining client has a bot standing in its seat. Returns the problem, or null.
+    /// </summary>
+    public static string? SeatGoesToBotWhenNobodyComesBack(Uri accounts, int seed)
+    {
+        using var cluster = new BotCluster(accounts);
+        var bots = Enumerable.Range(0, Players).Select(i => cluster.Add(i, matches: 1, seed: seed * 100 + i)).ToList();
+        if (!cluster.RunUntilSignedInAndInRooms(FailoverCampaign.SignInPatience)) return "the players did not get into one room";
+        if (!cluster.RunUntil(() => bots.All(FailoverCampaign.Fighting), FailoverCampaign.BattleDeadlineSeconds)) return "the battle did not start";
+        cluster.RunSeconds(5);
+        var gone = bots[^1];
+        var seat = SeatOf(gone);
+        var others = bots.Take(Players - 1).ToArray();
+        int BotsIn(HeadlessBot bot) => bot.Read(() => GameSetup.GS!.Bot0.Concat(GameSetup.GS.Bot1).Count(b => b.activeSelf));
+        var botsBefore = others.Select(BotsIn).ToArray();
+        cluster.Sever(gone);
+        cluster.Remove(gone);
+
+        cluster.RunSeconds(Game.Defs.RejoinValues.InactiveSeconds / 2);
+        if (others.Any(o => o.Finished)) return "the match ended before the seat's time ran out";
+        if (others.Select(BotsIn).SequenceEqual(botsBefore) is false) return "a bot took the seat while it was still kept";
+        cluster.RunSeconds(Game.Defs.RejoinValues.InactiveSeconds / 2 + 2);
+        if (others.Any(o => o.Finished)) return "the match ended before the seat's time ran out";
+        foreach (var other in others)
+        {
+            var inSeat = other.Read(() => Engine.EngineObject.FindObjectsOfType<Game.Characters._Character>()
+                .Any(c => c.isBot && !c.isZombie && !c.isInMainHome && c.gameObject.activeInHierarchy && c.team == seat.Team && c.playerInfor.playerNumber == seat.Slot));
+            if (!inSeat) return $"no bot stands in seat {seat.Team}/{seat.Slot} on {other.Name}";
+        }
+        return others.Select(BotsIn).Zip(botsBefore).All(p => p.First == p.Second + 1) ? null : "not exactly one more bot on every remaining client";
+    }
+
     private static SeatSeen SeatOf(HeadlessBot bot) => bot.Read(() =>
     {
         var roster = GameManagerAll.instan!;

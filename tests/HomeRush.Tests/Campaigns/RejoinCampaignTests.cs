@@ -23,4 +23,10 @@ public sealed class RejoinCampaignTests : IDisposable
         Assert.All(outcomes, o => Assert.InRange(o.BackAfter!.Value, 0.1, RejoinCampaign.BackDeadlineSeconds));
         Assert.All(outcomes, o => Assert.Single(o.Results.Distinct()));
     }
+
+    [Fact]
+    public void A_seat_nobody_comes_back_to_goes_to_a_bot_once_the_rooms_inactive_time_has_run_out()
+    {
+        Assert.Null(RejoinCampaign.SeatGoesToBotWhenNobodyComesBack(accounts.Url, seed: 11));
+    }
 }
