@@ -43,9 +43,6 @@ public sealed class BotCluster : IDisposable
     /// <summary>Players left out of the steps: a process that hung, or one that is gone.</summary>
     public HashSet<HeadlessBot> Stopped { get; } = [];
 
-    /// <summary>The longest a player waits for the one before it to be in a room.</summary>
-    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(15);
-
     /// <summary>A player of the cluster; it presses PLAY after the one added before it is in a room.</summary>
     public HeadlessBot Add(int index, int matches, int seed, string? prefsFile = null)
     {
@@ -61,7 +58,7 @@ public sealed class BotCluster : IDisposable
             Clock = () => Now,
         };
         var log = logFolder is null ? null : Path.Combine(logFolder, $"bot{index + 1}-{seed}.log");
-        bot = new HeadlessBot(index, matches, seed, rooms, accounts, LongestWait, log, prefsFile: prefsFile, motion: motion) { After = bots.LastOrDefault() };
+        bot = new HeadlessBot(index, new BotSetup(matches, seed, rooms, accounts) { LogFile = log, PrefsFile = prefsFile, Motion = motion }) { After = bots.LastOrDefault() };
         bots.Add(bot);
         return bot;
     }

@@ -6,9 +6,11 @@
 #   dotnet build src/HomeRush -c Release && sudo bench/badnet/run.sh [PLAYERS] [MATCHES]
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
-game=$here/../../src/HomeRush/bin/Release/net10.0/HomeRush.dll
 players=${1:-6} matches=${2:-3}
 out=$(mktemp -d /tmp/homerush-badnet-XXXXXX)
+# A copy of the build, so that building again while it runs cannot pull the files from under it.
+cp -r "$here/../../src/HomeRush/bin/Release/net10.0" "$out/game"
+game=$out/game/HomeRush.dll
 "$here/net.sh" up 50 10 2
 server=
 cleanup() {

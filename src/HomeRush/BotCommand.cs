@@ -13,9 +13,6 @@ public static class BotCommand
 {
     public static readonly TimeSpan ProgressInterval = TimeSpan.FromSeconds(10);
 
-    /// <summary>The longest a player waits for the one before it to be in a room before it presses PLAY anyway.</summary>
-    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(15);
-
     /// <summary>Players sharing a room: the rest of the run goes round in groups of this size.</summary>
     public const int RoomSize = 6;
 
@@ -26,9 +23,12 @@ public static class BotCommand
         using var services = LocalServices.Start(log, options.Server, options.AccountUrl, Path.Combine(folder, PlayCommand.AccountsFolderName));
         var deliveries = new DeliveryTimes();
         var motion = new MotionWatch();
-        var bots = Enumerable.Range(0, options.Count).Select(i => new HeadlessBot(i, options.Matches, options.Seed * 7919 + i,
-            services.RoomSettings, services.AccountAddress, LongestWait,
-            options.LogFolder is { } logs ? Path.Combine(logs, $"bot{i + 1}.log") : null, deliveries, motion: motion)).ToList();
+        var bots = Enumerable.Range(0, options.Count).Select(i => new HeadlessBot(i, new BotSetup(options.Matches, options.Seed * 7919 + i, services.RoomSettings, services.AccountAddress)
+        {
+            LogFile = options.LogFolder is { } logs ? Path.Combine(logs, $"bot{i + 1}.log") : null,
+            Deliveries = deliveries,
+            Motion = motion,
+        })).ToList();
         // Players go in groups of a room's size, each after the one before it.
         for (var i = 0; i < bots.Count; i++)
             if (i % RoomSize != 0) bots[i].After = bots[i - 1];

@@ -35,8 +35,6 @@ public sealed partial class HeadlessBot : IDisposable
     private readonly TimeSpan longestWait;
     private readonly World world;
     private readonly ScriptedPlayer hands;
-    private double searchStarted;
-    private double battleStarted;
     private readonly System.Random random;
     private readonly List<BotMatch> played = [];
     private readonly List<string> errors = [];
@@ -51,20 +49,21 @@ public sealed partial class HeadlessBot : IDisposable
     private string room = "";
     private long battleSentFrom;
     private long battleReceivedFrom;
+    private double searchStarted;
+    private double battleStarted;
     private double? homeShownAt;
     private double? waitingSince;
     private volatile bool windingDown;
     private volatile bool inOnlineRoom;
     private volatile bool hold;
 
-    public HeadlessBot(int index, int matches, int seed, ConnectSettings rooms, Uri accounts, TimeSpan longestWait, string? logFile = null,
-        IDeliveryObserver? deliveries = null, string? prefsFile = null, MotionWatch? motion = null)
+    public HeadlessBot(int index, BotSetup setup)
     {
         this.index = index;
-        this.matches = matches;
-        this.longestWait = longestWait;
-        random = new System.Random(seed);
-        world = new World(new WorldOptions { Name = Name, Seed = seed, LogFile = logFile, PrefsFile = prefsFile });
+        matches = setup.Matches;
+        longestWait = setup.LongestWait;
+        random = new System.Random(setup.Seed);
+        world = new World(new WorldOptions { Name = Name, Seed = setup.Seed, LogFile = setup.LogFile, PrefsFile = setup.PrefsFile });
         hands = world.GetSystem<ScriptedPlayer>();
         hands.AnswerTo(_ => { });
         world.Log.LineWritten += Watch;
@@ -73,13 +72,13 @@ public sealed partial class HeadlessBot : IDisposable
         if (!world.Prefs.HasKey(_LobbySceneManager.KEYFISTTIME)) world.Prefs.SetInt(_LobbySceneManager.KEYFISTTIME, TrainedStarts);
         using (world.Enter())
         {
-            world.GetSystem<GameServices>().Rooms = Counted(rooms);
-            world.GetSystem<RoomClient>().DeliveryObserver = deliveries;
-            world.GetSystem<AccountPlatform>().ServiceAddress = accounts;
+            world.GetSystem<GameServices>().Rooms = Counted(setup.Rooms);
+            world.GetSystem<RoomClient>().DeliveryObserver = setup.Deliveries;
+            world.GetSystem<AccountPlatform>().ServiceAddress = setup.Accounts;
             world.Scenes.LoadNow(SceneIds.Lobby);
         }
         world.AddPhaseHandler(FramePhase.EndOfFrame, Decide);
-        motion?.Attach(world);
+        setup.Motion?.Attach(world);
     }
 
     public string Name => $"bot{index + 1}";
