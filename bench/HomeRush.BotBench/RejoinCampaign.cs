@@ -137,6 +137,9 @@ public static class RejoinCampaign
         var results = bots.Select(b => b.Played.Count > 0 ? b.Played[^1].Result : null).ToArray();
         if (problem is null && results.Any(r => r is null)) problem = "a player saw no result";
         if (problem is null && results.Distinct().Count() > 1) problem = "the players saw different results";
+        // A match that is over is nothing to come back to: no game keeps it.
+        if (problem is null && bots.Any(b => b.Read(() => Engine.Prefs.HasKey(Game.Defs.RejoinValues.RoomKey))))
+            problem = "a game still keeps the match that is over";
         return new Outcome(match, how, dropAfter, backAfter, seatNow.ToString(), results, problem);
     }
 

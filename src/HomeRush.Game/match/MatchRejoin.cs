@@ -29,6 +29,7 @@ public sealed class MatchRejoin : RoomCallbacks
     private bool triedAtHome;
     private Routine? retrying;
     private bool askState;
+    private bool forgotten;
 
     /// <summary>This client came back into a running match and has not yet rebuilt its battle.</summary>
     public bool returning { get; private set; }
@@ -54,7 +55,9 @@ public sealed class MatchRejoin : RoomCallbacks
 
     protected override void Update()
     {
-        if (RoomService.InRoom && !RoomService.OfflineMode) NoteStillThereWhenDue();
+        // A match that is over has nothing to come back to.
+        if (GameSetup.GS is { endGame: true }) ForgetTicketOnce();
+        else if (RoomService.InRoom && !RoomService.OfflineMode) NoteStillThereWhenDue();
         else if (!triedAtHome && AtHome()) GoBackToKeptMatch();
     }
 
@@ -98,6 +101,13 @@ public sealed class MatchRejoin : RoomCallbacks
         return null;
     }
 
+    private void ForgetTicketOnce()
+    {
+        if (forgotten) return;
+        forgotten = true;
+        ForgetTicket();
+    }
+
     private static void ForgetTicket()
     {
         foreach (var key in new[] { RejoinValues.RoomKey, RejoinValues.ActorKey, RejoinValues.TokenKey, RejoinValues.SeenKey }) Prefs.DeleteKey(key);
@@ -105,6 +115,18 @@ public sealed class MatchRejoin : RoomCallbacks
     }
 
     public override void OnLeftRoom() => ForgetTicket();
+
+    /// <summary>The player closed the link itself: it means to be gone.</summary>
+    public override void OnDisconnected(DisconnectCause cause)
+    {
+        if (cause == DisconnectCause.ClientRequest && !returning)
+        {
+            ForgetTicket();
+            return;
+        }
+        if (cause != DisconnectCause.ConnectionLost || SceneManager.GetActiveScene().buildIndex != SceneIds.Battle) return;
+        retrying ??= StartCoroutine(RetryUntilBack());
+    }
 
     public override void OnJoinRoomFailed(short returnCode, string message)
     {
@@ -116,12 +138,6 @@ public sealed class MatchRejoin : RoomCallbacks
     }
 
     /// <summary>A link lost in the battle is tried again while the room keeps the seat; then the player goes home.</summary>
-    public override void OnDisconnected(DisconnectCause cause)
-    {
-        if (cause != DisconnectCause.ConnectionLost || SceneManager.GetActiveScene().buildIndex != SceneIds.Battle) return;
-        retrying ??= StartCoroutine(RetryUntilBack());
-    }
-
     private IEnumerator RetryUntilBack()
     {
         var since = Time.time;
