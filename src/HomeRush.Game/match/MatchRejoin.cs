@@ -10,13 +10,13 @@ using HomeRush.Platform.Rooms;
 namespace HomeRush.Game.Match;
 
 /// <summary>
-/// Brings a player that dropped out of a battle back to its seat. In a room it keeps the ticket
+/// Brings a player that dropped out of a battle back to its seat. In the battle it keeps the ticket
 /// of its place in the device's store (and notes every few seconds that it is still there); a
 /// dropped link is tried again while the room keeps the seat; a game started again after its
 /// process was killed finds the ticket at the home panel and goes back to the match. The room
 /// keeps each player's seat and hero as a property, so the returning client seats itself as it
-/// sat; the master sends it the fight's health and its own inventory. A player that left for good
-/// gives its seat to a bot. Lives on the roster's object, as long as the roster does.
+/// sat, then asks the master for the fight's state. A player whose inactive time ran out gives its
+/// seat to a bot. Lives on the roster's object, as long as the roster does.
 /// </summary>
 public sealed class MatchRejoin : RoomCallbacks
 {
@@ -57,12 +57,13 @@ public sealed class MatchRejoin : RoomCallbacks
     {
         // A match that is over has nothing to come back to.
         if (GameSetup.GS is { endGame: true }) ForgetTicketOnce();
-        else if (RoomService.InRoom && !RoomService.OfflineMode) NoteStillThereWhenDue();
+        else if (RoomService.InRoom && !RoomService.OfflineMode) NoteStillThereInBattleWhenDue();
         else if (!triedAtHome && AtHome()) GoBackToKeptMatch();
     }
 
-    private void NoteStillThereWhenDue()
+    private void NoteStillThereInBattleWhenDue()
     {
+        if (SceneManager.GetActiveScene().buildIndex != SceneIds.Battle) return;
         seenTimer -= Time.deltaTime;
         if (seenTimer > 0f) return;
         seenTimer = RejoinValues.SeenEverySeconds;

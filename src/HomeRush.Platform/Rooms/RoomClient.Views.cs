@@ -20,6 +20,7 @@ public sealed partial class RoomClient
     private uint streamSequence;
     private double streamTimer;
     private readonly StreamThrottle throttle = new();
+    private GameObject? instantiationHolder;
 
     /// <summary>
     /// Streams every owned view at every tick at full precision, as before the stream was thinned: for
@@ -29,7 +30,6 @@ public sealed partial class RoomClient
 
     /// <summary>Told of every call and stream batch that arrives; null for none.</summary>
     public IDeliveryObserver? DeliveryObserver { get; set; }
-    private GameObject? instantiationHolder;
 
     /// <summary>The live view with that id, or null.</summary>
     public NetworkView? Find(int viewId)
