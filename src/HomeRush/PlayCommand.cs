@@ -25,6 +25,7 @@ public static class PlayCommand
     public static int Run(PlayOptions options)
     {
         using var world = new World(WorldOptionsFor(options));
+        options.Ads.ApplyTo(world);
         // Made before any scene, so its pointer reaches the world ahead of the event system's.
         if (options.Control) world.GetSystem<ScriptedPlayer>().Listen(Console.In);
         // A preview plays alone; the game itself needs its room server and account service.

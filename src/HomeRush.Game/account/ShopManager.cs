@@ -137,7 +137,8 @@ public sealed class ShopManager : Behaviour, IHeroShop
         }
         ShowStatistics(hero);
         AddModel(hero);
-        if (index == TutorialHero && fistTime)
+        // Once the hero is bought its preview has no buy controls to point at.
+        if (index == TutorialHero && fistTime && !hero.bought)
         {
             Show(tutorialSelecHero, false);
             Show(tutorialBuyDiamon, true);

@@ -98,7 +98,7 @@ public sealed partial class LobbyLayout
     private static Text PriceLine(Component button, string name, Sprite icon, Vector2 position, Color color)
     {
         UiFactory.Image(name + "Icon", button, AnchorPreset.BottomCenter, position - new Vector2(19f, 0f), new Vector2(18f, 18f), Color.white, icon).raycastTarget = false;
-        var text = Line(name, button, AnchorPreset.BottomCenter, position + new Vector2(10f, 0f), 44f, "", 14, TextAnchor.MiddleLeft, color);
+        var text = Line(name, button, AnchorPreset.BottomCenter, position + new Vector2(14f, 0f), 44f, "", 14, TextAnchor.MiddleLeft, color);
         text.bold = true;
         return text;
     }
@@ -134,7 +134,7 @@ public sealed partial class LobbyLayout
         shop.boughtPanel = Badge(card, "boughtPanel", new Vector2(column, -105f), "OWNED", Owned);
         shop.comingSoonPanel = Badge(card, "comingSoonPanel", new Vector2(column, -105f), "COMING SOON", Back);
         foreach (var mark in new[] { shop.buyButtons, shop.boughtPanel, shop.comingSoonPanel }) mark.SetActive(false);
-        shop.tutorialBuyDiamon = Hint("tutorialBuyDiamon", card, AnchorPreset.MiddleCenter, new Vector2(column, -205f), "Buy Vex with your 30 diamonds!", 330f);
+        shop.tutorialBuyDiamon = Hint("tutorialBuyDiamon", card, AnchorPreset.MiddleCenter, new Vector2(column, -224f), "Buy Vex with your 30 diamonds!", 330f);
         return BackButton(ShopBackButton, card, AnchorPreset.TopRight, new Vector2(-80f, -34f), "BACK", lobby.OnShopButtonClick, new Vector2(130f, 46f));
     }
 

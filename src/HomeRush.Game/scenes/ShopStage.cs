@@ -14,7 +14,7 @@ namespace HomeRush.Game.Scenes;
 /// </summary>
 public static class ShopStage
 {
-    private static readonly Vector3 CameraOffset = new(0f, 1.7f, -6.2f);
+    private static readonly Vector3 CameraOffset = new(0f, 1.6f, -5.4f);
     private static readonly Vector3 LookAtOffset = new(0f, 1.05f, 0f);
     private static readonly Material StandMaterial = new(Color.FromHex(0x2A3550)) { name = "ShopStand" };
     private static readonly Color Background = Color.FromHex(0x131C30);
