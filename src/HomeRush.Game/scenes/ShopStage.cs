@@ -16,7 +16,6 @@ public static class ShopStage
 {
     private static readonly Vector3 CameraOffset = new(0f, 1.6f, -5.4f);
     private static readonly Vector3 LookAtOffset = new(0f, 1.05f, 0f);
-    private static readonly Material StandMaterial = new(Color.FromHex(0x2A3550)) { name = "ShopStand" };
     private static readonly Color Background = Color.FromHex(0x131C30);
 
     /// <summary>Builds the stand and hands the shop its model's place; returns the picture to put on the shop panel.</summary>
@@ -24,20 +23,9 @@ public static class ShopStage
     {
         var stage = new GameObject("ShopStage");
         stage.transform.position = StagePosition;
-        var turntable = new GameObject("Turntable");
-        turntable.transform.SetParent(stage.transform, worldPositionStays: false);
-        turntable.AddComponent<ShopTurntable>().degreesPerSecond = TurnDegreesPerSecond;
-        var stand = new GameObject("Stand");
-        stand.transform.SetParent(turntable.transform, worldPositionStays: false);
-        stand.transform.localPosition = new Vector3(0f, 0.05f, 0f);
-        stand.transform.localScale = new Vector3(1.8f, 0.1f, 1.8f);
-        MeshRenderer.Add(stand, PrimitiveType.Cylinder, StandMaterial);
-        var heroPos = new GameObject("heroPos");
-        heroPos.transform.SetParent(turntable.transform, worldPositionStays: false);
-        heroPos.transform.localPosition = new Vector3(0f, 0.1f, 0f);
-        // Facing the camera, a little turned so the figure reads in depth.
-        heroPos.transform.localRotation = MathX.Euler(0f, 200f, 0f);
-        shop.heroPos = heroPos.transform;
+        var (turntable, heroPos) = HeroStand.Build("Turntable", "heroPos", stage.transform);
+        turntable.gameObject.AddComponent<ShopTurntable>().degreesPerSecond = TurnDegreesPerSecond;
+        shop.heroPos = heroPos;
 
         var texture = new RenderTexture(PreviewWidth, PreviewHeight, "shop preview");
         var camera = AddCamera(stage, texture);
@@ -51,7 +39,7 @@ public static class ShopStage
         picture.texture = texture;
         picture.gameObject.AddComponent<ShopPreviewView>().stageCamera = camera;
         var drag = picture.gameObject.AddComponent<RotateHero>();
-        drag.baseHero = turntable.transform;
+        drag.baseHero = turntable;
         drag.speedRota = DragDegrees;
         return picture;
     }

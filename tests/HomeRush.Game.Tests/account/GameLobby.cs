@@ -15,15 +15,14 @@ namespace HomeRush.Game.Tests.Account;
 /// played before, so it goes home rather than to training. Stepped in real time, since the service
 /// answers from other threads.
 /// </summary>
-public sealed class GameLobby : IDisposable
+public sealed class GameLobby : LiveWorld
 {
-    private static readonly TimeSpan PumpTimeout = TimeSpan.FromSeconds(30);
-    private const float FrameTime = 1f / 60f;
+    private static readonly TimeSpan BothTimeout = TimeSpan.FromSeconds(30);
 
     /// <param name="sameAccountAs">Another device signed in to the same account: its device secret is copied before the lobby starts.</param>
     public GameLobby(Uri service, string device, GameLobby? sameAccountAs = null)
+        : base(new World(new WorldOptions { Name = "device", PrefsFile = device }))
     {
-        World = new World(new WorldOptions { Name = "device", PrefsFile = device });
         World.GetSystem<AccountPlatform>().ServiceAddress = service;
         GameScenes.Register(World);
         using (World.Enter())
@@ -35,51 +34,20 @@ public sealed class GameLobby : IDisposable
         Pump(() => LobbyMainPanel.instan is { started: true } && GameManagerAll.instan is { } roster && roster.coin != "" && roster.userID != "", "the home panel");
     }
 
-    public World World { get; }
-
     public string Id => Get(() => GameManagerAll.instan!.userID);
 
     public GameManagerAll Roster => Get(() => GameManagerAll.instan!);
 
-    public void Dispose() => World.Dispose();
-
-    public void Do(Action action)
-    {
-        using (World.Enter()) action();
-    }
-
-    public T Get<T>(Func<T> read)
-    {
-        using (World.Enter()) return read();
-    }
-
-    /// <summary>Steps frames until <paramref name="condition"/> holds.</summary>
-    public void Pump(Func<bool> condition, string waitingFor)
-    {
-        var deadline = DateTime.UtcNow + PumpTimeout;
-        while (!Get(condition))
-        {
-            Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + waitingFor);
-            Step();
-        }
-    }
-
     /// <summary>Steps both lobbies until <paramref name="condition"/> holds.</summary>
     public static void PumpBoth(GameLobby one, GameLobby other, Func<bool> condition, string waitingFor)
     {
-        var deadline = DateTime.UtcNow + PumpTimeout;
+        var deadline = DateTime.UtcNow + BothTimeout;
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + waitingFor);
             one.World.Step(FrameTime);
             other.Step();
         }
-    }
-
-    private void Step()
-    {
-        World.Step(FrameTime);
-        Thread.Sleep(2);
     }
 
     public void Press(string control)
