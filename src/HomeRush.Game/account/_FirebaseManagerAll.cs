@@ -276,7 +276,6 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
             return;
         }
         var member = buyCoin ? CoinMember : DiamondMember;
-        var before = new MirrorTexts(coin, diamon, GameManagerAll.instan?.heros ?? "");
         var purchase = new PendingPurchase();
         var sent = Transact(member, snapshot => purchase.Last = Buy(snapshot.Child(member).StringValue, snapshot.Child(HeroMember).StringValue, member, heroIndex, cost),
             committed => purchase.Committed = committed);
@@ -285,10 +284,10 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
             HeroShops.Current?.RefusePurchase(hero, shortOfBalance: false);
             return;
         }
-        StartCoroutine(WaitForPurchase(hero, purchase, before));
+        StartCoroutine(WaitForPurchase(hero, heroIndex, purchase));
     }
 
-    private IEnumerator WaitForPurchase(int hero, PendingPurchase purchase, MirrorTexts before)
+    private IEnumerator WaitForPurchase(int hero, string heroIndex, PendingPurchase purchase)
     {
         while (true)
         {
@@ -298,8 +297,8 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
                 HeroShops.Current?.RefusePurchase(hero, purchase.Last?.ShortOfBalance ?? false);
                 yield break;
             }
-            // Another device's write may change the mirror first: only this purchase, once in, finishes it.
-            if (purchase.Committed is null || before == new MirrorTexts(TextOf(txtCoin), TextOf(txtDiamon), TextOf(txtHero))) continue;
+            // Another device's write may change the balance first: the purchase is done once the mirror lists the hero it wrote.
+            if (purchase.Committed is null || !TextOf(txtHero).Split(HeroSeparator).Contains(heroIndex, StringComparer.Ordinal)) continue;
             GameManagerAll.instan?.GetUser();
             HeroShops.Current?.CompletePurchase(hero);
             yield break;
@@ -314,8 +313,6 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
         /// <summary>The change last asked for, over the record as last read.</summary>
         public Change? Last { get; set; }
     }
-
-    private readonly record struct MirrorTexts(string Coin, string Diamonds, string Heroes);
 
     public void Test() => WriteNewCoin(10);
 
