@@ -54,6 +54,8 @@ public static class ShopStage
         camera.fieldOfView = 30f;
         camera.backgroundColor = Background;
         camera.targetTexture = texture;
+        // The picture switches it on while it shows.
+        camera.enabled = false;
         return camera;
     }
 }

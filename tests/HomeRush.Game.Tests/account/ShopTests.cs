@@ -122,6 +122,19 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(1, shop.heroPos.childCount);
     }
 
+    [Fact]
+    public void The_stands_camera_draws_only_while_the_shop_shows_its_picture()
+    {
+        var world = cluster.SignedIn("ann", firstTimeKey: 3);
+        var camera = Get(world, () => GameObject.Find("ShopCamera")!.GetComponent<Engine.Rendering.Camera>()!);
+        Assert.False(camera.enabled);
+
+        Controls.Press(world, LobbySceneValues.ShopButton);
+        Assert.True(camera.enabled);
+        Controls.Press(world, LobbySceneValues.HomeButton);
+        Assert.False(camera.enabled);
+    }
+
     [Theory]
     [InlineData(HeroButtonPrefix + "0", LobbySceneValues.HomeButton)]
     [InlineData(HeroButtonPrefix + "3", LobbySceneValues.DiamondButton)]
