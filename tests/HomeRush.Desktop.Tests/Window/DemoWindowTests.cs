@@ -118,9 +118,12 @@ public sealed class DemoWindowTests
     [Fact]
     public void Without_OpenGL_3_3_the_game_says_so_in_one_line_instead_of_crashing()
     {
-        // Mesa's software driver under Xvfb can be told to offer an older OpenGL only.
+        // Mesa's software driver under Xvfb can be told to offer an older OpenGL only. A data folder of its own keeps
+        // the check from being skipped for a display number on which an earlier test's window opened.
+        var data = Directory.CreateTempSubdirectory("homerush-old-gl-").FullName;
         var run = ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", ProcessRunner.FindGame(), "--preview", "demo", "--frames", "2"],
-            new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" });
+            new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120", ["XDG_DATA_HOME"] = data });
+        Directory.Delete(data, recursive: true);
         Assert.Equal(1, run.ExitCode);
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
