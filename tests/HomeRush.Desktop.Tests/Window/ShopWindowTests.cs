@@ -164,14 +164,22 @@ public sealed class ShopWindowTests : IClassFixture<ShopWindowTests.Road>
         /// <summary>Where the pictures stay after the run, for a look (and for the README).</summary>
         public static readonly string Pictures = Path.Combine(Path.GetTempPath(), "homerush-shop-window");
 
+        /// <summary>The device has played its first training already (the training's window tests show it): its first start goes home.</summary>
+        private static void HasTrained(string dataFolder)
+        {
+            Directory.CreateDirectory(dataFolder);
+            var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"), new GameLog("device", toConsole: false, filePath: null));
+            settings.SetInt(HomeRush.Game.Lobby._LobbySceneManager.KEYFISTTIME, 0);
+            settings.Save();
+        }
+
         public Road()
         {
             Directory.CreateDirectory(Pictures);
             using var server = new DedicatedServer(Path.Combine(root, "server"));
-            using var game = new WindowSession(["--data", Path.Combine(root, "player"), .. server.GameArguments, "--ad-seconds", "4"]);
-            // A new player trains first; the stand-in sends it home.
-            game.WaitFor("Scene loaded: 3:Training");
-            game.Press("btnBackHome");
+            var player = Path.Combine(root, "player");
+            HasTrained(player);
+            using var game = new WindowSession(["--data", player, .. server.GameArguments, "--ad-seconds", "4"]);
             game.WaitFor("Lobby home");
 
             game.Press(LobbySceneValues.DiamondButton);

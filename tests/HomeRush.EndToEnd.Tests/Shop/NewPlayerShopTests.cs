@@ -1,4 +1,5 @@
 using HomeRush.EndToEnd.Tests.Support;
+using HomeRush.Engine;
 using HomeRush.Game.Account;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Lobby;
@@ -37,6 +38,11 @@ public sealed class NewPlayerShopTests : IAsyncLifetime
         accounts = await AccountServiceHost.StartAsync(new AccountServiceOptions { Port = FreePorts.Tcp(), DataFolder = Path.Combine(root, "accounts") });
         rooms = RoomServerHost.Start(LocalServerHost.Loopback, 0);
         Directory.CreateDirectory(Path.GetDirectoryName(SettingsFile)!);
+        // The device has played its first training already (the training's own tests play it): the first start
+        // opens the account and goes home, with the first-time hints a new player sees.
+        var settings = new KeyValueStore(SettingsFile, new GameLog("device", toConsole: false, filePath: null));
+        settings.SetInt(_LobbySceneManager.KEYFISTTIME, 0);
+        settings.Save();
     }
 
     public async Task DisposeAsync()
@@ -57,9 +63,6 @@ public sealed class NewPlayerShopTests : IAsyncLifetime
         int earned;
         using (var game = Start())
         {
-            // A first start trains first; training's stand-in sends the player home.
-            game.Until(() => game.World.Scenes.Active.buildIndex == Game.Defs.SceneIds.Training, "training");
-            game.Press("btnBackHome");
             game.Until(() => LobbyMainPanel.instan is { started: true } && GameManagerAll.instan is { diamon: "30" }, "the home panel of the new account");
             Assert.True(game.Shows("viewShopTutorial"));
             id = game.Get(() => GameManagerAll.instan!.userID);
