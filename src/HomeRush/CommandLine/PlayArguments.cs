@@ -44,6 +44,12 @@ public sealed class PlayArguments
         Description = "Take lines on standard input (for tests): 'press NAME' presses that control with the mouse once it shows, 'type TEXT' types, 'report' prints where the game stands, 'screenshot PATH' saves the next frame",
     };
 
+    private readonly Option<float?> adSeconds = OptionChecks.Number("--ad-seconds", "SECONDS", "How long every simulated video ad plays", 0.1f, 600f);
+    private readonly Option<float?> adFill = OptionChecks.Number("--ad-fill", "RATE", "The chance, 0 to 1, that a simulated ad loads (1 without it)", 0f, 1f);
+    private readonly Option<float?> adFailure = OptionChecks.Number("--ad-failure", "RATE", "The chance, 0 to 1, that a simulated video breaks part way (0 without it)", 0f, 1f);
+    private readonly Option<float?> adSkipAfter = OptionChecks.Number("--ad-skip-after", "SECONDS",
+        "Let a rewarded video be skipped (and pay nothing) after this long; without it only interstitials can be", 0f, 600f);
+
     public PlayArguments()
     {
         touch.Validators.Add(r =>
@@ -59,7 +65,7 @@ public sealed class PlayArguments
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data takes a folder");
         });
-        foreach (var option in new Option[] { preview, battle, training, touch, hero, frames, screenshot, server, accountUrl, data, headless, control })
+        foreach (var option in new Option[] { preview, battle, training, touch, hero, frames, screenshot, server, accountUrl, data, headless, control, adSeconds, adFill, adFailure, adSkipAfter })
             command.Options.Add(option);
         command.Validators.Add(r =>
         {
@@ -91,6 +97,7 @@ public sealed class PlayArguments
             DataFolder = result.GetValue(data) is { } folder ? Path.GetFullPath(folder) : null,
             Headless = result.GetValue(headless),
             Control = result.GetValue(control),
+            Ads = new AdOptions(result.GetValue(adSeconds), result.GetValue(adFill), result.GetValue(adFailure), result.GetValue(adSkipAfter)),
         };
     }
 
