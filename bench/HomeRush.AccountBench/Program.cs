@@ -37,6 +37,16 @@ public static class Program
             await CompareStoresAsync(postgres);
             return 0;
         }
+        if (args is ["--single", var rounds])
+        {
+            await CompareSingleWriterAsync(int.Parse(rounds, CultureInfo.InvariantCulture));
+            return 0;
+        }
+        if (args is ["--single-service"])
+        {
+            await MeasureWritesAsync(durable: true, writers: 1);
+            return 0;
+        }
         foreach (var durable in new[] { true, false })
             foreach (var writers in new[] { 1, 16, 64 })
                 await MeasureWritesAsync(durable, writers);
@@ -63,25 +73,56 @@ public static class Program
         }
     }
 
-    private static async Task MeasureWritesAsync(bool durable, int writers, string? postgres = null)
+    /// <summary>
+    /// One writer, in rounds, interleaved: the bare SQLite commit; the same commit behind a bare endpoint on the same
+    /// web server, over HTTP from the same client; and durable writes through the account service.
+    /// </summary>
+    private static async Task CompareSingleWriterAsync(int rounds)
+    {
+        for (var round = 1; round <= rounds; round++)
+        {
+            var bare = BareSqlite.CommitsPerSecond(WriteRun);
+            double bareHttp;
+            await using (var server = await BareHttpCommit.StartAsync())
+            {
+                using var http = new HttpClient { BaseAddress = server.Url, Timeout = TimeSpan.FromSeconds(30) };
+                bareHttp = await WritesPerSecondAsync([http], (_, done) => ("coin", Json($"\"{done}\"")));
+            }
+            var service = await MeasureWritesAsync(durable: true, writers: 1);
+            var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            Console.WriteLine($"round {round} (load {load}): bare SQLite {bare:F0} commits/s, bare HTTP commit {bareHttp:F0} writes/s, " +
+                              $"account service {service:F0} writes/s: {service / bare:F2} of bare, {service / bareHttp:F2} of bare HTTP");
+        }
+    }
+
+    private static async Task<double> MeasureWritesAsync(bool durable, int writers, string? postgres = null)
     {
         await using var bench = await BenchService.StartAsync(durable, postgres);
         var clients = await Task.WhenAll(Enumerable.Range(0, writers).Select(_ => bench.SignInAsync()));
+        var ids = clients.ToDictionary(c => c.Http, c => c.UserId);
+        var perSecond = await WritesPerSecondAsync([.. clients.Select(c => c.Http)], (http, done) => ($"db/users/{ids[http]}/coin.json", Json($"\"{done}\"")));
+        Console.WriteLine($"writes on {(postgres is null ? "SQLite    " : "PostgreSQL")}, durability {(durable ? "on " : "off")}, {writers,2} writers: {perSecond,8:F0} writes/s");
+        foreach (var client in clients) client.Http.Dispose();
+        return perSecond;
+    }
+
+    /// <summary>Each client PUTs, one after another, for the run's length; every write counts once its 200 came back.</summary>
+    private static async Task<double> WritesPerSecondAsync(HttpClient[] clients, Func<HttpClient, int, (string Address, HttpContent Body)> write)
+    {
         var stopAt = Stopwatch.StartNew();
-        var counts = await Task.WhenAll(clients.Select(async client =>
+        var counts = await Task.WhenAll(clients.Select(async http =>
         {
             var done = 0;
             while (stopAt.Elapsed < WriteRun)
             {
-                using var answer = await client.Http.PutAsync($"db/users/{client.UserId}/coin.json", Json($"\"{done}\""));
+                var (address, body) = write(http, done);
+                using var answer = await http.PutAsync(address, body);
                 answer.EnsureSuccessStatusCode();
                 done++;
             }
             return done;
         }));
-        var seconds = stopAt.Elapsed.TotalSeconds;
-        Console.WriteLine($"writes on {(postgres is null ? "SQLite    " : "PostgreSQL")}, durability {(durable ? "on " : "off")}, {writers,2} writers: {counts.Sum() / seconds,8:F0} writes/s");
-        foreach (var client in clients) client.Http.Dispose();
+        return counts.Sum() / stopAt.Elapsed.TotalSeconds;
     }
 
     private static async Task MeasureFanOutAsync()
