@@ -11,17 +11,19 @@ namespace HomeRush.AccountBench;
 
 /// <summary>
 /// The HTTP half of the anchor: the same web server the account service runs on, with one PUT that commits the bare
-/// SQLite row on the request's thread and answers the body back, so that what a write costs over HTTP can be told
-/// apart from what the service's own path adds.
+/// SQLite row on the request's thread (or, when asked, commits nothing) and answers the body back, so that what a
+/// write costs over HTTP can be told apart from what the service's own path adds.
 /// </summary>
 public sealed class BareHttpCommit : IAsyncDisposable
 {
-    private readonly WebApplication app;
-    private readonly BareSqlite bare;
-    private readonly Lock gate = new();
-    private readonly FileStream probe = new(Path.Combine(Path.GetTempPath(), "probe-" + Guid.NewGuid().ToString("N")), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+    // As the service does: no thread wakes to look for settings files whenever the database's log is written.
+    private const string NoReloadOnChange = "--hostBuilder:reloadConfigOnChange=false";
 
-    private BareHttpCommit(WebApplication app, BareSqlite bare)
+    private readonly WebApplication app;
+    private readonly BareSqlite? bare;
+    private readonly Lock gate = new();
+
+    private BareHttpCommit(WebApplication app, BareSqlite? bare)
     {
         this.app = app;
         this.bare = bare;
@@ -29,13 +31,13 @@ public sealed class BareHttpCommit : IAsyncDisposable
 
     public Uri Url { get; private set; } = null!;
 
-    public static async Task<BareHttpCommit> StartAsync()
+    public static async Task<BareHttpCommit> StartAsync(bool commit)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [NoReloadOnChange] });
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
         var app = builder.Build();
-        var server = new BareHttpCommit(app, new BareSqlite());
+        var server = new BareHttpCommit(app, commit ? new BareSqlite() : null);
         app.MapPut("/coin", server.PutAsync);
         await app.StartAsync();
         server.Url = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
@@ -46,11 +48,8 @@ public sealed class BareHttpCommit : IAsyncDisposable
     {
         using var reader = new StreamReader(context.Request.Body);
         var body = await reader.ReadToEndAsync(context.RequestAborted);
-        var mode = Environment.GetEnvironmentVariable("BARE_MODE") ?? "commit";
-        if (mode == "commit") lock (gate) bare.Commit(body);
-        else if (mode == "spin") { var w = System.Diagnostics.Stopwatch.StartNew(); while (w.Elapsed.TotalMicroseconds < 170) { } }
-        else if (mode == "sleep") Thread.Sleep(0);
-        else if (mode == "fsync") { lock (gate) { probe.Write(new byte[512]); probe.Flush(flushToDisk: true); } }
+        if (bare is not null)
+            lock (gate) bare.Commit(body);
         context.Response.ContentType = "application/json; charset=utf-8";
         await context.Response.WriteAsync(body, context.RequestAborted);
     }
@@ -59,6 +58,6 @@ public sealed class BareHttpCommit : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
-        bare.Dispose();
+        bare?.Dispose();
     }
 }

@@ -75,25 +75,30 @@ public static class Program
 
     /// <summary>
     /// One writer, in rounds, interleaved: the bare SQLite commit; the same commit behind a bare endpoint on the same
-    /// web server, over HTTP from the same client; and durable writes through the account service.
+    /// web server, over HTTP from the same client; that endpoint committing nothing (the HTTP round trip alone); and
+    /// durable writes through the account service. Each line ends with the load average when it was printed.
     /// </summary>
     private static async Task CompareSingleWriterAsync(int rounds)
     {
         for (var round = 1; round <= rounds; round++)
         {
             var bare = BareSqlite.CommitsPerSecond(WriteRun);
-            double bareHttp;
-            await using (var server = await BareHttpCommit.StartAsync())
-            {
-                using var http = new HttpClient { BaseAddress = server.Url, Timeout = TimeSpan.FromSeconds(30) };
-                bareHttp = await WritesPerSecondAsync([http], (_, done) => ("coin", Json($"\"{done}\"")));
-            }
+            var bareHttp = await BareHttpWritesPerSecondAsync(commit: true);
+            var roundTrips = await BareHttpWritesPerSecondAsync(commit: false);
             var service = await MeasureWritesAsync(durable: true, writers: 1);
-            var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
-            Console.WriteLine($"round {round} (load {load}): bare SQLite {bare:F0} commits/s, bare HTTP commit {bareHttp:F0} writes/s, " +
-                              $"account service {service:F0} writes/s: {service / bare:F2} of bare, {service / bareHttp:F2} of bare HTTP");
+            Console.WriteLine($"round {round}: bare SQLite {bare:F0} commits/s, bare HTTP commit {bareHttp:F0} writes/s, HTTP alone {roundTrips:F0} /s, " +
+                              $"account service {service:F0} writes/s: {service / bare:F2} of bare, {service / bareHttp:F2} of bare HTTP (load {LoadAverage()})");
         }
     }
+
+    private static async Task<double> BareHttpWritesPerSecondAsync(bool commit)
+    {
+        await using var server = await BareHttpCommit.StartAsync(commit);
+        using var http = new HttpClient { BaseAddress = server.Url, Timeout = TimeSpan.FromSeconds(30) };
+        return await WritesPerSecondAsync([http], (_, done) => ("coin", Json($"\"{done}\"")));
+    }
+
+    private static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
     private static async Task<double> MeasureWritesAsync(bool durable, int writers, string? postgres = null)
     {
