@@ -36,6 +36,9 @@ public sealed record PlayOptions
     /// <summary>Commands on standard input press controls and report, for tests.</summary>
     public bool Control { get; init; }
 
+    /// <summary>How the simulated ad services behave; nothing set keeps their own settings.</summary>
+    public AdOptions Ads { get; init; } = new();
+
     /// <summary>A preview needs no room server or account service.</summary>
     public bool IsPreview => Preview is not null;
 }
