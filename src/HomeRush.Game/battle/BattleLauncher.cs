@@ -52,7 +52,7 @@ public sealed class BattleLauncher : RoomCallbacks
 
     /// <summary>No room yet: this window makes it and plays first.</summary>
     public override void OnJoinRoomFailed(short returnCode, string message) =>
-        RoomService.CreateRoom(RoomName, new RoomOptions { MaxPlayers = OnlinePlayers });
+        RoomService.CreateRoom(RoomName, new RoomOptions { MaxPlayers = OnlinePlayers, PlayerTtlSeconds = RejoinValues.InactiveSeconds });
 
     /// <summary>
     /// The battle loads through the room, which holds what arrives (the calls buffered before this
@@ -87,6 +87,8 @@ public sealed class BattleLauncher : RoomCallbacks
         var root = new GameObject(LobbySceneValues.RosterName);
         root.AddComponent<NetworkView>().ViewID = LobbySceneValues.RosterViewId;
         var roster = root.AddComponent<GameManagerAll>();
+        // A window that drops out of an online match comes back to its seat as a lobby's would.
+        root.AddComponent<MatchRejoin>();
         roster.heroIndex = hero;
         roster.isMobile = TouchMode.Chosen;
         DontDestroyOnLoad(root);
