@@ -133,6 +133,7 @@ public sealed class MatchRejoin : RoomCallbacks
             return;
         }
         if (cause != DisconnectCause.ConnectionLost || SceneManager.GetActiveScene().buildIndex != SceneIds.Battle) return;
+        if (linkLoss.State != LinkLossState.Reconnecting) Log.Write($"Connection lost: reconnecting while the seat waits ({RejoinValues.InactiveSeconds:0} s)");
         linkLoss.Lost(Time.time);
         retrying ??= StartCoroutine(RetryUntilBack());
     }
