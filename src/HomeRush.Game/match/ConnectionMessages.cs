@@ -23,8 +23,8 @@ public static class ConnectionMessages
     {
         DisconnectCause.Refused when refusal is { Code: FailureCode.ServerFull } => ServerFull(server, refusal.Text),
         DisconnectCause.Refused when refusal is not null => $"The room server at {server} refused this game: {refusal.Text}.",
-        DisconnectCause.NoAnswer => $"The room server at {server} did not answer within {RoomClient.WelcomeTimeoutSeconds:0} s. "
-            + $"It may run another version of HomeRush (this game speaks protocol version {ProtocolVersion.Current}): start the same version there, then press RETRY.",
+        DisconnectCause.NoAnswer => $"The room server at {server} does not answer. If it runs, it may be another version of HomeRush "
+            + $"(this game speaks protocol version {ProtocolVersion.Current}): start the same version there, then press RETRY.",
         DisconnectCause.Unreachable => $"The room server at {server} cannot be reached. {StartServerHint}",
         _ => $"The connection to the room server at {server} was lost, so the search stopped. Press RETRY to search again.",
     };

@@ -3,7 +3,8 @@ using HomeRush.Net.Protocol.Messages;
 
 namespace HomeRush.Platform.Rooms;
 
-// The start of a link: the hello with the protocol version, the wait for the welcome, and a refusal.
+// The start of a link: the hello with the protocol version, the wait for the welcome, and a refusal;
+// and the wait for the answer to a join, which ends too.
 public sealed partial class RoomClient
 {
     /// <summary>
@@ -11,9 +12,16 @@ public sealed partial class RoomClient
     /// answer is told of well before the player gives up on the screen; the UDP link's own timeout
     /// (for nothing at the address) is shorter.
     /// </summary>
-    public const double WelcomeTimeoutSeconds = 8;
+    public const double WelcomeTimeoutSeconds = 10;
 
-    private double connectingSince;
+    /// <summary>
+    /// How long a join or a room's creation waits for its answer on a link that is up: a server whose
+    /// link answers but whose rooms do not is given up on as one that does not answer. Generous, for
+    /// a busy server.
+    /// </summary>
+    public const double AnswerTimeoutSeconds = 20;
+
+    private double waitingSince;
 
     /// <summary>The server's refusal of the last hello, or null: why a <see cref="DisconnectCause.Refused"/> came.</summary>
     public OperationFailedMessage? Refusal { get; private set; }
@@ -23,7 +31,7 @@ public sealed partial class RoomClient
 
     private void StartGreeting()
     {
-        connectingSince = clock();
+        StartWaiting();
         welcomed = false;
         Refusal = null;
     }
@@ -45,11 +53,19 @@ public sealed partial class RoomClient
         Finish(DisconnectCause.Refused);
     }
 
-    /// <summary>Every wait for a welcome ends: a server that never answers is a cause like any other.</summary>
-    private void EndWaitForWelcomeWhenDue()
+    private void StartWaiting() => waitingSince = clock();
+
+    /// <summary>Every wait for a welcome or an answer ends: a server that never answers is a cause like any other.</summary>
+    private void EndWaitForAnswerWhenDue()
     {
-        if (State != ClientState.Connecting || offline || clock() - connectingSince < WelcomeTimeoutSeconds) return;
-        Log.Write($"The room server at {ServerAddress} did not answer within {WelcomeTimeoutSeconds:0} s");
+        var limit = State switch
+        {
+            ClientState.Connecting => WelcomeTimeoutSeconds,
+            ClientState.Joining => AnswerTimeoutSeconds,
+            _ => double.PositiveInfinity,
+        };
+        if (offline || clock() - waitingSince < limit) return;
+        Log.Write($"The room server at {ServerAddress} did not answer within {limit:0} s");
         rejoin = null;
         transport?.Disconnect();
         Finish(DisconnectCause.NoAnswer);

@@ -104,7 +104,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
 
     private void Poll()
     {
-        EndWaitForWelcomeWhenDue();
+        EndWaitForAnswerWhenDue();
         if (transport is not { } link) return;
         polling = link;
         link.Poll(this);
@@ -197,6 +197,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
         if (rejoin is { } r)
         {
             State = ClientState.Joining;
+            StartWaiting();
             Send(new JoinRoomMessage(r.Room, r.Actor, r.Token));
             return;
         }

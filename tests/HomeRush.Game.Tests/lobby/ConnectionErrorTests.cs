@@ -97,7 +97,7 @@ public sealed class ConnectionErrorTests
         Assert.False(LobbyScene(ann).noInternetPanel!.activeSelf);
         cluster.RunSeconds(2);
 
-        Assert.StartsWith("The room server at 127.0.0.1:7777 did not answer within 8 s. It may run another version of HomeRush", PanelText(ann));
+        Assert.StartsWith("The room server at 127.0.0.1:7777 does not answer. If it runs, it may be another version of HomeRush", PanelText(ann));
     }
 
     [Fact]

@@ -147,6 +147,42 @@ public sealed class AdmissionTests : IDisposable
         Assert.Equal("disconnected NoAnswer", Events(ann).Lines[^1]);
     }
 
+    [Fact]
+    public void A_join_that_a_welcoming_server_never_answers_is_given_up_on_after_the_answer_wait()
+    {
+        var hung = new HomeRush.Net.Transport.LoopbackHub();
+        using var server = hung.CreateServer();
+        server.Start();
+        var welcomer = new Welcomer(server);
+        var ann = cluster.AddClient("ann", connect: false);
+        Do(ann, () => Client(ann).Connect(new ConnectSettings { Transport = () => hung.CreateClient(), Clock = () => cluster.Now }));
+        cluster.RunUntil(() =>
+        {
+            server.Poll(welcomer);
+            return Client(ann).State == ClientState.ConnectedToMaster;
+        });
+        Do(ann, () => RoomService.JoinRandomRoom());
+
+        cluster.RunTicks((int)(RoomClient.AnswerTimeoutSeconds / FrameTime) - 5);
+        Assert.Equal(ClientState.Joining, Client(ann).State);
+        cluster.RunTicks(10);
+        Assert.Equal("disconnected NoAnswer", Events(ann).Lines[^1]);
+    }
+
+    /// <summary>A server whose link and greeting work and whose rooms never answer, as one whose room loop hangs.</summary>
+    private sealed class Welcomer(HomeRush.Net.Transport.LoopbackServerTransport server) : HomeRush.Net.Transport.IServerTransportListener
+    {
+        public void OnPeerConnected(int peer) { }
+
+        public void OnPeerDisconnected(int peer, string reason) { }
+
+        public void OnPeerData(int peer, ReadOnlySpan<byte> data)
+        {
+            if (MessageCodec.Decode(data, NetLimits.MaxClientMessageBytes) is HelloMessage)
+                server.Send(peer, MessageCodec.Encode(new WelcomeMessage(0)), HomeRush.Net.Transport.DeliveryMode.ReliableOrdered);
+        }
+    }
+
     private void ConnectOnce(World world)
     {
         Client(world).Connect(new ConnectSettings { Transport = () => cluster.Hub.CreateClient(), Clock = () => cluster.Now });
