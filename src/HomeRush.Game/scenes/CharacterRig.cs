@@ -42,6 +42,9 @@ public static class CharacterRig
     public const float PlateHeight = 2.5f;
     public const float CharacterMass = 70f;
 
+    /// <summary>Walking while facing the pointer is most of a desktop match: a little slower than the run, not a crawl.</summary>
+    public const float AimWalkShare = 0.8f;
+
     private static readonly Material PackMaterial = new(Color.FromHex(0xB08850)) { name = "Pack" };
     private static readonly Material BarrelMaterial = new(Color.FromHex(0x8A3B2A)) { name = "Barrel" };
     private static readonly Material MarkerMaterial = new(new Color(1f, 0.85f, 0.2f, 0.8f)) { name = "AimMarker" };
@@ -75,6 +78,7 @@ public static class CharacterRig
         character.connectCubes = line;
         var moment = root.AddComponent<_CharacterMoment>();
         moment.Footsteps = [SoundBank.Footstep];
+        moment.PlayerAimSpeed = hero.speed * AimWalkShare;
         character.characterMoment = moment;
         character.characterController = root.AddComponent<_CharacterController>();
         root.AddComponent<CharacterAnimatorStream>();

@@ -50,6 +50,17 @@ public static class GroundItemParts
         record.icon = GameIcons.Gun;
     }
 
+    /// <summary>A seat's starting reserve: <see cref="BattleTuning.StartingReserveClips"/> clips of its gun's rounds.</summary>
+    public static void FillReserve(ItemController record, int gunId)
+    {
+        var gun = GunCatalogue.Guns[gunId];
+        record.typeItem = ItemKinds.Bullet;
+        record.nameID = AmmoKind.Name(gun.bulletID);
+        record.bulletID = gun.bulletID;
+        record.amount = BattleTuning.StartingReserve(gunId);
+        record.icon = GameIcons.Bullet;
+    }
+
     public static void FillSpare(ItemController record, int index)
     {
         var entry = GroundItems.Spares[index % GroundItems.Spares.Count];
