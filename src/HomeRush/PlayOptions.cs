@@ -36,6 +36,9 @@ public sealed record PlayOptions
     /// <summary>Commands on standard input press controls and report, for tests.</summary>
     public bool Control { get; init; }
 
+    /// <summary>The game's diagnostic lines on the console too, not only in the log file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>A preview needs no room server or account service.</summary>
     public bool IsPreview => Preview is not null;
 }

@@ -131,7 +131,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     void IClientTransportListener.OnTransportDisconnected(string reason)
     {
         if (State == ClientState.Disconnected || !FromCurrentLink) return;
-        Log.Write($"Connection to the room server lost: {reason}");
+        Log.Notice($"Connection to the room server lost: {reason}");
         Finish(DisconnectCause.ConnectionLost);
     }
 

@@ -38,6 +38,7 @@ public sealed class PlayArguments
         Description = "The folder of this player's settings (and of the account database when the game starts its own); without it the user's data folder",
         HelpName = "FOLDER",
     };
+    private readonly Option<bool> verbose = OptionChecks.Verbose();
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, in real time (for tests and load runs)" };
     private readonly Option<bool> control = new("--control")
     {
@@ -64,7 +65,7 @@ public sealed class PlayArguments
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data takes a folder");
         });
-        foreach (var option in new Option[] { preview, battle, training, touch, hero, frames, screenshot, server, accountUrl, data, headless, control })
+        foreach (var option in new Option[] { preview, battle, training, touch, hero, frames, screenshot, server, accountUrl, data, verbose, headless, control })
             command.Options.Add(option);
         command.Validators.Add(r =>
         {
@@ -96,6 +97,7 @@ public sealed class PlayArguments
             DataFolder = result.GetValue(data) is { } folder ? Path.GetFullPath(folder) : null,
             Headless = result.GetValue(headless),
             Control = result.GetValue(control),
+            Verbose = result.GetValue(verbose),
         };
     }
 
