@@ -18,6 +18,12 @@ public sealed class BattleLauncher : RoomCallbacks
     public const int OnlinePlayers = 2;
     public const string LauncherName = "BattleLauncher";
 
+    /// <summary>The name of a player who came straight here and has no account name on this device yet.</summary>
+    public const string DefaultNickname = "Player";
+
+    /// <summary>Where the account keeps its name on the device.</summary>
+    public const string StoredNameKey = "USERNAME_1";
+
     public int heroIndex;
     public ConnectSettings? settings;
 
@@ -78,12 +84,20 @@ public sealed class BattleLauncher : RoomCallbacks
         yield return null;
         if (GameManagerAll.instan is not { } roster) yield break;
         var order = RoomService.PlayerList.OrderBy(p => p.ActorNumber).ToList().FindIndex(p => p.IsLocal);
+        // Two windows without accounts would both be "Player".
+        if (RoomService.NickName == DefaultNickname) RoomService.NickName = $"{DefaultNickname} {order + 1}";
         Seat(roster, team: order % 2, slot: order / 2, heroIndex, humans: [1, OnlinePlayers - 1]);
         seated = true;
     }
 
     private static GameManagerAll CreateRoster(int hero)
     {
+        // No lobby named the player: the device's account name, else a plain one, so the plates and results show a name.
+        if (string.IsNullOrWhiteSpace(RoomService.NickName))
+        {
+            var stored = Prefs.GetString(StoredNameKey, "");
+            RoomService.NickName = string.IsNullOrWhiteSpace(stored) ? DefaultNickname : stored;
+        }
         var root = new GameObject(LobbySceneValues.RosterName);
         root.AddComponent<NetworkView>().ViewID = LobbySceneValues.RosterViewId;
         var roster = root.AddComponent<GameManagerAll>();

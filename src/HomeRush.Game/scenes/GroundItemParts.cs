@@ -47,7 +47,7 @@ public static class GroundItemParts
         record.typeGun = gun.typeGun;
         record.bulletID = gun.bulletID;
         record.amount = gun.maxBulletInClip;
-        record.icon = GameIcons.Gun;
+        record.icon = GunIcons.Of(gunId);
     }
 
     /// <summary>A seat's starting reserve: <see cref="BattleTuning.StartingReserveClips"/> clips of its gun's rounds.</summary>

@@ -320,6 +320,7 @@ public sealed partial class RoomClient
         LocalPlayer.ActorNumber = -1;
         holdingForScene = false;
         held.Clear();
+        ForgetWaitingCalls();
         lastSequence.Clear();
     }
 

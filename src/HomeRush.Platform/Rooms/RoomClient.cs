@@ -103,6 +103,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
 
     private void Poll()
     {
+        RunWokenCalls();
         if (transport is not { } link) return;
         polling = link;
         link.Poll(this);
