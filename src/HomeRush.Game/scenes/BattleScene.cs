@@ -70,6 +70,8 @@ public static class BattleScene
         new GameObject("_GameManager").AddComponent<_GameManager>();
         new GameObject("SetPhysicsLayersMatrix").AddComponent<SetPhysicsLayersMatrix>();
 
+        // Who left, and what to do when the connection goes: above everything else of the battle.
+        RoomNotice.Build(null, watchRoom: true);
         AddSun();
         setup.cameraM = AddOverviewCamera();
         EndOfMatchContent.AddRig(setup, setup.cameraM);
