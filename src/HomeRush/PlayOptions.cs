@@ -22,6 +22,9 @@ public sealed record PlayOptions
 
     public int Hero { get; init; }
 
+    /// <summary>An offline --battle whose main homes run down in this many seconds; null for the usual three minutes.</summary>
+    public int? MatchSeconds { get; init; }
+
     /// <summary>The room server as "HOST:PORT"; null for the one on this machine.</summary>
     public string? Server { get; init; }
 
