@@ -29,6 +29,7 @@ public static class PlayCommand
         using var world = new World(WorldOptionsFor(options));
         // Known before anything is built, so that the roster of the first scene already knows the controls.
         world.GetSystem<InputState>().TouchScreenPresent = TouchScreenProbe.Present();
+        options.Ads.ApplyTo(world);
         // Made before any scene, so its pointer reaches the world ahead of the event system's.
         if (options.Control) world.GetSystem<ScriptedPlayer>().Listen(Console.In);
         // A preview plays alone; the game itself needs its room server and account service.

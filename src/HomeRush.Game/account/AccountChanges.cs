@@ -30,7 +30,7 @@ public static class AccountChanges
         if (string.IsNullOrEmpty(heroes)) return Refused($"the record has no \"{HeroMember}\"");
         if (heroes.Split(HeroSeparator).Contains(heroIndex, StringComparer.Ordinal)) return Refused($"hero {heroIndex} is owned already");
         if (!TryParseBalance(balance, out var current)) return Refused($"\"{member}\" is not a whole number");
-        if (current < cost) return Refused($"{current} {member} do not pay {cost}");
+        if (current < cost) return new(null, $"{current} {member} do not pay {cost}", ShortOfBalance: true);
         return new([new(member, Text(current - cost)), new(HeroMember, heroes + HeroSeparator + heroIndex)], null);
     }
 
@@ -41,6 +41,6 @@ public static class AccountChanges
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The members to write, or (when null) why nothing is.</summary>
-    public sealed record Change(IReadOnlyList<KeyValuePair<string, string?>>? Members, string? Refusal);
+    /// <summary>The members to write, or (when null) why nothing is, and whether that was a balance below the price.</summary>
+    public sealed record Change(IReadOnlyList<KeyValuePair<string, string?>>? Members, string? Refusal, bool ShortOfBalance = false);
 }

@@ -9,4 +9,7 @@ public interface IInterstitialAds
 
     /// <summary>Shows the interstitial if one is ready; nothing happens otherwise.</summary>
     void PlayInterAd();
+
+    /// <summary>The results screen that waits for the video to end.</summary>
+    void ShowCoinEndGame(ShowEndGame showEndG) => showEndGame = showEndG;
 }

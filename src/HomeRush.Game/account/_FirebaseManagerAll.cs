@@ -263,7 +263,8 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
     /// <summary>
     /// Pays <paramref name="cost"/> coins (or diamonds) for hero <paramref name="heroIndex"/> and adds it to the
     /// owned heroes, in one write over the record as it then is: a hero owned already is not paid again, and
-    /// a balance short of the price pays nothing. Once the mirror shows the new balance the shop finishes.
+    /// a balance short of the price pays nothing. Once the write is in and the mirror shows it the shop
+    /// finishes; a refused or failed write gives the shop back at once.
     /// </summary>
     public void BuyHero(string heroIndex, bool buyCoin, int cost)
     {
@@ -275,12 +276,42 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
             return;
         }
         var member = buyCoin ? CoinMember : DiamondMember;
-        if (!Transact(member, snapshot => Buy(snapshot.Child(member).StringValue, snapshot.Child(HeroMember).StringValue, member, heroIndex, cost))) return;
-        StartCoroutine(WaitForMirror(() => TextOf(txtDiamon) != diamon || TextOf(txtCoin) != coin, () =>
+        var purchase = new PendingPurchase();
+        var sent = Transact(member, snapshot => purchase.Last = Buy(snapshot.Child(member).StringValue, snapshot.Child(HeroMember).StringValue, member, heroIndex, cost),
+            committed => purchase.Committed = committed);
+        if (!sent)
         {
+            HeroShops.Current?.RefusePurchase(hero, shortOfBalance: false);
+            return;
+        }
+        StartCoroutine(WaitForPurchase(hero, heroIndex, purchase));
+    }
+
+    private IEnumerator WaitForPurchase(int hero, string heroIndex, PendingPurchase purchase)
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(MirrorPollSeconds);
+            if (purchase.Committed is false)
+            {
+                HeroShops.Current?.RefusePurchase(hero, purchase.Last?.ShortOfBalance ?? false);
+                yield break;
+            }
+            // Another device's write may change the balance first: the purchase is done once the mirror lists the hero it wrote.
+            if (purchase.Committed is null || !TextOf(txtHero).Split(HeroSeparator).Contains(heroIndex, StringComparer.Ordinal)) continue;
             GameManagerAll.instan?.GetUser();
             HeroShops.Current?.CompletePurchase(hero);
-        }));
+            yield break;
+        }
+    }
+
+    private sealed class PendingPurchase
+    {
+        /// <summary>Null while the write is under way.</summary>
+        public bool? Committed { get; set; }
+
+        /// <summary>The change last asked for, over the record as last read.</summary>
+        public Change? Last { get; set; }
     }
 
     public void Test() => WriteNewCoin(10);
@@ -347,7 +378,8 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
     }
 
     /// <summary>Starts a transaction on the account's record; false (nothing sent) when no account is open.</summary>
-    private bool Transact(string member, Func<DataSnapshot, Change> change)
+    /// <param name="ended">Told whether the change went in, once the service has answered.</param>
+    private bool Transact(string member, Func<DataSnapshot, Change> change, Action<bool>? ended = null)
     {
         var userID = GameManagerAll.instan?.userID ?? "";
         if (userID == "")
@@ -362,6 +394,7 @@ public sealed class _FirebaseManagerAll : Behaviour, ICoinAccount
             return wanted.Members;
         }, result =>
         {
+            ended?.Invoke(result.Committed);
             if (result.Error is not { } error) return;
             Log.Write($"The account {userID} could not be written: {error}");
             if (error.IsUnreachable && InLobby) ShowNoInternet();

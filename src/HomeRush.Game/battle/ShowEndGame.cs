@@ -174,7 +174,7 @@ public sealed class ShowEndGame : Behaviour
         }
         else if (UnityAdmobManager is not null)
         {
-            UnityAdmobManager.showEndGame = this;
+            UnityAdmobManager.ShowCoinEndGame(this);
             UnityAdmobManager.PlayInterAd();
         }
     }

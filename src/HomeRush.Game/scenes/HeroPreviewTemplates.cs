@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Audio;
 using HomeRush.Game.Account;
 using HomeRush.Game.Defs;
 
@@ -6,7 +7,8 @@ namespace HomeRush.Game.Scenes;
 
 /// <summary>
 /// The heroes' preview models, for hero selection and the shop: the figure alone in its team
-/// colours, idling, with its own catalogue entry, and nothing of the fighting character.
+/// colours, idling, with its own catalogue entry and its type's showcase, and nothing of the
+/// fighting character.
 /// </summary>
 public static class HeroPreviewTemplates
 {
@@ -22,12 +24,17 @@ public static class HeroPreviewTemplates
     public static Template Create(HeroEntry hero)
     {
         var figure = new HeroFigure(hero);
+        var showcase = HeroPreviewAnimatorController.Create(hero.nameHero);
         return new Template(hero.nameHero + "Preview", root =>
         {
-            var (_, _, look) = figure.Dress(root);
+            var (animator, _, look) = figure.Dress(root);
+            animator.runtimeAnimatorController = showcase;
             var infor = CatalogueObjects.Fill(root.AddComponent<HeroInfor>(), hero, withModel: false);
             infor.meshes = [look];
             (infor.blue, infor.red) = (figure.Blue, figure.Red);
+            infor.audioSource = root.AddComponent<AudioSource>();
+            infor.audioSource.playOnAwake = false;
+            infor.reloadSound = SoundBank.ReloadClick;
         });
     }
 }

@@ -23,7 +23,6 @@ public static class HeroSelectionScene
     private static readonly Vector3 StandPosition = new(0f, 0f, 0f);
     private static readonly Vector3 CameraPosition = new(0f, 1.9f, -7.2f);
     private static readonly Vector3 CameraTarget = new(0f, 1.1f, 0f);
-    private static readonly Material StandMaterial = new(Color.FromHex(0x2A3550)) { name = "Stand" };
     private static readonly Material FloorMaterial = new(Color.FromHex(0x151D30)) { name = "SelectionFloor" };
 
     public static void Register(World world)
@@ -65,20 +64,10 @@ public static class HeroSelectionScene
         floor.transform.position = new Vector3(0f, -0.05f, 0f);
         floor.transform.localScale = new Vector3(80f, 0.1f, 80f);
         MeshRenderer.Add(floor, PrimitiveType.Cube, FloorMaterial);
-        var baseHero = new GameObject("baseHero");
-        baseHero.transform.position = StandPosition;
-        var stand = new GameObject("Stand");
-        stand.transform.SetParent(baseHero.transform, worldPositionStays: false);
-        stand.transform.localPosition = new Vector3(0f, 0.05f, 0f);
-        stand.transform.localScale = new Vector3(1.8f, 0.1f, 1.8f);
-        MeshRenderer.Add(stand, PrimitiveType.Cylinder, StandMaterial);
-        var position = new GameObject("heroPosition");
-        position.transform.SetParent(baseHero.transform, worldPositionStays: false);
-        position.transform.localPosition = new Vector3(0f, 0.1f, 0f);
-        // Facing the camera, a little turned so the figure reads in depth.
-        position.transform.localRotation = MathX.Euler(0f, 200f, 0f);
-        manager.heroPosition = position.transform;
-        return baseHero.transform;
+        var (baseHero, position) = HeroStand.Build("baseHero", "heroPosition");
+        baseHero.position = StandPosition;
+        manager.heroPosition = position;
+        return baseHero;
     }
 
     private static void BuildCanvas(SceneSelectHeroManager manager, Transform baseHero)

@@ -12,8 +12,8 @@ namespace HomeRush.Game.Scenes;
 /// <summary>
 /// Lays out the lobby's panels at 1280x720 and wires them to the lobby's components: the bars with
 /// the account mirror, the start, home, search, room, room list, creation form, shop and diamond
-/// panels, and the overlays (settings, no connection, nickname sign-up). Also lists, for the
-/// keyboard, which button Enter and Escape press on each panel.
+/// panels with their dialogs, and the overlays (settings, no connection, nickname sign-up). Also
+/// lists, for the keyboard, which button Enter and Escape press on each panel.
 /// </summary>
 public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMainPanel lobby)
 {
@@ -29,6 +29,9 @@ public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMai
     public List<PanelKeyBinding> KeyBindings { get; } = [];
 
     private readonly List<PanelKeyBinding> screenBindings = [];
+
+    /// <summary>The shop's and the diamonds' dialogs: over the full-screen panels, under the other overlays.</summary>
+    private readonly List<PanelKeyBinding> dialogBindings = [];
 
     public void Build()
     {
@@ -50,6 +53,7 @@ public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMai
         foreach (var panel in lobby.SwitchedPanels) panel?.SetActive(panel == lobby.StartPanel);
         lobby.InsideRoomPanel.SetActive(false);
         BuildOverlays();
+        KeyBindings.AddRange(dialogBindings);
         KeyBindings.AddRange(screenBindings);
         AddBarsTo(lobby.SelectionPanel, lobby.ShopPanel, lobby.DiamondPanel);
         CentrePivots(panels.transform);
@@ -159,34 +163,6 @@ public sealed partial class LobbyLayout(Canvas panels, Canvas overlays, LobbyMai
         lobby.activeColorShopBtn = Gold;
         bar.gameObject.SetActive(false);
         return bar.gameObject;
-    }
-
-    private GameObject BuildDiamondPanel()
-    {
-        var panel = Screen(DiamondPanelName, panels);
-        var card = CardAt("Card", panel, new Vector2(0f, -20f), new Vector2(640f, 380f));
-        Title(card, "DIAMONDS", new Vector2(0f, -44f), HeadingSize);
-        UiFactory.Image("Diamond", card, AnchorPreset.MiddleCenter, new Vector2(0f, 40f), new Vector2(96f, 96f), Color.white, GameIcons.Diamond).raycastTarget = false;
-        Line("Note", card, AnchorPreset.MiddleCenter, new Vector2(0f, -45f), 560f, "Watch a short video to earn diamonds: videos come soon.", SmallSize, color: Header);
-        var back = BackButton(BackButtonName + "Diamond", card, AnchorPreset.BottomCenter, new Vector2(0f, 50f), "BACK", lobby._OffBuyDiamond);
-        Bind(panel.gameObject, back: back);
-        return panel.gameObject;
-    }
-
-    /// <summary>The shop's panel, empty until the shop is built: the button and its colour already work.</summary>
-    private GameObject BuildShopPanel()
-    {
-        var panel = Screen(ShopPanelName, panels);
-        var card = CardAt("Card", panel, new Vector2(0f, -20f), new Vector2(640f, 380f));
-        Title(card, "HERO SHOP", new Vector2(0f, -44f), HeadingSize);
-        Line("Note", card, AnchorPreset.MiddleCenter, new Vector2(0f, 20f), 560f, "The shop opens soon.", BodySize, color: Header);
-        Line("Owned", card, AnchorPreset.MiddleCenter, new Vector2(0f, -25f), 560f, "Rusty, Nova and Brick are yours from the start.", SmallSize, color: Faint);
-        var notEnough = Line("notEnoughPanel", card, AnchorPreset.BottomCenter, new Vector2(0f, 110f), 560f, "Not enough coins", SmallSize, color: Warning);
-        notEnough.gameObject.SetActive(false);
-        shop.notEnoughPanel = notEnough.gameObject;
-        var back = BackButton(BackButtonName + "Shop", card, AnchorPreset.BottomCenter, new Vector2(0f, 50f), "BACK", lobby.OnShopButtonClick);
-        Bind(panel.gameObject, back: back);
-        return panel.gameObject;
     }
 
     /// <param name="overlay">Over every full-screen panel; otherwise it takes the keys only from those.</param>

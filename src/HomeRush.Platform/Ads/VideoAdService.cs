@@ -61,7 +61,7 @@ public sealed class VideoAdService : IWorldSystem
             Finished?.Invoke(placementId, AdResult.Failed);
             return;
         }
-        var skippable = placementId == InterstitialPlacement ? Settings.SkippableAfterSeconds : (float?)null;
+        var skippable = placementId == InterstitialPlacement ? Settings.SkippableAfterSeconds : Settings.RewardedSkippableAfterSeconds;
         if (!placement.Ready || !Screen.TryPlay(Title(placementId), Settings.VideoSeconds, skippable, FailurePoint(), result => End(placement, result)))
         {
             Finished?.Invoke(placementId, AdResult.Failed);

@@ -19,8 +19,11 @@ public sealed class VideoAdSettings
 
     public float VideoSeconds { get; set; } = 5f;
 
-    /// <summary>When the interstitial placement may be skipped; the rewarded one never may.</summary>
+    /// <summary>When the interstitial placement may be skipped.</summary>
     public float SkippableAfterSeconds { get; set; } = 2f;
+
+    /// <summary>When the rewarded placement may be skipped (a skipped video pays nothing); null, as by default, never.</summary>
+    public float? RewardedSkippableAfterSeconds { get; set; }
 
     /// <summary>Seed of the service's own random source, so ads never disturb the game's.</summary>
     public int Seed { get; set; } = 7;

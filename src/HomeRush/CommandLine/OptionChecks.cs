@@ -34,6 +34,26 @@ public static class OptionChecks
         return option;
     }
 
+    /// <summary>A decimal number from <paramref name="low"/> to <paramref name="high"/>; null when the option is not given.</summary>
+    public static Option<float?> Number(string name, string helpName, string description, float low, float high)
+    {
+        return new Option<float?>(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value >= low && value <= high)
+                    return value;
+                r.AddError(high == float.MaxValue
+                    ? $"{name} takes a number of at least {low.ToString(CultureInfo.InvariantCulture)}, not '{text}'"
+                    : $"{name} takes a number from {low.ToString(CultureInfo.InvariantCulture)} to {high.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
+                return null;
+            },
+        };
+    }
+
     /// <summary>"HOST:PORT", as a room server is named.</summary>
     /// <summary>Every command's diagnostic lines on the console too; they always go to the log file.</summary>
     public static Option<bool> Verbose() => new("--verbose") { Description = "Show the diagnostic log lines on the console too, not only in the log file" };
@@ -48,6 +68,21 @@ public static class OptionChecks
         });
         return option;
     }
+
+    /// <summary>An http:// or https:// address of the account service.</summary>
+    public static Option<string?> AccountUrl(string description)
+    {
+        var option = new Option<string?>("--account-url") { Description = description, HelpName = "URL" };
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !IsWebAddress(text))
+                r.AddError($"--account-url takes an http:// or https:// address, not '{text}'");
+        });
+        return option;
+    }
+
+    public static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     public static bool IsHostAndPort(string text)
     {

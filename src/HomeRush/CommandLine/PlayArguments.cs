@@ -37,7 +37,7 @@ public sealed class PlayArguments
     private readonly Option<int> frames = OptionChecks.WholeNumber("--frames", "N", "Close the window after N frames, stepping exactly one frame each", 1, int.MaxValue);
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG (needs --frames)", HelpName = "PATH" };
     private readonly Option<string?> server = OptionChecks.ServerAddress("The room server to play on; without it the one on this machine");
-    private readonly Option<string?> accountUrl = new("--account-url") { Description = "The account service; without it the room server's host", HelpName = "URL" };
+    private readonly Option<string?> accountUrl = OptionChecks.AccountUrl("The account service; without it the room server's host");
     private readonly Option<string?> data = new("--data")
     {
         Description = "The folder of this player's settings (and of the account database when the game starts its own); without it the user's data folder",
@@ -50,16 +50,17 @@ public sealed class PlayArguments
         Description = "Take lines on standard input (for tests): 'press NAME' presses that control with the mouse once it shows, 'type TEXT' types, 'report' prints where the game stands, 'screenshot PATH' saves the next frame",
     };
 
+    private readonly Option<float?> adSeconds = OptionChecks.Number("--ad-seconds", "SECONDS", "How long every simulated video ad plays", 0.1f, 600f);
+    private readonly Option<float?> adFill = OptionChecks.Number("--ad-fill", "RATE", "The chance, 0 to 1, that a simulated ad loads (1 without it)", 0f, 1f);
+    private readonly Option<float?> adFailure = OptionChecks.Number("--ad-failure", "RATE", "The chance, 0 to 1, that a simulated video breaks part way (0 without it)", 0f, 1f);
+    private readonly Option<float?> adSkipAfter = OptionChecks.Number("--ad-skip-after", "SECONDS",
+        "Let a rewarded video be skipped (and pay nothing) after this long; without it only interstitials can be", 0f, 600f);
+
     public PlayArguments()
     {
         touch.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } text && OnOff(text) is null) r.AddError($"--touch takes on or off, not '{text}'");
-        });
-        accountUrl.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } text && !IsWebAddress(text))
-                r.AddError($"--account-url takes an http:// or https:// address, not '{text}'");
         });
     }
 
@@ -70,7 +71,7 @@ public sealed class PlayArguments
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data takes a folder");
         });
-        foreach (var option in new Option[] { preview, battle, training, touch, hero, matchSeconds, frames, screenshot, server, accountUrl, data, verbose, headless, control })
+        foreach (var option in new Option[] { preview, battle, training, touch, hero, matchSeconds, frames, screenshot, server, accountUrl, data, verbose, headless, control, adSeconds, adFill, adFailure, adSkipAfter })
             command.Options.Add(option);
         command.Validators.Add(r =>
         {
@@ -106,6 +107,7 @@ public sealed class PlayArguments
             Headless = result.GetValue(headless),
             Control = result.GetValue(control),
             Verbose = result.GetValue(verbose),
+            Ads = new AdOptions(result.GetValue(adSeconds), result.GetValue(adFill), result.GetValue(adFailure), result.GetValue(adSkipAfter)),
         };
     }
 
@@ -113,7 +115,4 @@ public sealed class PlayArguments
         string.Equals(text, "on", StringComparison.OrdinalIgnoreCase) ? true
         : string.Equals(text, "off", StringComparison.OrdinalIgnoreCase) ? false
         : null;
-
-    private static bool IsWebAddress(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using HomeRush.Desktop.Tests.Support;
 
 namespace HomeRush.Desktop.Tests.Window;
@@ -57,23 +54,12 @@ public sealed class LobbyWindowTests : IClassFixture<LobbyWindowTests.Server>
     /// <summary>A dedicated server on free ports and one data folder for the player, for the whole class.</summary>
     public sealed class Server : IDisposable
     {
-        private readonly Process process;
         private readonly string root = Directory.CreateTempSubdirectory("homerush-lobby-window-").FullName;
-        private readonly int udp = FreeUdpPort();
-        private readonly int http = FreeTcpPort();
+        private readonly DedicatedServer server;
 
         public Server()
         {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { ProcessRunner.FindGame(), "server", "--udp-port", $"{udp}", "--http-port", $"{http}", "--data", Path.Combine(root, "server") })
-                info.ArgumentList.Add(a);
-            process = Process.Start(info)!;
-            var watch = Stopwatch.StartNew();
-            while (process.StandardOutput.ReadLine() is { } line && !line.Contains("Account service listening"))
-                if (watch.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the server did not start");
-            // Read on what it says, so its pipes never fill.
-            _ = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
+            server = new DedicatedServer(Path.Combine(root, "server"));
             FirstStart = new(() => Start("first", FirstStartFrames));
         }
 
@@ -82,29 +68,14 @@ public sealed class LobbyWindowTests : IClassFixture<LobbyWindowTests.Server>
         public (ProcessRunner.Result, string) Start(string name, int frames)
         {
             var picture = Path.Combine(root, name + ".png");
-            var run = ProcessRunner.RunGameWindow(["--data", Path.Combine(root, "player"), "--server", $"127.0.0.1:{udp}",
-                "--account-url", $"http://127.0.0.1:{http}/", "--frames", $"{frames}", "--screenshot", picture]);
+            var run = ProcessRunner.RunGameWindow(["--data", Path.Combine(root, "player"), .. server.GameArguments, "--frames", $"{frames}", "--screenshot", picture]);
             Assert.True(File.Exists(picture), $"no picture (exit {run.ExitCode}): {run.Errors}{run.Output}");
             return (run, picture);
         }
 
-        private static int FreeTcpPort()
-        {
-            using var listener = new TcpListener(IPAddress.Loopback, 0);
-            listener.Start();
-            return ((IPEndPoint)listener.LocalEndpoint).Port;
-        }
-
-        private static int FreeUdpPort()
-        {
-            using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-            return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
-        }
-
         public void Dispose()
         {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.Dispose();
+            server.Dispose();
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
         }

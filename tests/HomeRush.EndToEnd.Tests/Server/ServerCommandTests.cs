@@ -63,7 +63,7 @@ public sealed class ServerCommandTests : IDisposable
         var writers = Enumerable.Range(0, 4).Select(w => WriteUntilRefusedAsync(http, userId, w, acknowledged, stopWriting.Token)).ToArray();
         Assert.True(SpinWait.SpinUntil(() => acknowledged.Count >= 200, Patience), "the writes were not acknowledged in time");
 
-        using (var kill = Process.Start("kill", ["-TERM", $"{server.Id}"])) await kill.WaitForExitAsync();
+        StopSignal.Send(server);
         using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
         var exited = await server.WaitForExitAsync(grace.Token).ContinueWith(t => t.IsCompletedSuccessfully, TaskScheduler.Default);
         await stopWriting.CancelAsync();

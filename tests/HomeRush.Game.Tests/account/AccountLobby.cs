@@ -15,19 +15,16 @@ namespace HomeRush.Game.Tests.Account;
 /// no-internet panel; the battle and hero selection are empty stand-ins. Stepped in real time, since
 /// the service answers from other threads.
 /// </summary>
-public sealed class AccountLobby : IDisposable
+public sealed class AccountLobby : LiveWorld
 {
-    // Well past the database client's ten-second request timeout, so a request that hangs on a loaded machine still ends first.
-    private static readonly TimeSpan PumpTimeout = TimeSpan.FromSeconds(30);
-
     private readonly bool withSignIn;
     private readonly bool storeSurvives;
 
     public AccountLobby(Uri service, string device, bool withSignIn = true, bool storeSurvives = false, Action<World>? beforeStart = null, DatabaseClientSettings? settings = null)
+        : base(new World(new WorldOptions { Name = "device", PrefsFile = device }))
     {
         this.withSignIn = withSignIn;
         this.storeSurvives = storeSurvives;
-        World = new World(new WorldOptions { Name = "device", PrefsFile = device });
         World.GetSystem<AccountPlatform>().ServiceAddress = service;
         if (settings is not null) World.GetSystem<AccountPlatform>().DatabaseSettings = settings;
         beforeStart?.Invoke(World);
@@ -38,8 +35,6 @@ public sealed class AccountLobby : IDisposable
         World.Step(1f / 60f);
     }
 
-    public World World { get; }
-
     public _FirebaseManagerAll Store => Get(() => _FirebaseManagerAll.instan)!;
 
     public GameManagerAll Roster => Get(() => GameManagerAll.instan)!;
@@ -47,40 +42,6 @@ public sealed class AccountLobby : IDisposable
     public GameObject NoInternetPanel { get; private set; } = null!;
 
     public AccountPlatform Platform => World.GetSystem<AccountPlatform>();
-
-    public void Dispose() => World.Dispose();
-
-    public void Do(Action action)
-    {
-        using (World.Enter()) action();
-    }
-
-    public T Get<T>(Func<T> read)
-    {
-        using (World.Enter()) return read();
-    }
-
-    /// <summary>Steps frames until <paramref name="condition"/> holds.</summary>
-    public void Pump(Func<bool> condition, string waitingFor)
-    {
-        var deadline = DateTime.UtcNow + PumpTimeout;
-        while (!Get(condition))
-        {
-            Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + waitingFor);
-            World.Step(1f / 60f);
-            Thread.Sleep(2);
-        }
-    }
-
-    /// <summary>Steps <paramref name="seconds"/> of game time (for what must not happen).</summary>
-    public void Run(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 1f / 60f)
-        {
-            World.Step(1f / 60f);
-            Thread.Sleep(2);
-        }
-    }
 
     public void WaitForAccount(string name) => Pump(() => Store.knownName == name, $"the account of {name}");
 

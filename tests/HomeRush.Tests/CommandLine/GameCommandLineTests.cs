@@ -102,6 +102,9 @@ public sealed class GameCommandLineTests
     [InlineData("--public-address", "server", "--rooms-directory", "127.0.0.1:6379", "--bind", "0.0.0.0")]
     [InlineData("--public-address", "server", "--public-address", "here")]
     [InlineData("--count", "bot", "--count", "0")]
+    [InlineData("--ad-fill", "--ad-fill", "1.5")]
+    [InlineData("--ad-failure", "--ad-failure", "some")]
+    [InlineData("--ad-seconds", "--ad-seconds", "0")]
     [InlineData("frob", "frob")]
     public void A_bad_command_line_is_one_line_naming_the_problem_then_the_usage_and_exit_code_2(string named, params string[] args)
     {
@@ -133,6 +136,24 @@ public sealed class GameCommandLineTests
         Assert.Null(run.Options);
         Assert.Contains("--help", run.Output);
         Assert.Contains("Options:", run.Output);
+    }
+
+    [Fact]
+    public void The_simulated_ads_take_their_length_fill_failure_and_skip_from_the_command_line_and_keep_their_own_otherwise()
+    {
+        var play = Assert.IsType<PlayOptions>(Parse("--ad-seconds", "2.5", "--ad-fill", "0.25", "--ad-failure", "1", "--ad-skip-after", "1").Options);
+        using var world = new HomeRush.Engine.World(new HomeRush.Engine.WorldOptions());
+        play.Ads.ApplyTo(world);
+        var video = world.GetSystem<HomeRush.Platform.Ads.VideoAdService>().Settings;
+        var network = world.GetSystem<HomeRush.Platform.Ads.AdNetwork>().Settings;
+        Assert.Equal((2.5f, 0.25f, 1f, 1f), (video.VideoSeconds, video.FillRate, video.PlaybackFailureRate, video.RewardedSkippableAfterSeconds));
+        Assert.Equal((2.5f, 2.5f, 0.25f), (network.RewardedSeconds, network.InterstitialSeconds, network.FillRate));
+
+        var plain = Assert.IsType<PlayOptions>(Parse().Options);
+        using var other = new HomeRush.Engine.World(new HomeRush.Engine.WorldOptions());
+        plain.Ads.ApplyTo(other);
+        var untouched = other.GetSystem<HomeRush.Platform.Ads.VideoAdService>().Settings;
+        Assert.Equal((5f, 1f, 0f, null), (untouched.VideoSeconds, untouched.FillRate, untouched.PlaybackFailureRate, untouched.RewardedSkippableAfterSeconds));
     }
 
     private static Run Parse(params string[] args)
