@@ -46,7 +46,7 @@ public sealed partial class RoomClient
     /// <summary>The server will not take this link: it is closed here, with the server's words kept.</summary>
     private void OnTurnedAway(OperationFailedMessage failed)
     {
-        Log.Write($"The room server at {ServerAddress} refused this game: {failed.Text}");
+        Log.Notice($"The room server at {ServerAddress} refused this game: {failed.Text}");
         Refusal = failed;
         rejoin = null;
         transport?.Disconnect();
@@ -65,7 +65,7 @@ public sealed partial class RoomClient
             _ => double.PositiveInfinity,
         };
         if (offline || clock() - waitingSince < limit) return;
-        Log.Write($"The room server at {ServerAddress} did not answer within {limit:0} s");
+        Log.Notice($"The room server at {ServerAddress} did not answer within {limit:0} s");
         rejoin = null;
         transport?.Disconnect();
         Finish(DisconnectCause.NoAnswer);

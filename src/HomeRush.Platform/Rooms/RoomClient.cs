@@ -104,6 +104,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
 
     private void Poll()
     {
+        RunWokenCalls();
         EndWaitForAnswerWhenDue();
         if (transport is not { } link) return;
         polling = link;
@@ -133,7 +134,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     void IClientTransportListener.OnTransportDisconnected(string reason)
     {
         if (State == ClientState.Disconnected || !FromCurrentLink) return;
-        Log.Write($"Connection to the room server lost: {reason}");
+        Log.Notice($"Connection to the room server lost: {reason}");
         Finish(LostLinkCause);
     }
 

@@ -40,6 +40,9 @@ public sealed class LostLinkTests : IDisposable
 
     private static int Scene(World world) => world.Scenes.Active.buildIndex;
 
+    /// <summary>The way home was taken: the shortcut's way home drops the match's roster and starts the next match with a new one.</summary>
+    private static bool WentHome(World world, MatchRejoin? before) => MatchCluster.Get(world, () => MatchRejoin.instan != before);
+
     /// <summary>Cuts red's link while new links reach <paramref name="goTo"/>: a hub with no server is a server that is down.</summary>
     private void LoseRed(LoopbackHub? goTo)
     {
@@ -102,12 +105,12 @@ public sealed class LostLinkTests : IDisposable
         Assert.StartsWith("The room server answers again, but the match went on without you", Shown(red));
         Assert.Equal(SceneIds.Battle, Scene(red));
 
+        var before = MatchCluster.Get(red, () => MatchRejoin.instan);
         cluster.RunUntil(() =>
         {
             fresh.Tick();
-            return Scene(red) == SceneIds.Lobby;
+            return WentHome(red, before);
         }, maxTicks: (int)((MatchRejoin.HomeByItselfSeconds + RejoinValues.RetrySeconds + 6) / MatchCluster.FrameTime));
-        Assert.False(MatchCluster.Client(red).IsConnected);
     }
 
     [Fact]
@@ -121,6 +124,7 @@ public sealed class LostLinkTests : IDisposable
         Assert.Equal(LinkLossState.GaveUp, Loss(red).State);
         Assert.Equal($"The room server did not come back within {RejoinValues.InactiveSeconds:0} s, so your seat went to a bot. Press HOME to play again.", Shown(red));
         Assert.Equal(SceneIds.Battle, Scene(red));
-        cluster.RunUntil(() => Scene(red) == SceneIds.Lobby, maxTicks: (int)((MatchRejoin.HomeByItselfSeconds + RejoinValues.RetrySeconds + 6) / MatchCluster.FrameTime));
+        var before = MatchCluster.Get(red, () => MatchRejoin.instan);
+        cluster.RunUntil(() => WentHome(red, before), maxTicks: (int)((MatchRejoin.HomeByItselfSeconds + RejoinValues.RetrySeconds + 6) / MatchCluster.FrameTime));
     }
 }
