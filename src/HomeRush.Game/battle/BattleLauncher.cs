@@ -94,6 +94,14 @@ public sealed class BattleLauncher : RoomCallbacks
         return launcher;
     }
 
+    /// <summary>RETRY before the match: the launcher starts afresh, connection and all.</summary>
+    private void Retry()
+    {
+        if (RoomService.IsConnected) RoomService.Disconnect();
+        if (GameManagerAll.instan is { } roster) Destroy(roster.gameObject);
+        PlayAgain();
+    }
+
     /// <summary>The way home of a match started here: the same kind of match again, with the same hero.</summary>
     public void PlayAgain()
     {
@@ -144,15 +152,16 @@ public sealed class BattleLauncher : RoomCallbacks
         else Refused(message);
     }
 
+    public const string RetryLabel = "RETRY";
+
     private void Refused(string message) =>
-        notice?.Show($"The room server refused the match: {message}. Close this window and start it again.", offerHome: false);
+        notice?.Show($"The room server refused the match: {message}. Press RETRY to try again.", offerHome: false, action: (RetryLabel, Retry));
 
     /// <summary>Before the match a lost or refused connection would leave only a black window: say so, and what to do.</summary>
     public override void OnDisconnected(DisconnectCause cause)
     {
         if (!Online || joined || cause == DisconnectCause.ClientRequest) return;
-        var where = settings is { } s ? $"{s.Host}:{s.Port}" : "the room server";
-        notice?.Show($"Cannot reach the room server at {where}. Start one there (HomeRush server), then start this window again.", offerHome: false);
+        notice?.Show(ConnectionMessages.ForRoomServer(cause), offerHome: false, action: (RetryLabel, Retry));
     }
 
     /// <summary>

@@ -133,7 +133,7 @@ public sealed class MatchRejoin : RoomCallbacks
             return;
         }
         if (cause != DisconnectCause.ConnectionLost || SceneManager.GetActiveScene().buildIndex != SceneIds.Battle) return;
-        if (linkLoss.State != LinkLossState.Reconnecting) Log.Write($"Connection lost: reconnecting while the seat waits ({RejoinValues.InactiveSeconds:0} s)");
+        if (linkLoss.State != LinkLossState.Reconnecting) Log.Notice($"Connection lost: reconnecting while the seat waits ({RejoinValues.InactiveSeconds:0} s)");
         linkLoss.Lost(Time.time);
         // The player's character went with the room, and its camera with it: the arena's overview shows meanwhile.
         GameSetup.GS?._SetView();

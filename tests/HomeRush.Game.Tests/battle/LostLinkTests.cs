@@ -40,6 +40,8 @@ public sealed class LostLinkTests : IDisposable
 
     private static int Scene(World world) => world.Scenes.Active.buildIndex;
 
+    private static RoomNotice BattleNotice(World world) => MatchCluster.Get(world, () => EngineObject.FindObjectsOfType<RoomNotice>().Single(n => n.watchRoom));
+
     /// <summary>The way home was taken: the shortcut's way home drops the match's roster and starts the next match with a new one.</summary>
     private static bool WentHome(World world, MatchRejoin? before) => MatchCluster.Get(world, () => MatchRejoin.instan != before);
 
@@ -62,6 +64,11 @@ public sealed class LostLinkTests : IDisposable
         Assert.Equal(LinkLossState.Reconnecting, Loss(red).State);
         Assert.InRange(MatchCluster.Get(red, () => Loss(red).SecondsLeft(Time.time)), 49, 50);
         Assert.True(Loss(red).OffersRejoin && Loss(red).OffersHome);
+        // The battle's notice says it, with REJOIN beside HOME.
+        var notice = BattleNotice(red);
+        Assert.Equal(Shown(red), MatchCluster.Get(red, () => notice.Shown));
+        Assert.True(MatchCluster.Get(red, () => notice.homeButton!.activeSelf && notice.actionButton!.activeSelf));
+        Assert.Equal(LinkLossNotice.RejoinLabel, MatchCluster.Get(red, () => notice.actionLabel!.text));
 
         cluster.LinksGoTo = null;
         cluster.RunUntil(() => Loss(red).State == LinkLossState.Back, maxTicks: (int)(20 / MatchCluster.FrameTime));
@@ -69,6 +76,7 @@ public sealed class LostLinkTests : IDisposable
         Assert.Equal(LinkLoss.BackText, Shown(red));
         cluster.RunSeconds(LinkLoss.BackSeconds + 0.5);
         Assert.Equal((LinkLossState.None, ""), (Loss(red).State, Shown(red)));
+        Assert.Equal("", MatchCluster.Get(red, () => BattleNotice(red).Shown));
         Assert.Equal(SceneIds.Battle, Scene(red));
         Assert.NotNull(Setup(red)?.myCharacter);
     }
