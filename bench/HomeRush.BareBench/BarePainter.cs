@@ -9,11 +9,12 @@ public sealed class BarePainter : IDisposable
     private const int DiscPixels = 64;
     private readonly BareShader shader = new();
     private readonly Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
-    private readonly Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 20);
+    private readonly Mesh cylinder = OneBandCylinder();
     private readonly Mesh plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
     private readonly Mesh quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
     private readonly Dictionary<int, Mesh> spheres = [];
     private readonly Texture2D disc = MakeDisc();
+    private readonly GlowMesh glows = new();
     private readonly Font font = File.Exists(FontPath) ? Raylib.LoadFontEx(FontPath, 48, null, 0) : Raylib.GetFontDefault();
     private Material material;
 
@@ -83,13 +84,14 @@ public sealed class BarePainter : IDisposable
         return mesh;
     }
 
-    /// <summary>Camera-facing discs, premultiplied and summed; a sphere drawn with both faces added its light twice.</summary>
+    /// <summary>
+    /// Camera-facing discs, premultiplied and summed (a sphere drawn with both faces added its light
+    /// twice), written into one mesh and drawn once, as the game does.
+    /// </summary>
     private void DrawGlows(RecordedFrame frame)
     {
         var (right, up) = (frame.Right, frame.Up);
-        Raylib.BeginBlendMode(BlendMode.AddColors);
-        Rlgl.SetTexture(disc.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        glows.Begin(frame.Glows.Count);
         foreach (var glow in frame.Glows)
         {
             var distance = Vector3.Distance(frame.Eye, glow.Position);
@@ -98,22 +100,40 @@ public sealed class BarePainter : IDisposable
             var centre = Vector3.Lerp(glow.Position, frame.Eye, glow.Radius / distance);
             var (r, g, b, a) = RecordedFrame.Unpack(glow.Color);
             var k = 2f * a / 255f;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub((byte)Math.Min(255f, r * k), (byte)Math.Min(255f, g * k), (byte)Math.Min(255f, b * k), 255);
-            Corner(centre - (right + up) * half, 0f, 1f);
-            Corner(centre + (right - up) * half, 1f, 1f);
-            Corner(centre + (right + up) * half, 1f, 0f);
-            Corner(centre - (right - up) * half, 0f, 0f);
+            glows.Quad(centre, right * half, up * half, new Color((byte)Math.Min(255f, r * k), (byte)Math.Min(255f, g * k), (byte)Math.Min(255f, b * k), (byte)255));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        glows.Draw(disc);
         Raylib.EndBlendMode();
     }
 
-    private static void Corner(Vector3 at, float s, float t)
+    /// <summary>The library's cylinder with the eight bands of its straight side made one, as the game draws it.</summary>
+    private static unsafe Mesh OneBandCylinder()
     {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+        var made = Raylib.GenMeshCylinder(0.5f, 1f, 20);
+        var (v, n) = (new List<float>(), new List<float>());
+        for (var t = 0; t < made.VertexCount; t += 3)
+        {
+            var cap = true;
+            var bottom = false;
+            for (var k = t; k < t + 3; k++) (cap, bottom) = (cap && MathF.Abs(made.Normals[k * 3 + 1]) >= 0.9999f, bottom || made.Vertices[k * 3 + 1] <= 1e-4f);
+            if (!cap && !bottom) continue;
+            for (var k = t; k < t + 3; k++)
+            for (var c = 0; c < 3; c++)
+            {
+                var value = made.Vertices[k * 3 + c];
+                v.Add(!cap && c == 1 && value > 1e-4f ? 1f : value);
+                n.Add(made.Normals[k * 3 + c]);
+            }
+        }
+        Raylib.UnloadMesh(made);
+        var mesh = new Mesh(v.Count / 3, v.Count / 9);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        for (var i = 0; i < v.Count; i++) (mesh.Vertices[i], mesh.Normals[i]) = (v[i], n[i]);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private static Color ToColor(uint packed)
@@ -143,6 +163,7 @@ public sealed class BarePainter : IDisposable
 
     public void Dispose()
     {
+        glows.Dispose();
         Raylib.UnloadTexture(disc);
         shader.Dispose();
     }
