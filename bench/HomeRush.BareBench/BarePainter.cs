@@ -17,6 +17,9 @@ public sealed class BarePainter : IDisposable
     private readonly GlowMesh glows = new();
     private readonly Font font = File.Exists(FontPath) ? Raylib.LoadFontEx(FontPath, 48, null, 0) : Raylib.GetFontDefault();
     private Material material;
+    private RenderTexture2D? keptMap;
+    private RenderTexture2D? mapTarget;
+    private Matrix4x4? keptView;
 
     public BarePainter()
     {
@@ -26,24 +29,85 @@ public sealed class BarePainter : IDisposable
 
     public void Draw(RecordedFrame frame)
     {
+        Texture2D? map = frame.Map is null ? null : DrawMap(frame.Map, frame.MapPlace);
+        Clear(frame);
+        DrawView(frame, opaque: true, rest: true);
+        // The software renderer starts on the view while the UI is built, and the UI's minimap then
+        // waits for nothing (the game does the same).
+        Rlgl.DrawRenderBatchActive();
+        glFlush();
+        for (var i = 0; i < frame.Rects.Count; i++)
+        {
+            var rect = frame.Rects[i];
+            var area = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+            if (map is { } picture && i == frame.MapPlace.RectIndex)
+                Raylib.DrawTexturePro(picture, new Rectangle(0f, 0f, picture.Width, -picture.Height), area, Vector2.Zero, 0f, ToColor(rect.Color));
+            else Raylib.DrawRectangleRec(area, ToColor(rect.Color));
+        }
+        foreach (var text in frame.Texts) Raylib.DrawTextEx(font, text.Text, new Vector2(text.X, text.Y - text.Size), text.Size, 0f, ToColor(text.Color));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFlush();
+
+    private static void Clear(RecordedFrame frame)
+    {
         var (r, g, b, a) = RecordedFrame.Unpack(frame.Background);
         Raylib.ClearBackground(new Color(r, g, b, a));
+    }
+
+    private void DrawView(RecordedFrame frame, bool opaque, bool rest)
+    {
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(frame.Projection);
         Rlgl.SetMatrixModelView(frame.View);
         Rlgl.DisableBackfaceCulling();
         shader.SetScene(frame);
-        DrawPass(frame, RecordedPass.Opaque);
-        Rlgl.DisableDepthMask();
-        DrawPass(frame, RecordedPass.Transparent);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        DrawPass(frame, RecordedPass.Additive);
-        Raylib.EndBlendMode();
-        DrawGlows(frame);
-        Rlgl.EnableDepthMask();
+        if (opaque) DrawPass(frame, RecordedPass.Opaque);
+        if (rest)
+        {
+            Rlgl.DisableDepthMask();
+            DrawPass(frame, RecordedPass.Transparent);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawPass(frame, RecordedPass.Additive);
+            Raylib.EndBlendMode();
+            DrawGlows(frame);
+            Rlgl.EnableDepthMask();
+        }
         Raylib.EndMode3D();
-        foreach (var rect in frame.Rects) Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToColor(rect.Color));
-        foreach (var text in frame.Texts) Raylib.DrawTextEx(font, text.Text, new Vector2(text.X, text.Y - text.Size), text.Size, 0f, ToColor(text.Color));
+    }
+
+    /// <summary>
+    /// The minimap as a program of its own would draw it: its still surfaces into a kept image when the
+    /// view changes, then each frame that image with what moves drawn over it, into the map's texture.
+    /// </summary>
+    private Texture2D DrawMap(RecordedFrame map, RecordedMapPlace place)
+    {
+        if (keptMap is null)
+        {
+            keptMap = Raylib.LoadRenderTexture(place.Width, place.Height);
+            mapTarget = Raylib.LoadRenderTexture(place.Width, place.Height);
+            Raylib.SetTextureFilter(keptMap.Value.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(mapTarget.Value.Texture, TextureFilter.Bilinear);
+        }
+        var kept = keptMap.Value;
+        if (keptView != map.View)
+        {
+            Raylib.BeginTextureMode(kept);
+            Clear(map);
+            DrawView(map, opaque: true, rest: false);
+            Raylib.EndTextureMode();
+            keptView = map.View;
+        }
+        if (map.Glows.Count == 0 && map.Surfaces.All(s => s.Pass == RecordedPass.Opaque)) return kept.Texture;
+        var target = mapTarget!.Value;
+        Raylib.BeginTextureMode(target);
+        Clear(map);
+        var image = kept.Texture;
+        Raylib.DrawTexturePro(image, new Rectangle(0f, 0f, image.Width, -image.Height), new Rectangle(0f, 0f, image.Width, image.Height), Vector2.Zero, 0f, Color.White);
+        DrawView(map, opaque: false, rest: true);
+        Raylib.EndTextureMode();
+        return target.Texture;
     }
 
     private unsafe void DrawPass(RecordedFrame frame, RecordedPass pass)
@@ -163,6 +227,8 @@ public sealed class BarePainter : IDisposable
 
     public void Dispose()
     {
+        if (keptMap is { } kept) Raylib.UnloadRenderTexture(kept);
+        if (mapTarget is { } target) Raylib.UnloadRenderTexture(target);
         glows.Dispose();
         Raylib.UnloadTexture(disc);
         shader.Dispose();

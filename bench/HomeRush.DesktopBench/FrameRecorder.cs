@@ -51,8 +51,27 @@ public sealed class FrameRecorder : IDisposable
         };
         RecordLight(frame);
         RecordScene(frame, camera);
-        RecordUi(frame);
+        var map = Camera.allCameras.FirstOrDefault(c => c.targetTexture is { IsReleased: false } && c.cachedLayers != 0);
+        RecordUi(frame, map?.targetTexture);
+        if (map is not null && frame.MapPlace.Width > 0) frame.Map = RecordMap(map);
         frame.Write(writer);
+    }
+
+    /// <summary>The minimap camera's frame: its opaque surfaces are those of the layers it keeps as an image.</summary>
+    private RecordedFrame RecordMap(Camera camera)
+    {
+        var map = new RecordedFrame
+        {
+            View = RaylibConvert.ToRaylib(camera.ViewMatrix),
+            Projection = RaylibConvert.ToRaylib(camera.ProjectionMatrix),
+            Background = Pack(camera.backgroundColor),
+            Eye = camera.transform.position,
+            Right = camera.transform.right,
+            Up = camera.transform.up,
+        };
+        RecordLight(map);
+        RecordScene(map, camera);
+        return map;
     }
 
     private static void RecordLight(RecordedFrame frame)
@@ -83,7 +102,7 @@ public sealed class FrameRecorder : IDisposable
             Pack(look.color), Pack(look.emission), look.gridSize);
     }
 
-    private void RecordUi(RecordedFrame frame)
+    private void RecordUi(RecordedFrame frame, RenderTexture? map)
     {
         world.GetSystem<CanvasRegistry>().GetCanvasesInDrawOrder(canvases);
         var main = Camera.main;
@@ -92,11 +111,11 @@ public sealed class FrameRecorder : IDisposable
             CanvasMapping? mapping = canvas.renderMode == RenderMode.ScreenSpaceOverlay
                 ? new CanvasMapping(Vector2.Zero, canvas.scaleFactor, world.ScreenHeight)
                 : main is null ? null : CanvasMapping.ForWorldCanvas(canvas, main, world.ScreenHeight);
-            if (mapping is { } placed) RecordCanvas(frame, canvas, placed);
+            if (mapping is { } placed) RecordCanvas(frame, canvas, placed, map);
         }
     }
 
-    private void RecordCanvas(RecordedFrame frame, Canvas canvas, CanvasMapping mapping)
+    private void RecordCanvas(RecordedFrame frame, Canvas canvas, CanvasMapping mapping, RenderTexture? map)
     {
         graphics.Clear();
         canvas.CollectGraphics(graphics);
@@ -109,6 +128,7 @@ public sealed class FrameRecorder : IDisposable
                 continue;
             }
             var r = mapping.ToWindow(graphic.rectTransform.GetCanvasRect());
+            if (map is not null && graphic is RawImage raw && raw.texture == map) frame.MapPlace = new RecordedMapPlace(frame.Rects.Count, map.width, map.height);
             frame.Rects.Add(new RecordedRect(r.X, r.Y, r.Width, r.Height, Pack(graphic.drawColor)));
         }
     }
