@@ -74,6 +74,11 @@ public sealed class LocalServices : IDisposable
         }
     }
 
+    /// <summary>How a client reaches the room server.</summary>
+    public ConnectSettings RoomSettings => roomSettings;
+
+    public Uri AccountAddress => accountAddress;
+
     /// <summary>Points the world's room and account clients at these services; on the world's thread, before its first frame.</summary>
     public void Use(World world)
     {
@@ -99,7 +104,7 @@ public sealed class LocalServices : IDisposable
         }
         catch (IOException e)
         {
-            log.Write($"Account service could not start on {address}: {e.Message}");
+            log.Notice($"Account service could not start on {address}: {e.Message}");
             return null;
         }
     }

@@ -17,6 +17,7 @@ public static class PlayCommand
 {
     public const string SettingsFileName = "settings.json";
     public const string AccountsFolderName = "accounts";
+    public const string LogFileName = "homerush.log";
     public const int RepeatableSeed = 1;
 
     /// <summary>The game's own folder in the user's data: its settings and, when it starts its own, the account database.</summary>
@@ -94,6 +95,8 @@ public static class PlayCommand
     {
         Name = "client",
         LogToConsole = true,
+        LogVerbose = options.Verbose,
+        LogFile = Path.Combine(DataFolderOf(options) ?? UserDataFolder, LogFileName),
         Seed = options.Window.FixedStep ? RepeatableSeed : System.Random.Shared.Next(),
         PrefsFile = DataFolderOf(options) is { } folder ? Path.Combine(folder, SettingsFileName) : null,
     };
@@ -153,6 +156,7 @@ public static class PlayCommand
             case PreviewKind.Arena: BattlePreview.Build(world); break;
             case PreviewKind.EndGame: EndGamePreview.Build(world); break;
             case PreviewKind.Items: ItemsPreview.Build(world); break;
+            case PreviewKind.Cover: CoverPreview.Build(world); break;
             case PreviewKind.Training: return PlayTraining(world);
         }
         return null;
@@ -185,7 +189,7 @@ public static class PlayCommand
         GameScenes.Register(world);
         if (options.Server is null)
         {
-            BattleLauncher.StartOffline(world, options.Hero);
+            BattleLauncher.StartOffline(world, options.Hero, options.MatchSeconds);
             return;
         }
         BattleLauncher.StartOnline(world, options.Hero, ServiceAddresses.From(options.Server, null).Rooms);

@@ -70,6 +70,9 @@ public sealed class _Character : Behaviour
     public _TakeDamage? takeDamage;
     public _ZombieController? zombieController;
     public Text? txtNumber;
+
+    /// <summary>Not in the authored list: the nickname on the plate over the head.</summary>
+    public Text? txtName;
     public Material? material_blue;
     public Material? material_red;
     public ConnectCubes? connectCubes;
@@ -97,8 +100,14 @@ public sealed class _Character : Behaviour
         "Drifter", "Sparrow",
     ];
 
+    private static readonly WorldLocal<List<_Character>> Woken = new(static () => []);
+
+    /// <summary>The world's characters that have woken and are not destroyed, in the order they woke, for what looks for them every frame.</summary>
+    public static IReadOnlyList<_Character> InWorld => Woken.Value;
+
     protected override void Awake()
     {
+        Woken.Value.Add(this);
         photonView ??= GetComponent<NetworkView>();
         animator ??= GetComponent<Animator>();
         input ??= GetComponent<_InputController>();
@@ -114,6 +123,7 @@ public sealed class _Character : Behaviour
     /// <summary>The camera rig and the minimap camera leave the character when they start, so they go with it here.</summary>
     protected override void OnDestroy()
     {
+        Woken.Value.Remove(this);
         if (objectCam && objectCam!.transform.parent != transform) Destroy(objectCam);
         if (cameraO && cameraO!.transform.parent != transform) Destroy(cameraO);
     }
@@ -244,15 +254,25 @@ public sealed class _Character : Behaviour
 
     public void SetPlayerName()
     {
-        var name = isBot ? BotNames[Random.Range(0, BotNames.Count)]
+        var name = isBot ? PickBotName()
             : Battle.GameSetup.GS is { isTraining: true } ? TrainingName
             : RoomService.NickName;
         Send(RemoteCalls.SetPlayerName, team, playerInfor.playerNumber, name);
     }
 
+    /// <summary>A name from the table that no character of the match wears yet, while the table has one left: two bots called alike read as one on the results.</summary>
+    private static string PickBotName()
+    {
+        var taken = FindObjectsOfType<_Character>().Select(c => c.playerInfor.playerName).ToHashSet();
+        var free = BotNames.Where(n => !taken.Contains(n)).ToList();
+        var from = free.Count > 0 ? free : [.. BotNames];
+        return from[Random.Range(0, from.Count)];
+    }
+
     public void RPC_SetPlayerName(int team, int number, string playerName)
     {
         playerInfor.playerName = playerName;
+        if (txtName) txtName!.text = playerName;
         if (!isInMainHome) GameManagerAll.instan?.SetArrayPlayerInforName(team, number, playerName);
     }
 

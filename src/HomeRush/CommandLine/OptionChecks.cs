@@ -55,6 +55,9 @@ public static class OptionChecks
     }
 
     /// <summary>"HOST:PORT", as a room server is named.</summary>
+    /// <summary>Every command's diagnostic lines on the console too; they always go to the log file.</summary>
+    public static Option<bool> Verbose() => new("--verbose") { Description = "Show the diagnostic log lines on the console too, not only in the log file" };
+
     public static Option<string?> ServerAddress(string description)
     {
         var option = new Option<string?>("--server") { Description = description, HelpName = "HOST:PORT" };
@@ -65,6 +68,21 @@ public static class OptionChecks
         });
         return option;
     }
+
+    /// <summary>An http:// or https:// address of the account service.</summary>
+    public static Option<string?> AccountUrl(string description)
+    {
+        var option = new Option<string?>("--account-url") { Description = description, HelpName = "URL" };
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !IsWebAddress(text))
+                r.AddError($"--account-url takes an http:// or https:// address, not '{text}'");
+        });
+        return option;
+    }
+
+    public static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     public static bool IsHostAndPort(string text)
     {
