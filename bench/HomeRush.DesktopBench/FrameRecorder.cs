@@ -40,6 +40,17 @@ public sealed class FrameRecorder : IDisposable
     {
         var camera = Camera.allCameras.FirstOrDefault(c => c.targetTexture is null);
         if (camera is null) return;
+        var frame = RecordCamera(camera);
+        var map = Camera.allCameras.FirstOrDefault(c => c.targetTexture is { IsReleased: false } && c.cachedLayers != 0);
+        RecordUi(frame, map?.targetTexture);
+        // The minimap camera's opaque surfaces are those of the layers it keeps as an image.
+        if (map is not null && frame.MapPlace.Width > 0) frame.Map = RecordCamera(map);
+        frame.Write(writer);
+    }
+
+    /// <summary>What a camera saw: its matrices, the light, its surfaces and puffs.</summary>
+    private RecordedFrame RecordCamera(Camera camera)
+    {
         var frame = new RecordedFrame
         {
             View = RaylibConvert.ToRaylib(camera.ViewMatrix),
@@ -51,27 +62,7 @@ public sealed class FrameRecorder : IDisposable
         };
         RecordLight(frame);
         RecordScene(frame, camera);
-        var map = Camera.allCameras.FirstOrDefault(c => c.targetTexture is { IsReleased: false } && c.cachedLayers != 0);
-        RecordUi(frame, map?.targetTexture);
-        if (map is not null && frame.MapPlace.Width > 0) frame.Map = RecordMap(map);
-        frame.Write(writer);
-    }
-
-    /// <summary>The minimap camera's frame: its opaque surfaces are those of the layers it keeps as an image.</summary>
-    private RecordedFrame RecordMap(Camera camera)
-    {
-        var map = new RecordedFrame
-        {
-            View = RaylibConvert.ToRaylib(camera.ViewMatrix),
-            Projection = RaylibConvert.ToRaylib(camera.ProjectionMatrix),
-            Background = Pack(camera.backgroundColor),
-            Eye = camera.transform.position,
-            Right = camera.transform.right,
-            Up = camera.transform.up,
-        };
-        RecordLight(map);
-        RecordScene(map, camera);
-        return map;
+        return frame;
     }
 
     private static void RecordLight(RecordedFrame frame)
