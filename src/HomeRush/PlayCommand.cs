@@ -17,6 +17,7 @@ public static class PlayCommand
 {
     public const string SettingsFileName = "settings.json";
     public const string AccountsFolderName = "accounts";
+    public const string LogFileName = "homerush.log";
     public const int RepeatableSeed = 1;
 
     /// <summary>The game's own folder in the user's data: its settings and, when it starts its own, the account database.</summary>
@@ -94,6 +95,8 @@ public static class PlayCommand
     {
         Name = "client",
         LogToConsole = true,
+        LogVerbose = options.Verbose,
+        LogFile = Path.Combine(DataFolderOf(options) ?? UserDataFolder, LogFileName),
         Seed = options.Window.FixedStep ? RepeatableSeed : System.Random.Shared.Next(),
         PrefsFile = DataFolderOf(options) is { } folder ? Path.Combine(folder, SettingsFileName) : null,
     };

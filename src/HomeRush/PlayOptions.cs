@@ -39,6 +39,9 @@ public sealed record PlayOptions
     /// <summary>How the simulated ad services behave; nothing set keeps their own settings.</summary>
     public AdOptions Ads { get; init; } = new();
 
+    /// <summary>The game's diagnostic lines on the console too, not only in the log file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>A preview needs no room server or account service.</summary>
     public bool IsPreview => Preview is not null;
 }

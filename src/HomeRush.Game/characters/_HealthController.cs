@@ -134,15 +134,20 @@ public sealed partial class _HealthController : Behaviour
         if (victim.isZombie && victim.transform.parent is { } holder) Destroy(holder.gameObject, ZombieRemoveDelay);
     }
 
+    /// <summary>
+    /// Only a fighter's blow earns a kill; but every fall of a fighter is a death on the results,
+    /// whether a fighter, a turret or a zombie dealt it, or a player jailed twice would read once.
+    /// </summary>
     private static void CountDeath(_Character victim, int team, int playerNumber)
     {
-        if (playerNumber > MaxScoringAttacker || GameManagerAll.instan is not { } roster) return;
+        if (GameManagerAll.instan is not { } roster) return;
+        var scoring = playerNumber <= MaxScoringAttacker;
         if (victim.isZombie)
         {
-            roster.SetKillZombie(team, playerNumber);
+            if (scoring) roster.SetKillZombie(team, playerNumber);
             return;
         }
-        roster.SetKill(team, playerNumber);
+        if (scoring) roster.SetKill(team, playerNumber);
         roster.SetDied(victim.team, victim.playerInfor.playerNumber);
     }
 

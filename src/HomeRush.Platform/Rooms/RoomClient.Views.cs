@@ -12,6 +12,16 @@ public sealed partial class RoomClient
     private const int StreamBudgetBytes = NetLimits.MaxSequencedBytes - StreamMessage.HeaderBytes;
 
     private readonly Dictionary<int, NetworkView> views = [];
+
+    /// <summary>
+    /// Calls for scene views that have not woken here yet (an object the scene keeps inactive until
+    /// the match needs it, such as a bot): they run, in order, once the view wakes. Bounded, so a
+    /// view that never wakes costs little.
+    /// </summary>
+    private readonly Dictionary<int, List<RpcMessage>> waitingForView = [];
+    private readonly List<RpcMessage> woken = [];
+    private int waitingCalls;
+    private const int MaxWaitingCalls = 512;
     private readonly List<INetMessage> held = [];
     private readonly Dictionary<int, uint> lastSequence = [];
     private bool holdingForScene;
@@ -39,6 +49,12 @@ public sealed partial class RoomClient
             return;
         }
         views[view.ViewID] = view;
+        // Not from inside the waking object's own start-up: its other components may not be awake yet.
+        if (waitingForView.Remove(view.ViewID, out var calls))
+        {
+            waitingCalls -= calls.Count;
+            woken.AddRange(calls);
+        }
     }
 
     internal void Unregister(NetworkView view)
@@ -228,11 +244,40 @@ public sealed partial class RoomClient
     {
         if (Find(rpc.ViewId) is not { } view)
         {
-            Log.Write($"Call {rpc.Method} dropped: no view {rpc.ViewId}");
+            if (!WaitForView(rpc)) Log.Write($"Call {rpc.Method} dropped: no view {rpc.ViewId}");
             return;
         }
         var info = new MessageInfo(CurrentRoom?.GetPlayer(rpc.Sender), rpc.Sender, rpc.Timestamp, view);
         RpcInvoker.Invoke(view, rpc.Method, rpc.Args, info, Log);
+    }
+
+    private bool WaitForView(RpcMessage rpc)
+    {
+        if (rpc.ViewId is <= 0 or >= NetLimits.ViewIdBlock || waitingCalls >= MaxWaitingCalls) return false;
+        if (!waitingForView.TryGetValue(rpc.ViewId, out var calls)) waitingForView[rpc.ViewId] = calls = [];
+        calls.Add(rpc);
+        waitingCalls++;
+        return true;
+    }
+
+    /// <summary>The calls of views that woke since the last frame, in the order they came.</summary>
+    private void RunWokenCalls()
+    {
+        if (woken.Count == 0) return;
+        var ready = woken.ToArray();
+        woken.Clear();
+        foreach (var rpc in ready)
+        {
+            try { RunRemoteCall(rpc); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Log.Exception($"Woken call {rpc.Method}", e); }
+        }
+    }
+
+    private void ForgetWaitingCalls()
+    {
+        waitingForView.Clear();
+        woken.Clear();
+        waitingCalls = 0;
     }
 
     private void BuildRemote(InstantiateMessage instantiate)
@@ -273,6 +318,8 @@ public sealed partial class RoomClient
     private void HoldForScene(int buildIndex)
     {
         if (!world.Scenes.IsRegistered(buildIndex)) return;
+        // The views they waited for belong to the scene that goes.
+        ForgetWaitingCalls();
         holdingForScene = true;
         heldForScene = buildIndex;
     }

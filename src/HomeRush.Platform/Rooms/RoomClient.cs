@@ -103,6 +103,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
 
     private void Poll()
     {
+        RunWokenCalls();
         if (transport is not { } link) return;
         polling = link;
         link.Poll(this);
@@ -131,7 +132,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     void IClientTransportListener.OnTransportDisconnected(string reason)
     {
         if (State == ClientState.Disconnected || !FromCurrentLink) return;
-        Log.Write($"Connection to the room server lost: {reason}");
+        Log.Notice($"Connection to the room server lost: {reason}");
         Finish(DisconnectCause.ConnectionLost);
     }
 

@@ -12,13 +12,14 @@ public sealed class BotArguments
     private readonly Option<int> count = OptionChecks.WholeNumber("--count", "N", "How many headless players to run", 1, int.MaxValue, DefaultCount);
     private readonly Option<int> matches = OptionChecks.WholeNumber("--matches", "N", "How many matches each player plays", 1, int.MaxValue, DefaultMatches);
     private readonly Option<int> seed = OptionChecks.WholeNumber("--seed", "N", "The seed of the players' random choices", int.MinValue, int.MaxValue, 0);
+    private readonly Option<bool> verbose = OptionChecks.Verbose();
 
     public void AddTo(Command command)
     {
-        foreach (var option in new Option[] { server, count, matches, seed })
+        foreach (var option in new Option[] { server, count, matches, seed, verbose })
             command.Options.Add(option);
     }
 
     public BotOptions Read(ParseResult result) =>
-        new(result.GetValue(server), result.GetValue(count), result.GetValue(matches), result.GetValue(seed));
+        new(result.GetValue(server), result.GetValue(count), result.GetValue(matches), result.GetValue(seed), result.GetValue(verbose));
 }

@@ -38,6 +38,7 @@ public sealed class PlayArguments
         Description = "The folder of this player's settings (and of the account database when the game starts its own); without it the user's data folder",
         HelpName = "FOLDER",
     };
+    private readonly Option<bool> verbose = OptionChecks.Verbose();
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window, in real time (for tests and load runs)" };
     private readonly Option<bool> control = new("--control")
     {
@@ -70,7 +71,7 @@ public sealed class PlayArguments
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data takes a folder");
         });
-        foreach (var option in new Option[] { preview, battle, training, touch, hero, frames, screenshot, server, accountUrl, data, headless, control, adSeconds, adFill, adFailure, adSkipAfter })
+        foreach (var option in new Option[] { preview, battle, training, touch, hero, frames, screenshot, server, accountUrl, data, verbose, headless, control, adSeconds, adFill, adFailure, adSkipAfter })
             command.Options.Add(option);
         command.Validators.Add(r =>
         {
@@ -103,6 +104,7 @@ public sealed class PlayArguments
             Headless = result.GetValue(headless),
             Control = result.GetValue(control),
             Ads = new AdOptions(result.GetValue(adSeconds), result.GetValue(adFill), result.GetValue(adFailure), result.GetValue(adSkipAfter)),
+            Verbose = result.GetValue(verbose),
         };
     }
 
