@@ -157,6 +157,9 @@ public static class PlayCommand
             case PreviewKind.EndGame: EndGamePreview.Build(world); break;
             case PreviewKind.Items: ItemsPreview.Build(world); break;
             case PreviewKind.Training: return PlayTraining(world);
+            case PreviewKind.Fight:
+                FightPreview.Build(world);
+                return new FightPilot().Fill;
         }
         return null;
     }
