@@ -82,15 +82,13 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// Larger reading text grows the letters about the point the text is aligned to, wrapping as at
-    /// the normal size: what fitted still fits, and a left-aligned label keeps its left edge.
+    /// the normal size: no word is cut or lost to a rect made for the normal size, and a
+    /// left-aligned label keeps its left edge.
     /// </summary>
     private TextLayout Enlarge(Rect area, float scale, float textScale)
     {
         if (textScale <= 0f || MathF.Abs(textScale - 1f) < 1e-6f) return LayOut(area, scale);
-        var anchor = AlignmentPoint(area, alignment);
-        var min = anchor + (area.min - anchor) / textScale;
-        var own = new Rect(min.X, min.Y, area.width / textScale, area.height / textScale);
-        return LayOut(own, scale).Scaled(anchor, textScale);
+        return LayOut(area, scale).Scaled(AlignmentPoint(area, alignment), textScale);
     }
 
     private static Vector2 AlignmentPoint(Rect area, TextAnchor alignment)

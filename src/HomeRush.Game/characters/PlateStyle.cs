@@ -18,7 +18,8 @@ public sealed class PlateStyle : Behaviour
     {
         if (owner is null || owner.healthController?.healthUi is not { } bar) return;
         var side = owner.team == (GameManagerAll.instan?.myTeam ?? 0) ? 0 : 1;
-        if (owner is { isMine: true, isBot: false })
+        var own = Battle.GameSetup.GS?.myCharacter is { } me ? owner == me : owner is { isMine: true, isBot: false };
+        if (own)
         {
             mark?.gameObject.SetActive(false);
             return;
