@@ -19,7 +19,7 @@ public sealed class CombatFeedback : Behaviour
     /// <summary>How far a damage number rises on the screen while it fades, in canvas units.</summary>
     public const float DamageRise = 60f;
     public const float HurtSeconds = 0.5f;
-    public const float HurtPeak = 0.55f;
+    public const float HurtPeak = 0.7f;
     /// <summary>The attacker's arrow stays a little longer than the red edge: long enough to turn toward it.</summary>
     public const float DirectionSeconds = 1.2f;
     public const string JailedByPrefix = "Jailed by ";

@@ -17,6 +17,10 @@ public sealed class KillFeed : Behaviour
     /// <summary>One row per line, top first: the killer, the weapon, the victim.</summary>
     public (Text Killer, Text Weapon, Text Victim)[] rows = [];
 
+    /// <summary>The shade behind the lines in use, as tall as they are; hidden with no line.</summary>
+    public Image? backdrop;
+    public float rowHeight;
+
     private readonly List<KillFeedEntry> entries = [];
 
     /// <summary>The lines shown now, newest first.</summary>
@@ -46,6 +50,12 @@ public sealed class KillFeed : Behaviour
 
     private void Show()
     {
+        if (backdrop is not null)
+        {
+            var lines = Math.Min(entries.Count, rows.Length);
+            if (backdrop.gameObject.activeSelf != lines > 0) backdrop.gameObject.SetActive(lines > 0);
+            backdrop.rectTransform.sizeDelta = new Vector2(backdrop.rectTransform.sizeDelta.X, lines * rowHeight + 6f);
+        }
         for (var i = 0; i < rows.Length; i++)
         {
             var (killer, weapon, victim) = rows[i];

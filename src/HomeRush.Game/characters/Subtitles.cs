@@ -21,6 +21,9 @@ public sealed class Subtitles : Behaviour
     public GameObject? panel;
     public Text? text;
 
+    /// <summary>The warning that the own main home is under attack: the turret's firing goes on while it shows, and so does its note.</summary>
+    public GameObject? alarm;
+
     private readonly Dictionary<string, float> heardAt = [];
     private readonly List<string> lines = [];
 
@@ -39,6 +42,7 @@ public sealed class Subtitles : Behaviour
 
     protected override void LateUpdate()
     {
+        if (alarm is { activeInHierarchy: true }) Heard(MainHomeAttacked);
         lines.Clear();
         foreach (var (note, at) in heardAt.OrderBy(pair => pair.Value))
             if (Time.time - at < NoteSeconds) lines.Add(note);

@@ -33,7 +33,7 @@ public static class FeedbackHud
 
     public static readonly Color DamageColour = Color.FromHex(0xFFD34D);
     private static readonly Color HurtRed = new(0.85f, 0.05f, 0.05f, 0f);
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
 
     public static Sprite HitMarker => SpriteLibrary.Get("hit-marker", 64, p =>
     {
@@ -43,8 +43,16 @@ public static class FeedbackHud
         p.Line(new Vector2(56, 56), new Vector2(40, 40), 6, Color.white);
     });
 
-    /// <summary>Clear in the middle, red toward the edges, stretched over the whole screen.</summary>
-    public static Sprite Vignette => SpriteLibrary.Get("hurt-vignette", 128, p => p.RadialGradient(64, 64, 91, new Color(1f, 1f, 1f, 0f), Color.white));
+    /// <summary>Clear over the middle half, then thickening toward the edges; stretched over the whole screen.</summary>
+    public static Sprite Vignette => SpriteLibrary.Get("hurt-vignette", 128, p =>
+        p.Fill(0, 0, 128, 128, _ => -1f, at =>
+        {
+            var edge = MathX.Clamp01((Vector2.Distance(at, new Vector2(64f, 64f)) - VignetteClear) / (64f - VignetteClear));
+            return new Color(1f, 1f, 1f, edge * edge);
+        }));
+
+    /// <summary>Sprite pixels from the middle that the red edge leaves clear.</summary>
+    private const float VignetteClear = 34f;
 
     public static Sprite Arrow => SpriteLibrary.Get("hurt-arrow", 64, p => p.FillPolygon([new Vector2(32, 4), new Vector2(60, 56), new Vector2(32, 42), new Vector2(4, 56)], Color.white));
 
@@ -53,7 +61,7 @@ public static class FeedbackHud
         overlay.killFeed = AddKillFeed(canvas);
         overlay.feedback = AddCombat(canvas, character);
         overlay.spectator = AddSpectator(canvas, character);
-        overlay.subtitles = AddSubtitles(canvas);
+        overlay.subtitles = AddSubtitles(canvas, overlay);
         MarkHomeBars(canvas, character);
     }
 
@@ -61,6 +69,10 @@ public static class FeedbackHud
     {
         var holder = UiFactory.Rect(KillFeedName, canvas, AnchorPreset.TopLeft, KillFeedPlace, new Vector2(2f * NameWidth + WeaponWidth, RowHeight * KillFeed.MaxEntries));
         var feed = holder.gameObject.AddComponent<KillFeed>();
+        feed.backdrop = UiFactory.Panel("backdrop", holder, AnchorPreset.TopLeft, new Vector2(-6f, 3f), new Vector2(2f * NameWidth + WeaponWidth + 12f, RowHeight), Shade);
+        feed.backdrop.raycastTarget = false;
+        feed.backdrop.gameObject.SetActive(false);
+        feed.rowHeight = RowHeight;
         feed.rows = new (Text, Text, Text)[KillFeed.MaxEntries];
         for (var i = 0; i < KillFeed.MaxEntries; i++)
         {
@@ -90,6 +102,8 @@ public static class FeedbackHud
         feedback.owner = character;
         var vignette = UiFactory.Image(VignetteName, canvas, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, HurtRed, Vignette);
         vignette.raycastTarget = false;
+        // Under the rest of the overlay: the edge reddens the view, not the bars and words over it.
+        vignette.transform.SetAsFirstSibling();
         vignette.gameObject.SetActive(false);
         feedback.vignette = vignette;
 
@@ -143,9 +157,10 @@ public static class FeedbackHud
         return spectator;
     }
 
-    private static Subtitles AddSubtitles(Canvas canvas)
+    private static Subtitles AddSubtitles(Canvas canvas, _Canvas overlay)
     {
         var notes = canvas.gameObject.AddComponent<Subtitles>();
+        notes.alarm = overlay.notiEnemyAttackMinimap;
         var panel = UiFactory.Panel(SubtitlesName, canvas, AnchorPreset.BottomCenter, new Vector2(0f, 222f), new Vector2(640f, 52f), Shade);
         panel.raycastTarget = false;
         notes.text = UiFactory.Text("txtSubtitles", panel, AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(620f, 50f), "", 18);

@@ -7,7 +7,7 @@ namespace HomeRush.Game.Scenes;
 
 /// <summary>
 /// The fight preview's player at the keyboard and mouse: from <see cref="FightPreview.ShootFrom"/> it
-/// keeps the pointer on the red bot ahead and clicks in a steady rhythm until the bot falls; in the
+/// keeps the pointer on the first red bot ahead still standing and clicks in a steady rhythm; in the
 /// jail it presses the key for the next team-mate once.
 /// </summary>
 public sealed class FightPilot
@@ -33,7 +33,7 @@ public sealed class FightPilot
 
     private void Shoot(InputState input, _Character player)
     {
-        var target = FightPreview.Bot(1 - FightPreview.Team, FightPreview.TargetSlot);
+        var target = Standing(FightPreview.TargetSlot) ?? Standing(FightPreview.MateKillerSlot);
         var firing = Time.time >= FightPreview.ShootFrom && !player.isDied && target is { isDied: false } && Camera.main is not null;
         if (firing)
         {
@@ -42,4 +42,7 @@ public sealed class FightPilot
         }
         input.SetKey(KeyCode.Mouse0, firing && frame % TriggerRhythm < TriggerHeld);
     }
+
+    private static _Character? Standing(int slot) =>
+        FightPreview.Bot(1 - FightPreview.Team, slot) is { isDied: false } bot ? bot : null;
 }

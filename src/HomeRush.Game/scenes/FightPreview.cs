@@ -20,7 +20,10 @@ public static class FightPreview
     public const int Hero = 0;
     public const string PlayerName = "Player";
 
-    /// <summary>The red bot the player shoots at, the one that beats the blue team-mate, and the one that jails the player.</summary>
+    /// <summary>
+    /// The red bot the player beats first (worn down already), the one that beats the blue team-mate
+    /// and that the player shoots at next, and the one that hits and then jails the player.
+    /// </summary>
     public const int TargetSlot = 0;
     public const int MateKillerSlot = 1;
     public const int PlayerKillerSlot = 2;
@@ -39,6 +42,11 @@ public static class FightPreview
     public const float ShootFrom = 1.4f;
 
     private const float MatchAge = 400f;
+    private const float PlaceAfter = 0.5f;
+    /// <summary>The first target is beaten a second or so into the shooting; the second takes the rest.</summary>
+    private const float WornDownHealth = 70f;
+    private const int FirstBotName = 7;
+    private const int LongClip = 60;
     private const float MateFallsAt = 2f;
     private const float PlayerHitAt = 3.1f;
     private const float PlayerHitAgainAt = 4.4f;
@@ -69,10 +77,23 @@ public static class FightPreview
             setup.TimeStartMatch = Time.time - MatchAge;
             // The player takes the first blue seat; its bot stays at home.
             setup.BotsOf(Team)[0].SetActive(false);
+            // The card of the controls is for a device's first battle; this is a look at the fight.
+            Prefs.SetInt(ControlsCard.SeenKey, 1);
             NameBots();
+            // As the match's start makes them: the main homes are homes, not fighters.
+            foreach (var home in setup.MainHome)
+                home?.GetComponentInChildren<_Character>()?.RPC_SetInMainHome();
             if (SpawnPlayer(setup) is not { } player) yield break;
-            PlaceTarget(player);
+            // The opening banner would stand over the fight.
+            yield return null;
+            player.canvas?.letgoPanel?.SetActive(false);
+            // Once the bots have taken their own places.
+            yield return new WaitForSeconds(PlaceAfter);
+            PlaceTargets(player);
             PlaceSideAttacker(player);
+            // A long clip keeps the shooting going through the screenshots: no reload for a blow to cut short.
+            yield return new WaitUntil(() => player.inventory?.gunController is not null);
+            player.inventory!.gunController!.SetBulletInClip(LongClip);
 
             yield return new WaitUntil(() => Time.time >= MateFallsAt);
             if (Bot(Team, FallenMateSlot) is { } mate) Beat(mate, 1 - Team, MateKillerSlot);
@@ -90,8 +111,9 @@ public static class FightPreview
                 for (var slot = 0; slot < BattleTuning.numberPlayerInATeam; slot++)
                 {
                     if (Bot(team, slot) is not { } bot) continue;
+                    bot.RPC_SetTeam(team);
                     bot.SetPlayerInfor(slot);
-                    bot.RPC_SetPlayerName(team, slot, _Character.BotNames[team * BattleTuning.numberPlayerInATeam + slot]);
+                    bot.RPC_SetPlayerName(team, slot, _Character.BotNames[FirstBotName + team * BattleTuning.numberPlayerInATeam + slot]);
                 }
         }
 
@@ -111,20 +133,30 @@ public static class FightPreview
             return character;
         }
 
-        /// <summary>Ahead along the player's camera, so the shots fly up the screen.</summary>
-        private static void PlaceTarget(_Character player)
+        /// <summary>Both targets ahead along the player's camera, so the shots fly up the screen; the first one worn down.</summary>
+        private static void PlaceTargets(_Character player)
         {
-            if (Bot(1 - Team, TargetSlot) is not { } target) return;
             var heading = Heading(player);
-            target.transform.position = player.transform.position + heading * TargetAhead;
+            var aside = new Vector3(heading.Z, 0f, -heading.X);
+            // Side by side: the first one's cage must not stand in the way of the shots at the second.
+            Place(Bot(1 - Team, TargetSlot), player.transform.position + heading * TargetAhead - aside * 1.5f);
+            Place(Bot(1 - Team, MateKillerSlot), player.transform.position + heading * TargetAhead + aside * 2f);
+            if (Bot(1 - Team, TargetSlot)?.healthController is { } worn) worn.currentHealth = WornDownHealth;
+        }
+
+        private static void Place(_Character? bot, Vector3 at)
+        {
+            if (bot is null) return;
+            // The arena's bots follow a stream nobody sends here; these are placed here instead.
+            bot.isMine = true;
+            bot.transform.position = at;
         }
 
         /// <summary>To the player's right on the screen, for the arrow to point at.</summary>
         private static void PlaceSideAttacker(_Character player)
         {
-            if (Bot(1 - Team, PlayerKillerSlot) is not { } attacker) return;
             var heading = Heading(player);
-            attacker.transform.position = player.transform.position + new Vector3(heading.Z, 0f, -heading.X) * 7f + heading * 2f;
+            Place(Bot(1 - Team, PlayerKillerSlot), player.transform.position + new Vector3(heading.Z, 0f, -heading.X) * 7f + heading * 2f);
         }
 
         private static Vector3 Heading(_Character player)
