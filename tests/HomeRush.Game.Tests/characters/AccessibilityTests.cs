@@ -50,6 +50,7 @@ public sealed class AccessibilityTests
         Assert.Equal(TeamColors.UsualRed, enemyBar.color);
         Assert.Equal(TeamColors.UsualRed, player.fillMainHome[1]!.color);
         Assert.Equal(0f, enemyMark.color.a);
+        var usualShirt = Shirt(enemy);
 
         Prefs.SetInt(Accessibility.ColourBlindKey, 1);
         battle.Frames(1);
@@ -58,12 +59,18 @@ public sealed class AccessibilityTests
         Assert.Equal(TeamColors.SafeBlue, player.fillMainHome[0]!.color);
         Assert.Equal((TeamShapes.Triangle, TeamColors.SafeRed), (enemyMark.sprite, enemyMark.color));
         Assert.Equal((TeamShapes.Triangle, TeamColors.SafeRed), (homeMark.shape!.sprite, homeMark.shape.color));
+        Assert.Equal((TeamColors.SafeRed, TeamColors.SafeBlue), (Shirt(enemy), Shirt(player)));
 
         Prefs.SetInt(Accessibility.ColourBlindKey, 0);
         battle.Frames(1);
         Assert.Equal(TeamColors.UsualRed, enemyBar.color);
         Assert.Equal(0f, enemyMark.color.a);
+        Assert.Equal(usualShirt, Shirt(enemy));
     }
+
+    /// <summary>The colour the figure's torso is drawn in.</summary>
+    private static Color Shirt(_Character character) =>
+        character.meshs[0].BuildParts().First(p => p.name == "Torso").material.color;
 
     [Theory]
     [InlineData(null, 1f)]
