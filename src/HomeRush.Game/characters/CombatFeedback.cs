@@ -23,6 +23,8 @@ public sealed class CombatFeedback : Behaviour
     /// <summary>The attacker's arrow stays a little longer than the red edge: long enough to turn toward it.</summary>
     public const float DirectionSeconds = 1.2f;
     public const string JailedByPrefix = "Jailed by ";
+    /// <summary>Damage numbers in the air at once; a ninth blow takes the oldest one's place.</summary>
+    public const int MaxNumbers = 8;
 
     public _Character? owner;
     public Image? hitMarker;
@@ -39,7 +41,6 @@ public sealed class CombatFeedback : Behaviour
     private readonly (Vector3 At, float Since)[] rising = new (Vector3, float)[MaxNumbers];
     private int nextNumber;
 
-    private const int MaxNumbers = 8;
 
     /// <summary>The local player's, wherever the battle knows it.</summary>
     public static CombatFeedback? Local => GameSetup.GS?.myCharacter is { isBot: false, canvas: { feedback: { } feedback } } ? feedback : null;

@@ -18,6 +18,9 @@ public sealed class _TakeDamage : RoomCallbacks
     public const string KnifeTag = BattleLayers.KnifeTag;
     public const string ExplosiveTag = BattleLayers.ExplosiveTag;
 
+    /// <summary>Where above the hit volume the local player's damage number starts.</summary>
+    public const float NumberLift = 1.6f;
+
     public _Character? character;
 
     /// <summary>Players in the room (0 to 255), read at start and again when the master changes.</summary>
@@ -44,9 +47,6 @@ public sealed class _TakeDamage : RoomCallbacks
         if (character.isInMainHome) Log.Write(MainHomeHitLog);
         if (IsLocalPlayers(team, playerNumber)) CombatFeedback.Local?.HitLanded(transform.position + Vector3.UnitY * NumberLift, damge);
     }
-
-    /// <summary>Where above the hit volume the damage number starts.</summary>
-    public const float NumberLift = 1.6f;
 
     /// <summary>The blow is the local player's own: its seat, and the player not a bot's stand-in.</summary>
     private static bool IsLocalPlayers(int team, int playerNumber) =>

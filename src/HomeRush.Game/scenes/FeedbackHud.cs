@@ -120,7 +120,7 @@ public static class FeedbackHud
         marker.gameObject.SetActive(false);
         feedback.hitMarker = marker;
 
-        feedback.damageNumbers = new Text[8];
+        feedback.damageNumbers = new Text[CombatFeedback.MaxNumbers];
         for (var i = 0; i < feedback.damageNumbers.Length; i++)
         {
             var number = UiFactory.Text("damage" + i, canvas, AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(90f, 34f), "", 26);

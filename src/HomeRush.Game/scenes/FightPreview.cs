@@ -83,7 +83,8 @@ public static class FightPreview
             // As the match's start makes them: the main homes are homes, not fighters.
             foreach (var home in setup.MainHome)
                 home?.GetComponentInChildren<_Character>()?.RPC_SetInMainHome();
-            if (SpawnPlayer(setup) is not { } player) yield break;
+            if (PreviewPlayer.Spawn(setup, Team, Hero) is not { } player) yield break;
+            player.RPC_SetPlayerName(Team, 0, PlayerName);
             // The opening banner would stand over the fight.
             yield return null;
             player.canvas?.letgoPanel?.SetActive(false);
@@ -115,22 +116,6 @@ public static class FightPreview
                     bot.SetPlayerInfor(slot);
                     bot.RPC_SetPlayerName(team, slot, _Character.BotNames[FirstBotName + team * BattleTuning.numberPlayerInATeam + slot]);
                 }
-        }
-
-        private static _Character? SpawnPlayer(GameSetup setup)
-        {
-            var home = setup.MainHome[Team]!;
-            var spawned = RoomService.Instantiate(HeroCatalogue.Heroes[Hero].CharacterPath, setup.PlayerSpawnPosition(Team), home.transform.rotation);
-            if (spawned?.GetComponentInChildren<_Character>() is not { } character) return null;
-            character.SetTeam(Team);
-            character.SetPlayerInfor(0);
-            character.RPC_SetPlayerName(Team, 0, PlayerName);
-            setup.myCharacter = character;
-            setup.playerCanvas = character.canvas;
-            setup.playerCam = character.objectCam;
-            setup.cameraM?.SetActive(false);
-            setup.canvas?.SetActive(false);
-            return character;
         }
 
         /// <summary>Both targets ahead along the player's camera, so the shots fly up the screen; the first one worn down.</summary>

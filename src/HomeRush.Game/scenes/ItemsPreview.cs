@@ -83,7 +83,7 @@ public static class ItemsPreview
             RoomService.OfflineMode = true;
             RoomService.CreateRoom(RoomName);
             setup.TimeStartMatch = Time.time - MatchAge;
-            if (SpawnPlayer(setup) is not { } player) yield break;
+            if (PreviewPlayer.Spawn(setup, Team, Hero) is not { } player) yield break;
 
             yield return new WaitForSeconds(_Inventory.StartingGunDelay + 0.2f);
             Carry(setup, player);
@@ -92,21 +92,6 @@ public static class ItemsPreview
 
             yield return new WaitUntil(() => Time.time >= BeatPlayerAt);
             Beat(player);
-        }
-
-        private static _Character? SpawnPlayer(GameSetup setup)
-        {
-            var home = setup.MainHome[Team]!;
-            var spawned = RoomService.Instantiate(HeroCatalogue.Heroes[Hero].CharacterPath, setup.PlayerSpawnPosition(Team), home.transform.rotation);
-            if (spawned?.GetComponentInChildren<_Character>() is not { } character) return null;
-            character.SetTeam(Team);
-            character.SetPlayerInfor(0);
-            setup.myCharacter = character;
-            setup.playerCanvas = character.canvas;
-            setup.playerCam = character.objectCam;
-            setup.cameraM?.SetActive(false);
-            setup.canvas?.SetActive(false);
-            return character;
         }
 
         private void Carry(GameSetup setup, _Character player)

@@ -159,12 +159,7 @@ public sealed class FightWindowTests
         return Rect.MinMax(left, area.yMin + 3f, left + line.width * scale, area.yMax - 3f);
     }
 
-    private static Rect Project(RectTransform widget)
-    {
-        var points = widget.GetWorldCorners().Select(c => Camera.main!.WorldToScreenPoint(c)).ToArray();
-        Assert.All(points, p => Assert.True(p.Z > 0f && p.X is > 0 and < Width && p.Y is > 0 and < Height, $"off screen at {p}"));
-        return Rect.MinMax(points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
-    }
+    private static Rect Project(RectTransform widget) => ScreenBoxes.Project(widget, Width, Height);
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
