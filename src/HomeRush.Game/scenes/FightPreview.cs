@@ -83,7 +83,7 @@ public static class FightPreview
             // As the match's start makes them: the main homes are homes, not fighters.
             foreach (var home in setup.MainHome)
                 home?.GetComponentInChildren<_Character>()?.RPC_SetInMainHome();
-            if (PreviewPlayer.Spawn(setup, Team, Hero) is not { } player) yield break;
+            if (PreviewPlayer.Spawn(setup, Team, Hero, setup.PlayerSpawnPosition(Team)) is not { } player) yield break;
             player.RPC_SetPlayerName(Team, 0, PlayerName);
             // The opening banner would stand over the fight.
             yield return null;

@@ -6,13 +6,13 @@ using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Scenes;
 
-/// <summary>The local player of a preview in an offline room: spawned beside its main home in seat 1 of its team, its camera and overlay in place of the overview's.</summary>
+/// <summary>The local player of a preview in an offline room: spawned at <c>at</c> facing as its main home does, in seat 1 of its team, its camera and overlay in place of the overview's.</summary>
 public static class PreviewPlayer
 {
-    public static _Character? Spawn(GameSetup setup, int team, int hero)
+    public static _Character? Spawn(GameSetup setup, int team, int hero, Vector3 at)
     {
         var home = setup.MainHome[team]!;
-        var spawned = RoomService.Instantiate(HeroCatalogue.Heroes[hero].CharacterPath, setup.PlayerSpawnPosition(team), home.transform.rotation);
+        var spawned = RoomService.Instantiate(HeroCatalogue.Heroes[hero].CharacterPath, at, home.transform.rotation);
         if (spawned?.GetComponentInChildren<_Character>() is not { } character) return null;
         character.SetTeam(team);
         character.SetPlayerInfor(0);

@@ -20,6 +20,12 @@ public sealed partial class RoomClient
     /// </summary>
     private readonly Dictionary<int, List<RpcMessage>> waitingForView = [];
     private readonly List<RpcMessage> woken = [];
+
+    /// <summary>
+    /// Scene views destroyed here, with the scene each was in: a call for one of them while its scene
+    /// is still the active one is dropped, not kept for a wake that never comes.
+    /// </summary>
+    private readonly Dictionary<int, Scene?> goneSceneViews = [];
     private int waitingCalls;
     private const int MaxWaitingCalls = 512;
     private readonly List<INetMessage> held = [];
@@ -29,7 +35,17 @@ public sealed partial class RoomClient
     private int nextViewNumber = 1;
     private uint streamSequence;
     private double streamTimer;
+    private readonly StreamThrottle throttle = new();
     private GameObject? instantiationHolder;
+
+    /// <summary>
+    /// Streams every owned view at every tick at full precision, as before the stream was thinned: for
+    /// measuring what the thinning saves, never for play.
+    /// </summary>
+    public bool StreamUnthinned { get; set; }
+
+    /// <summary>Told of every call and stream batch that arrives; null for none.</summary>
+    public IDeliveryObserver? DeliveryObserver { get; set; }
 
     /// <summary>The live view with that id, or null.</summary>
     public NetworkView? Find(int viewId)
@@ -37,6 +53,7 @@ public sealed partial class RoomClient
         if (!views.TryGetValue(viewId, out var view)) return null;
         if (view) return view;
         views.Remove(viewId);
+        if (view.IsSceneView) goneSceneViews[viewId] = view.gameObject.scene;
         return null;
     }
 
@@ -49,6 +66,7 @@ public sealed partial class RoomClient
             return;
         }
         views[view.ViewID] = view;
+        goneSceneViews.Remove(view.ViewID);
         // Not from inside the waking object's own start-up: its other components may not be awake yet.
         if (waitingForView.Remove(view.ViewID, out var calls))
         {
@@ -59,7 +77,10 @@ public sealed partial class RoomClient
 
     internal void Unregister(NetworkView view)
     {
-        if (views.TryGetValue(view.ViewID, out var found) && found == view) views.Remove(view.ViewID);
+        if (!views.TryGetValue(view.ViewID, out var found) || found != view) return;
+        views.Remove(view.ViewID);
+        if (view.IsSceneView) goneSceneViews[view.ViewID] = view.gameObject.scene;
+        throttle.Forget(view.ViewID);
     }
 
     internal bool IsMine(NetworkView view)
@@ -247,18 +268,21 @@ public sealed partial class RoomClient
             if (!WaitForView(rpc)) Log.Write($"Call {rpc.Method} dropped: no view {rpc.ViewId}");
             return;
         }
+        DeliveryObserver?.OnCallDelivered(ServerTime - rpc.Timestamp);
         var info = new MessageInfo(CurrentRoom?.GetPlayer(rpc.Sender), rpc.Sender, rpc.Timestamp, view);
         RpcInvoker.Invoke(view, rpc.Method, rpc.Args, info, Log);
     }
 
     private bool WaitForView(RpcMessage rpc)
     {
-        if (rpc.ViewId is <= 0 or >= NetLimits.ViewIdBlock || waitingCalls >= MaxWaitingCalls) return false;
+        if (rpc.ViewId is <= 0 or >= NetLimits.ViewIdBlock || waitingCalls >= MaxWaitingCalls || IsGone(rpc.ViewId)) return false;
         if (!waitingForView.TryGetValue(rpc.ViewId, out var calls)) waitingForView[rpc.ViewId] = calls = [];
         calls.Add(rpc);
         waitingCalls++;
         return true;
     }
+
+    private bool IsGone(int viewId) => goneSceneViews.TryGetValue(viewId, out var scene) && scene == world.Scenes.Active;
 
     /// <summary>The calls of views that woke since the last frame, in the order they came.</summary>
     private void RunWokenCalls()
@@ -277,6 +301,7 @@ public sealed partial class RoomClient
     {
         waitingForView.Clear();
         woken.Clear();
+        goneSceneViews.Clear();
         waitingCalls = 0;
     }
 
@@ -366,12 +391,13 @@ public sealed partial class RoomClient
                 catch (Exception e) when (e is not OutOfMemoryException) { Log.Exception($"{observer.GetType().Name}.OnSerializeView", e); }
             }
             if (stream.Count == 0) continue;
-            var data = stream.Encode();
+            var data = stream.Encode(packed: !StreamUnthinned);
             if (data.Length > NetLimits.MaxStreamBytes)
             {
                 Log.Write($"Stream of view {view.ViewID} not sent: {data.Length} bytes is over {NetLimits.MaxStreamBytes}");
                 continue;
             }
+            if (!StreamUnthinned && !throttle.ShouldSend(view.ViewID, data, world.Clock.Time)) continue;
             var entry = new StreamEntry(view.ViewID, data);
             if (batchBytes + entry.EncodedBytes > StreamBudgetBytes && batch.Count > 0)
             {
@@ -393,6 +419,7 @@ public sealed partial class RoomClient
         // Sequenced: a batch older than the newest seen from its sender is stale.
         if (lastSequence.TryGetValue(stream.Sender, out var last) && (int)(stream.Sequence - last) <= 0) return;
         lastSequence[stream.Sender] = stream.Sequence;
+        DeliveryObserver?.OnStreamDelivered(ServerTime - stream.Timestamp);
         var sender = CurrentRoom?.GetPlayer(stream.Sender);
         foreach (var entry in stream.Entries)
         {
