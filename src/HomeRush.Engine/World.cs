@@ -27,7 +27,7 @@ public sealed class World : IDisposable
         phaseHandlers = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < phaseHandlers.Length; i++) phaseHandlers[i] = [];
 
-        Log = new GameLog(Name, Options.LogToConsole, Options.LogFile);
+        Log = new GameLog(Name, Options.LogToConsole, Options.LogFile, Options.LogVerbose);
         Clock = new Clock();
         Random = new RandomSource(Options.Seed);
         Prefs = new KeyValueStore(Options.PrefsFile, Log);

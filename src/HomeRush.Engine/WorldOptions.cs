@@ -12,5 +12,9 @@ public sealed class WorldOptions
     /// <summary>A file that receives every log line as well; null for none.</summary>
     public string? LogFile { get; init; }
 
+    /// <summary>The console shows the operator's lines.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>The console shows the diagnostic lines as well.</summary>
+    public bool LogVerbose { get; init; }
 }

@@ -6,6 +6,7 @@ namespace HomeRush;
 /// <summary>
 /// Hands the services' log lines to a game log, so the room server and the account service write
 /// where the game writes (its console lines and its file), in a game window and in the dedicated server.
+/// Information and above is for the operator; debug and trace lines are diagnostic.
 /// </summary>
 public sealed class GameLogProvider(GameLog log) : ILoggerProvider
 {
@@ -30,8 +31,9 @@ public sealed class GameLogProvider(GameLog log) : ILoggerProvider
             if (!IsEnabled(logLevel)) return;
             var line = formatter(state, exception);
             // A fault's message names where it happened; the game's log adds the fault and keeps its stack for the file.
-            if (exception is null) log.Write(line);
-            else log.Exception(line, exception);
+            if (exception is not null) log.Exception(line, exception);
+            else if (logLevel >= LogLevel.Information) log.Notice(line);
+            else log.Write(line);
         }
     }
 }

@@ -104,7 +104,7 @@ public sealed class LocalServices : IDisposable
         }
         catch (IOException e)
         {
-            log.Write($"Account service could not start on {address}: {e.Message}");
+            log.Notice($"Account service could not start on {address}: {e.Message}");
             return null;
         }
     }

@@ -13,10 +13,13 @@ public static class ServerCommand
     /// <summary>Within a service manager's usual stop timeout, with the room server's own stop after it.</summary>
     private static readonly TimeSpan AccountsStopTimeout = TimeSpan.FromSeconds(3.5);
 
+    public const string LogFileName = "server.log";
+
     public static int Run(ServerOptions options)
     {
-        using var log = new GameLog("server", toConsole: true, filePath: null);
+        using var log = new GameLog("server", toConsole: true, filePath: Path.Combine(options.DataFolder, LogFileName), options.Verbose);
         var serviceLog = new GameLogProvider(log).CreateLogger(nameof(ServerCommand));
+        // The library's own lines (a bind failure comes with its stack) are diagnostic; the refusal says it in one line.
         UdpLibraryLog.RouteTo(log.Write);
         using var stopped = new ManualResetEventSlim();
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(stopped));
@@ -29,7 +32,7 @@ public static class ServerCommand
         }
         catch (Exception e) when (e is InvalidOperationException or StackExchange.Redis.RedisException)
         {
-            log.Write(e.Message);
+            log.Notice(e.Message);
             return 1;
         }
         using (rooms)
@@ -37,14 +40,14 @@ public static class ServerCommand
             var accounts = StartAccounts(options, log, serviceLog);
             if (accounts is null) return 1;
             stopped.Wait();
-            log.Write("Server stopping");
+            log.Notice("Server stopping");
             if (!accounts.StopAsync().Wait(AccountsStopTimeout))
             {
-                log.Write("Account service did not stop in time");
+                log.Notice("Account service did not stop in time");
                 return 1;
             }
         }
-        log.Write("Server stopped");
+        log.Notice("Server stopped");
         return 0;
     }
 
@@ -74,12 +77,12 @@ public static class ServerCommand
         }
         catch (IOException e)
         {
-            log.Write($"Account service could not start on {options.Bind}:{options.HttpPort}: {e.Message}");
+            log.Notice($"Account service could not start on {options.Bind}:{options.HttpPort}: {e.Message}");
             return null;
         }
         catch (Exception e) when (e is Npgsql.NpgsqlException or InvalidOperationException)
         {
-            log.Write($"Account service could not open its PostgreSQL database: {e.Message}");
+            log.Notice($"Account service could not open its PostgreSQL database: {e.Message}");
             return null;
         }
     }

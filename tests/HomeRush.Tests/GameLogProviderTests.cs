@@ -21,6 +21,27 @@ public sealed class GameLogProviderTests : IDisposable
             Assert.Equal([$"Room server listening on UDP 127.0.0.1:{host.Port}"], log.Lines);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "[client] Room server listening", "[client] Refused" })]
+    [InlineData(true, new[] { "[client] Room server listening", "[client] Refused", "[client] lol_2", "[client] ticked" })]
+    public void The_console_shows_the_operators_lines_and_the_diagnostic_ones_only_when_verbose(bool verbose, string[] shown)
+    {
+        var path = Path.Combine(folder, "client.log");
+        var console = new StringWriter();
+        using (var log = new GameLog("client", toConsole: true, filePath: path, verbose, console))
+        {
+            var bridge = new GameLogProvider(log).CreateLogger("rooms");
+            bridge.LogInformation("Room server listening");
+            bridge.LogWarning("Refused");
+            bridge.LogDebug("ticked");
+            log.Write("lol_2");
+        }
+        var printed = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(shown.Order(), printed.Order());
+        // The file keeps everything, whatever the console shows.
+        Assert.Equal(["Room server listening", "Refused", "ticked", "lol_2"], File.ReadAllLines(path));
+    }
+
     [Fact]
     public void A_fault_reads_where_type_and_message_and_its_stack_goes_to_the_file_only()
     {

@@ -31,8 +31,9 @@ public sealed class InputPump(bool touchScreen)
     public void Pump(InputState input, int screenHeight)
     {
         input.BeginFrame();
-        foreach (var (engine, window) in Keys) input.SetKey(engine, Raylib.IsKeyDown(window));
-        foreach (var (engine, window) in Buttons) input.SetKey(engine, Raylib.IsMouseButtonDown(window));
+        // A press and its release can both fall between two frames: the press still counts, for this one frame.
+        foreach (var (engine, window) in Keys) input.SetKey(engine, Raylib.IsKeyDown(window) || Raylib.IsKeyPressed(window));
+        foreach (var (engine, window) in Buttons) input.SetKey(engine, ButtonDown(window));
 
         var mouse = Raylib.GetMousePosition();
         input.MousePosition = new Vector2(mouse.X, screenHeight - mouse.Y);
@@ -42,7 +43,7 @@ public sealed class InputPump(bool touchScreen)
         input.MousePresent = true;
         input.TouchScreenPresent = touchScreen;
         if (!touchScreen || !PumpTouchPoints(input, screenHeight))
-            if (mouseTouch.Next(Raylib.IsMouseButtonDown(MouseButton.Left), input.MousePosition) is { } finger) input.AddTouch(finger);
+            if (mouseTouch.Next(ButtonDown(MouseButton.Left), input.MousePosition) is { } finger) input.AddTouch(finger);
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000 && !char.IsControl((char)c)) input.AddTyped((char)c);
@@ -50,6 +51,8 @@ public sealed class InputPump(bool touchScreen)
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTyped('\b');
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.AddTyped('\n');
     }
+
+    private static bool ButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button);
 
     /// <summary>The library's fingers of this frame; false when it reports none (and none just lifted).</summary>
     private bool PumpTouchPoints(InputState input, int screenHeight)
@@ -80,6 +83,7 @@ public sealed class InputPump(bool touchScreen)
             (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
             (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
             (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.F1, KeyboardKey.F1),
         ]);
         return [.. map];
     }

@@ -11,4 +11,12 @@ public static class Log
     }
 
     public static void Write(object? value) => Write(value?.ToString() ?? "null");
+
+    /// <summary>A line the operator needs, shown on the console as well.</summary>
+    public static void Notice(string line)
+    {
+        var world = World.CurrentOrNull;
+        if (world is null) Console.WriteLine(line);
+        else world.Log.Notice(line);
+    }
 }

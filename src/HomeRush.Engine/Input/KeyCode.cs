@@ -10,4 +10,5 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     UpArrow, DownArrow, LeftArrow, RightArrow,
     Mouse0, Mouse1, Mouse2,
+    F1,
 }

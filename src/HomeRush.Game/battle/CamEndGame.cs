@@ -23,6 +23,22 @@ public sealed class CamEndGame : Behaviour
     /// <summary>Not in the authored list: where the rig stops, seen from a main home, so the camera frames it.</summary>
     public Vector3 viewOffset;
 
+    /// <summary>Not in the authored list: the camera the rig carries, and how far from what it frames it stops.</summary>
+    public Transform? view;
+    public float viewDistance;
+
+    /// <summary>
+    /// Where the rig must stop for its camera to look straight at <paramref name="framed"/> from
+    /// <see cref="viewDistance"/> away, however the match has turned that camera (each side turns
+    /// the overview its own way); without a camera, <see cref="viewOffset"/> from it.
+    /// </summary>
+    public Vector3 RigTargetFor(Vector3 framed)
+    {
+        if (view is null || !view || viewDistance <= 0f) return framed + viewOffset;
+        var cameraAt = framed - view.forward * viewDistance;
+        return cameraAt - (view.position - transform.position);
+    }
+
     private Routine? flight;
 
     public void StartGotoJail(Vector3 current, Vector3 target)

@@ -113,10 +113,14 @@ public sealed partial class GameSetup
         StartCoroutine(waitEndGame());
     }
 
+    /// <summary>The rig flies to where its camera frames the home, and the explosion waits at the home itself.</summary>
     private void FlyTo(Vector3 start, int team)
     {
         if (!camEndGame || team is < 0 or > 1 || MainHome[team] is not { } home) return;
-        camEndGame!.StartGotoJail(start, home.transform.position + camEndGame.viewOffset);
+        var framed = home.transform.position;
+        var target = camEndGame!.RigTargetFor(framed);
+        if (stressReceiver?.exPos is { } explosion && explosion.parent == camEndGame.transform) explosion.localPosition = framed - target;
+        camEndGame.StartGotoJail(start, target);
     }
 
     public IEnumerator waitEndGame()

@@ -6,7 +6,11 @@ using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;
 
-/// <summary>The way back to the lobby after a match or training: out of the room, off the service, a fresh roster next time.</summary>
+/// <summary>
+/// The way back to the lobby after a match or training: out of the room, off the service, a fresh
+/// roster next time. A match started by the battle shortcut has no lobby behind it: it plays the
+/// next match the same way instead.
+/// </summary>
 public static class LobbyReturn
 {
     /// <summary>How long the server gets to confirm the leave before the link is closed anyway.</summary>
@@ -22,6 +26,7 @@ public static class LobbyReturn
         RoomService.Disconnect();
         while (RoomService.IsConnected) yield return null;
         if (GameManagerAll.instan is { } roster) EngineObject.Destroy(roster.gameObject);
-        SceneManager.LoadScene(SceneIds.Lobby);
+        if (EngineObject.FindObjectOfType<BattleLauncher>() is { } shortcut) shortcut.PlayAgain();
+        else SceneManager.LoadScene(SceneIds.Lobby);
     }
 }

@@ -70,6 +70,9 @@ public sealed class _Character : Behaviour
     public _TakeDamage? takeDamage;
     public _ZombieController? zombieController;
     public Text? txtNumber;
+
+    /// <summary>Not in the authored list: the nickname on the plate over the head.</summary>
+    public Text? txtName;
     public Material? material_blue;
     public Material? material_red;
     public ConnectCubes? connectCubes;
@@ -234,7 +237,11 @@ public sealed class _Character : Behaviour
         var material = team != 0 ? material_red : material_blue;
         if (material is null) return;
         foreach (var mesh in meshs)
-            if (mesh) mesh.teamMaterial = material;
+            if (mesh)
+            {
+                mesh.teamMaterial = material;
+                mesh.schemeTeam = team;
+            }
         defaulMat = material;
     }
 
@@ -251,15 +258,25 @@ public sealed class _Character : Behaviour
 
     public void SetPlayerName()
     {
-        var name = isBot ? BotNames[Random.Range(0, BotNames.Count)]
+        var name = isBot ? PickBotName()
             : Battle.GameSetup.GS is { isTraining: true } ? TrainingName
             : RoomService.NickName;
         Send(RemoteCalls.SetPlayerName, team, playerInfor.playerNumber, name);
     }
 
+    /// <summary>A name from the table that no character of the match wears yet, while the table has one left: two bots called alike read as one on the results.</summary>
+    private static string PickBotName()
+    {
+        var taken = FindObjectsOfType<_Character>().Select(c => c.playerInfor.playerName).ToHashSet();
+        var free = BotNames.Where(n => !taken.Contains(n)).ToList();
+        var from = free.Count > 0 ? free : [.. BotNames];
+        return from[Random.Range(0, from.Count)];
+    }
+
     public void RPC_SetPlayerName(int team, int number, string playerName)
     {
         playerInfor.playerName = playerName;
+        if (txtName) txtName!.text = playerName;
         if (!isInMainHome) GameManagerAll.instan?.SetArrayPlayerInforName(team, number, playerName);
     }
 

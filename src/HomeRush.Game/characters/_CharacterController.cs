@@ -81,6 +81,11 @@ public sealed class _CharacterController : Behaviour
             isShooting = false;
             input.ShootUp = false;
         }
+        if (input.pickUp)
+        {
+            input.pickUp = false;
+            character.inventoryField?.GetComponent<_InventoryField>()?.PickUpFirst();
+        }
     }
 
     public void btn_ShootDown()

@@ -141,7 +141,8 @@ public class _CharacterMoment : Behaviour, IStreamObserver
                 aiming = true;
                 if (charAnimator && !charAnimator!.GetBool(CharacterAnimators.Aiming)) charAnimator.SetBool(CharacterAnimators.Aiming, true);
             }
-            DrawAimLine();
+            if (input.aimLine) DrawAimLine();
+            else if (character!.connectCubes is { renderLine: true } shown) shown.renderLine = false;
         }
         else if (input.endAim && (aiming || (charAnimator && charAnimator!.GetBool(CharacterAnimators.Aiming))))
         {

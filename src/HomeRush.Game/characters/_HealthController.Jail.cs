@@ -66,6 +66,7 @@ public sealed partial class _HealthController
         jailFallback = null;
         if (owner.isMine) ReturnHome(owner);
         owner.isDied = false;
+        if (owner.isMine) owner.inventory?.Rearm();
         StartCoroutine(RegrowHealth());
         StartCoroutine(Flicker());
         owner.animator?.SetBool(CharacterAnimators.Death, false);

@@ -105,6 +105,7 @@ public sealed partial class _HealthController : Behaviour
         if (owner is { isMine: true, isZombie: false, isInMainHome: false } && owner.bodyMesh is { activeSelf: false }) owner.SetBox(0);
         currentHealth -= damage;
         ShowFill();
+        if (owner == GameSetup.GS?.myCharacter && !owner.isBot) CombatFeedback.Local?.Hurt(team, playerNumber);
         if (owner.isInMainHome) Send(RemoteCalls.SyncHealth2, currentHealth);
         if (currentHealth > 0f) return;
         if (owner.isInMainHome)
@@ -129,21 +130,36 @@ public sealed partial class _HealthController : Behaviour
             CountDeath(victim, team, playerNumber);
             StartJailFallback(victim);
         }
+        TellFall(victim, team, playerNumber);
         PlayDeath(victim);
         HideWhileDead();
         if (victim.isZombie && victim.transform.parent is { } holder) Destroy(holder.gameObject, ZombieRemoveDelay);
     }
 
+    /// <summary>
+    /// Only a fighter's blow earns a kill; but every fall of a fighter is a death on the results,
+    /// whether a fighter, a turret or a zombie dealt it, or a player jailed twice would read once.
+    /// </summary>
     private static void CountDeath(_Character victim, int team, int playerNumber)
     {
-        if (playerNumber > MaxScoringAttacker || GameManagerAll.instan is not { } roster) return;
+        if (GameManagerAll.instan is not { } roster) return;
+        var scoring = playerNumber <= MaxScoringAttacker;
         if (victim.isZombie)
         {
-            roster.SetKillZombie(team, playerNumber);
+            if (scoring) roster.SetKillZombie(team, playerNumber);
             return;
         }
-        roster.SetKill(team, playerNumber);
+        if (scoring) roster.SetKill(team, playerNumber);
         roster.SetDied(victim.team, victim.playerInfor.playerNumber);
+    }
+
+    /// <summary>Every client's kill feed shows a fighter's fall; the beaten local player learns who jailed it.</summary>
+    private static void TellFall(_Character victim, int team, int playerNumber)
+    {
+        if (victim.isZombie || victim.isInMainHome) return;
+        if (GameSetup.GS?.myCharacter is not { } me) return;
+        me.canvas?.killFeed?.AddDeath(team, playerNumber, victim);
+        if (victim == me && !me.isBot) CombatFeedback.Local?.Jailed(team, playerNumber);
     }
 
     private void OwnerDeathSteps(_Character victim)

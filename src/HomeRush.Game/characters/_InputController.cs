@@ -27,10 +27,24 @@ public sealed class _InputController : Behaviour
     public TouchStick? joy2;
     public bool isMobile;
 
+    /// <summary>The dashed aim line is wanted: the held aim button on the desktop, the aim itself elsewhere.</summary>
+    public bool aimLine;
+
+    /// <summary>One-shot: take the first item of the ground list.</summary>
+    public bool pickUp;
+
+    private bool pointerMoved;
+    private Vector2? lastPointer;
+
     public const int AimButton = 1;
     public const int FireButton = 0;
     public const KeyCode ReloadKey = KeyCode.R;
     public const KeyCode SprintKey = KeyCode.Z;
+    public const KeyCode PickUpKey = KeyCode.E;
+
+    /// <summary>From the jail, the camera goes to the next or the previous living team-mate (<see cref="JailSpectator"/>).</summary>
+    public const KeyCode SpectateNextKey = KeyCode.Space;
+    public const KeyCode SpectatePreviousKey = KeyCode.Q;
 
     /// <summary>Held, it turns a click into a pointer move without firing.</summary>
     public const KeyCode HoldFireKey = KeyCode.LeftShift;
@@ -59,14 +73,21 @@ public sealed class _InputController : Behaviour
     {
         horizontal = Input.GetAxisRaw(InputAxes.Horizontal);
         vertical = Input.GetAxisRaw(InputAxes.Vertical);
-        aim = Input.GetMouseButton(AimButton);
-        endAim = Input.GetMouseButtonUp(AimButton);
+        // Once the pointer has moved, the character faces it; sprinting runs where the keys point instead.
+        var pointer = Input.mousePosition;
+        pointerMoved |= lastPointer is { } last && last != pointer;
+        lastPointer = pointer;
+        var aimed = aim;
+        aim = (pointerMoved && !Input.GetKey(SprintKey)) || Input.GetMouseButton(AimButton);
+        endAim = aimed && !aim;
+        aimLine = Input.GetMouseButton(AimButton);
         mouseInput = new Vector2(Input.GetAxisRaw(InputAxes.MouseX), Input.GetAxisRaw(InputAxes.MouseY));
         reload = Input.GetKey(ReloadKey);
         ShootUp = Input.GetMouseButtonUp(FireButton);
         ShootDown = Input.GetMouseButtonDown(FireButton) && !Input.GetKey(HoldFireKey);
         mousePosition = new Vector3(Input.mousePosition, 0f);
         sprint = Input.GetKey(SprintKey);
+        pickUp |= Input.GetKeyDown(PickUpKey);
         MirrorOnSticks();
     }
 
@@ -84,9 +105,9 @@ public sealed class _InputController : Behaviour
         }
         if (joy2 is not { } rota) return;
         var firing = Input.GetMouseButton(FireButton) && !Input.GetKey(HoldFireKey);
-        if ((aim || firing) && MouseAimDirection() is { } toward)
+        if ((aimLine || firing) && MouseAimDirection() is { } toward)
             rota.Steer(toward * (firing ? 1f : MouseAimReach));
-        else if (rota.IsPressed() && !aim && !firing) rota.Release();
+        else if (rota.IsPressed() && !aimLine && !firing) rota.Release();
     }
 
     /// <summary>The ground-plane direction from the character to the point under the pointer, or null when the pointer is over the sky or on the character.</summary>
@@ -120,6 +141,7 @@ public sealed class _InputController : Behaviour
                 aim = true;
                 endAim = false;
             }
+            aimLine = true;
             if (!ShootDown)
             {
                 ShootUp = false;
@@ -129,6 +151,7 @@ public sealed class _InputController : Behaviour
         }
         aim = joy2 is { } stick && stick.IsPressed();
         endAim = !aim;
+        aimLine = aim;
         ShootDown = joy2 is { } rim && rim.MaxRange();
         ShootUp = !ShootDown;
         if (aim) finalAim = transform.position + joy2!.MoveInput();
@@ -154,6 +177,7 @@ public sealed class _InputController : Behaviour
 
     public void SetAim(bool isAim)
     {
+        aimLine = isAim;
         if (isAim && !aim)
         {
             aim = true;

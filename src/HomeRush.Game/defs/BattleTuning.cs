@@ -30,6 +30,16 @@ public static class BattleTuning
     /// <summary>The starting gun laid out for each seat (team × 3 + slot): a pistol for most, the carbine for each slot 2.</summary>
     public static readonly IReadOnlyList<int> StartingGunBySeat = [0, 0, 5, 0, 0, 5];
 
+    /// <summary>
+    /// Clips' worth of rounds in the box beside each starting gun: about forty seconds of steady fire
+    /// with the pistol, so a newcomer fights until the first revival (which hands both back) or the
+    /// first box picked up on the way.
+    /// </summary>
+    public const int StartingReserveClips = 8;
+
+    /// <summary>The rounds in the starting box beside gun <paramref name="gunId"/>.</summary>
+    public static int StartingReserve(int gunId) => GunCatalogue.Guns[gunId].maxBulletInClip * StartingReserveClips;
+
     /// <summary>Item slots without a bag and with one: a bag adds a second row of three.</summary>
     public const int minSlot = 3;
     public const int maxSlot = 6;

@@ -8,6 +8,7 @@ public static class BattleViewIds
 {
     public const int GameSetup = 10;
     private const int RackGunBase = 100;
+    private const int RackReserveBase = 110;
     private const int SpareItemBase = 120;
     private const int BotBase = 200;
     private const int BotsPerTeam = 20;
@@ -18,6 +19,9 @@ public static class BattleViewIds
     private const int BotJailBase = 800;
 
     public static int RackGun(int seat) => RackGunBase + seat;
+
+    /// <summary>The box of rounds that lies on the rack beside a seat's starting gun.</summary>
+    public static int RackReserve(int seat) => RackReserveBase + seat;
 
     public static int SpareItem(int index) => SpareItemBase + index;
 

@@ -31,6 +31,9 @@ public static class GroundItems
         Kit(), Ammo(AmmoKind.Light), new(ItemKinds.Bag, Bag, NoAmmo, 0), Ammo(AmmoKind.Rifle), Disguise(PackName, PackDisguise),
         Ammo(AmmoKind.Shells), Gun(1), Ammo(AmmoKind.Heavy), Disguise(BarrelName, BarrelDisguise), Ammo(AmmoKind.Rockets),
         Kit(), Gun(2), Gun(3), Ammo(AmmoKind.Rifle), Gun(4), Gun(6), Gun(7), Gun(8), new(ItemKinds.Bag, Bag, NoAmmo, 0), Ammo(AmmoKind.Light),
+        // The rest keep the fight fed: what a fallen zombie drops is mostly rounds.
+        Ammo(AmmoKind.Light), Ammo(AmmoKind.Rifle), Kit(), Ammo(AmmoKind.Light), Ammo(AmmoKind.Heavy), Ammo(AmmoKind.Rifle),
+        Ammo(AmmoKind.Shells), Ammo(AmmoKind.Light), Ammo(AmmoKind.Rifle), Ammo(AmmoKind.Light),
     ];
 
     private static SpareEntry Kit() => new(ItemKinds.Item, FirstAid, NoAmmo, FirstAidUses);

@@ -25,6 +25,7 @@ public static class BattleScene
     public const string OverviewCameraName = "MainCamM";
     public const string GameSetupName = "GameSetup";
     public const string MainHomeCharacterName = "MainHomeCharacter";
+    public const string RackReserveName = "Reserve";
 
     public static void Register(World world)
     {
@@ -69,6 +70,8 @@ public static class BattleScene
         new GameObject("_GameManager").AddComponent<_GameManager>();
         new GameObject("SetPhysicsLayersMatrix").AddComponent<SetPhysicsLayersMatrix>();
 
+        // Who left, and what to do when the connection goes: above everything else of the battle.
+        RoomNotice.Build(null, watchRoom: true);
         AddSun();
         setup.cameraM = AddOverviewCamera();
         EndOfMatchContent.AddRig(setup, setup.cameraM);
@@ -293,8 +296,19 @@ public static class BattleScene
             // The rack shows the gun, not a live one: only a drawn copy fires.
             model.GetComponent<GunController>()!.enabled = false;
             GroundItemParts.FillGun(GroundItemParts.AddRecord(item, BattleViewIds.RackGun(seat), model), gunId);
+            AddRackReserve(item, seat, gunId);
         }
         return rack;
+    }
+
+    /// <summary>The seat's box of rounds for its starting gun, kept out of sight on the rack: only its seat takes it.</summary>
+    private static void AddRackReserve(GameObject rackPlace, int seat, int gunId)
+    {
+        var box = new GameObject(RackReserveName) { tag = BattleLayers.ItemTag };
+        box.transform.SetParent(rackPlace.transform, worldPositionStays: false);
+        var model = CrateModel(box);
+        model.SetActive(false);
+        GroundItemParts.FillReserve(GroundItemParts.AddRecord(box, BattleViewIds.RackReserve(seat), model), gunId);
     }
 
     /// <summary>The results canvas, hidden, handed to the shake receiver that opens it, with the video-ad client of its interstitial.</summary>

@@ -25,6 +25,9 @@ public static class CharacterRig
     public const string PlateName = "CanvasOnHead";
     public const string PlateBarName = "HealthBar";
     public const string PlateFillName = "HealthFill";
+    public const string PlateNameText = "txtName";
+    public static readonly Vector2 PlateSize = new(220f, 64f);
+    public const float PlateScale = 1.5f;
     public const string GunSlotName = "GunSlot";
     public const string AimMarkerName = "AimTarget";
     public const string LineEndName = "EndDottedLine";
@@ -33,14 +36,18 @@ public static class CharacterRig
     public const string BagName = "Bag";
 
     /// <summary>
-    /// High and a little behind, looking down: the player spawns 5 units in front of its home, so
-    /// from less than 5 behind the home stays out of the picture and the lanes read far ahead.
+    /// High and behind, looking down: far enough to see a lane's length ahead and the fighters round
+    /// the player; the player spawns 5 units in front of its home, and from this height the sight
+    /// line passes over the home's roof. Walls in between fade (<see cref="SeeThroughWalls"/>).
     /// </summary>
-    public static readonly Vector3 CameraOffset = new(0f, 10f, -4.5f);
-    public const float CameraPitch = 48f;
-    public const float CameraFieldOfView = 60f;
+    public static readonly Vector3 CameraOffset = new(0f, 15f, -6.5f);
+    public const float CameraPitch = 60f;
+    public const float CameraFieldOfView = 55f;
     public const float PlateHeight = 2.5f;
     public const float CharacterMass = 70f;
+
+    /// <summary>Walking while facing the pointer is most of a desktop match: a little slower than the run, not a crawl.</summary>
+    public const float AimWalkShare = 0.8f;
 
     private static readonly Material PackMaterial = new(Color.FromHex(0xB08850)) { name = "Pack" };
     private static readonly Material BarrelMaterial = new(Color.FromHex(0x8A3B2A)) { name = "Barrel" };
@@ -75,6 +82,7 @@ public static class CharacterRig
         character.connectCubes = line;
         var moment = root.AddComponent<_CharacterMoment>();
         moment.Footsteps = [SoundBank.Footstep];
+        moment.PlayerAimSpeed = hero.speed * AimWalkShare;
         character.characterMoment = moment;
         character.characterController = root.AddComponent<_CharacterController>();
         root.AddComponent<CharacterAnimatorStream>();
@@ -156,6 +164,9 @@ public static class CharacterRig
         camera.fieldOfView = CameraFieldOfView;
         camera.backgroundColor = BattleMaterials.SkyColor;
         holder.AddComponent<AudioListener>();
+        var walls = holder.AddComponent<SeeThroughWalls>();
+        walls.target = root.transform;
+        walls.layerMask = 1 << BattleLayers.Wall;
         character.objectCam = rig;
         moment.m_cam = camera;
         // The long guns raise the pivot under the rig, not the rig that follows the character.
@@ -187,7 +198,7 @@ public static class CharacterRig
         character.txtTimeGame = UiFactory.Text("txtTimeGame", canvas, AnchorPreset.TopCenter, new Vector2(0f, -30f), new Vector2(160f, 44f), "", 32);
         character.fillMainHome[0] = UiFactory.Bar("fillMainHome0", canvas, AnchorPreset.TopCenter, new Vector2(-200f, -30f), new Vector2(200f, 18f), TeamColors.Blue);
         character.fillMainHome[1] = UiFactory.Bar("fillMainHome1", canvas, AnchorPreset.TopCenter, new Vector2(200f, -30f), new Vector2(200f, 18f), TeamColors.Red);
-        character.txtPing = UiFactory.Text("txtPing", canvas, AnchorPreset.TopRight, new Vector2(-60f, -24f), new Vector2(100f, 30f), "", 18);
+        character.txtPing = HudHelp.AddPing(canvas);
         AddAttackNotice(canvas, overlay);
 
         // Faint until a disguise gives it its own picture and full colour.
@@ -206,38 +217,73 @@ public static class CharacterRig
 
         // Each panel folds away with its arrow; the sticks lie under both, so a list or a slot takes a finger first.
         BattleHud.AddSticks(canvas, character, overlay);
+        // The crosshair and the disguise button are for fingers: on the desktop the pointer and the slots do their work.
+        foreach (var touchOnly in new Component[] { controller.imgShootDirection, box })
+            touchOnly.transform.SetParent(overlay.touchButtons!.transform, worldPositionStays: false);
         var groundPanel = UiFactory.Fill("GroundPanel", canvas);
         var inventoryPanel = UiFactory.Fill("InventoryPanel", canvas);
         overlay.GroundPanel = groundPanel.gameObject;
         overlay.InventoryPanel = inventoryPanel.gameObject;
         var gunSlot = UiFactory.Panel(GunSlotName, inventoryPanel, AnchorPreset.BottomCenter, InventoryOverlay.GunSlotPosition, InventoryOverlay.GunSlotSize, Shade);
         var slot = gunSlot.gameObject.AddComponent<Weapons.InventorySlot>();
+        // Icon, name and rounds each keep their own stretch of the widget, so a long name never runs into the count.
         slot.icon = UiFactory.Image("icon", gunSlot, AnchorPreset.MiddleLeft, new Vector2(30f, 0f), new Vector2(44f, 44f), Color.white);
-        slot.txtNameItem = UiFactory.Text("txtNameItem", gunSlot, AnchorPreset.MiddleCenter, new Vector2(8f, 0f), new Vector2(90f, 40f), "", 18);
-        slot.txtAmount = UiFactory.Text("txtAmount", gunSlot, AnchorPreset.MiddleRight, new Vector2(-26f, 0f), new Vector2(44f, 40f), "", 22);
+        slot.txtNameItem = UiFactory.Text("txtNameItem", gunSlot, AnchorPreset.MiddleLeft, new Vector2(99f, 0f), new Vector2(84f, 40f), "", 17, TextAnchor.MiddleLeft);
+        slot.txtNameItem.resizeTextForBestFit = true;
+        slot.txtNameItem.resizeTextMinSize = 11;
+        slot.txtNameItem.resizeTextMaxSize = 17;
+        slot.txtAmount = UiFactory.Text("txtAmount", gunSlot, AnchorPreset.MiddleRight, new Vector2(-25f, 0f), new Vector2(42f, 40f), "", 22, TextAnchor.MiddleRight);
         slot.inventory = character.inventory;
         // Pressing the gun widget puts the gun away or takes it out.
         gunSlot.gameObject.AddComponent<Button>().onClick.AddListener(slot.UseItem);
         character.inventory!.gunSlot = slot;
+        // Until the starting gun comes to hand there is nothing for the widget to show.
+        gunSlot.gameObject.SetActive(false);
+        HudHelp.Hint(inventoryPanel, "gunHint", AnchorPreset.BottomCenter, InventoryOverlay.GunSlotPosition + new Vector2(0f, 42f), InventoryOverlay.GunSlotSize.X + 40f,
+            HudHelp.GunHintKeys, HudHelp.GunHintTouch);
 
         InventoryOverlay.Build(groundPanel, inventoryPanel, character);
         overlay.inventoryMain = character.inventory.inventoryMain;
         BattleHud.AddFoldButtons(canvas, overlay);
         BattleHud.AddMinimap(root, canvas, character);
+        HudHelp.AddHealth(canvas, character);
+        HudHelp.Hint(inventoryPanel, "slotsHint", AnchorPreset.BottomCenter, new Vector2(InventoryOverlay.SlotsMiddle, InventoryOverlay.BarY + 58f), 300f,
+            HudHelp.SlotsHintKeys, HudHelp.SlotsHintTouch);
+        HudHelp.Hint(groundPanel, "groundHint", AnchorPreset.MiddleLeft, InventoryOverlay.GroundListCorner + new Vector2(150f, 24f), 200f,
+            HudHelp.GroundHintKeys, HudHelp.GroundHintTouch, TextAnchor.MiddleLeft);
+        HudHelp.Hint(canvas, "cardHint", AnchorPreset.TopLeft, new Vector2(16f, -12f), 120f, HudHelp.CardHintKeys, "", TextAnchor.MiddleLeft);
         BattleHud.AddGuides(canvas, overlay);
         BattleHud.AddLetGo(canvas, overlay);
+        FeedbackHud.Add(canvas, character, overlay);
+        HudHelp.AddCard(canvas, showOnFirstPlay: true);
     }
 
     private static void AddPlate(GameObject root, _Character character)
     {
-        var plate = UiFactory.WorldCanvas(PlateName, new Vector2(120f, 40f), root.transform, faceCamera: false);
+        var plate = UiFactory.WorldCanvas(PlateName, new Vector2(PlateSize.X, PlateSize.Y), root.transform, faceCamera: false);
         plate.transform.localPosition = new Vector3(0f, PlateHeight, 0f);
+        // Read from the camera's height: larger than a plate seen from close by.
+        plate.transform.localScale *= PlateScale;
         // Until the player's own camera comes up, the plate keeps asking which camera is the main one.
         plate.gameObject.AddComponent<_LookAtCam>().isRegetCam = true;
         character.canvasOnHead = plate.gameObject;
-        var bar = UiFactory.Panel(PlateBarName, plate, AnchorPreset.MiddleCenter, new Vector2(0f, -8f), new Vector2(110f, 14f), Shade);
-        character.healthController!.healthUi = UiFactory.Bar(PlateFillName, bar, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.white);
-        character.txtNumber = UiFactory.Text("txtNumber", plate, AnchorPreset.MiddleCenter, new Vector2(0f, 12f), new Vector2(40f, 22f), "", 18);
+        var bar = UiFactory.Panel(PlateBarName, plate, AnchorPreset.MiddleCenter, new Vector2(0f, -14f), new Vector2(130f, 16f), Shade);
+        var health = character.healthController!;
+        health.healthUi = UiFactory.Bar(PlateFillName, bar, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Color.white);
+        health.MineHealthFill = HudIcons.BarFill(HudIcons.OwnHealth);
+        health.myHeathFill = HudIcons.BarFill(TeamColors.Blue);
+        health.enemyHealthFill = HudIcons.BarFill(TeamColors.Red);
+        FeedbackHud.StylePlate(bar, character);
+        // The seat's number in a badge, the nickname beside it: who is who, readable from the camera's height.
+        var badge = UiFactory.Panel("numberBadge", plate, AnchorPreset.MiddleCenter, new Vector2(-PlateSize.X * 0.5f + 16f, 14f), new Vector2(28f, 28f), Shade);
+        character.txtNumber = UiFactory.Text("txtNumber", badge, AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(28f, 28f), "", 20);
+        character.txtNumber.bold = true;
+        character.txtName = UiFactory.Text(PlateNameText, plate, AnchorPreset.MiddleCenter, new Vector2(16f, 14f), new Vector2(PlateSize.X - 36f, 30f), "", 24);
+        character.txtName.bold = true;
+        character.txtName.outline = true;
+        character.txtName.resizeTextForBestFit = true;
+        character.txtName.resizeTextMinSize = 14;
+        character.txtName.resizeTextMaxSize = 24;
     }
 
     /// <summary>The worn bag on the back, hidden until a bag is taken.</summary>

@@ -2,6 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.Animation;
 using HomeRush.Engine.Physics;
 using HomeRush.Engine.Rendering;
+using HomeRush.Engine.UI;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
 
@@ -29,14 +30,26 @@ public static class CharacterTemplates
         foreach (var hero in HeroCatalogue.Heroes) world.Templates.Register(hero.CharacterPath, Create(hero));
     }
 
+    /// <summary>The hero's portrait, the same picture hero selection and the shop show.</summary>
+    public static Sprite Portrait(HeroEntry hero)
+    {
+        var index = 0;
+        while (index < HeroCatalogue.Heroes.Count && HeroCatalogue.Heroes[index] != hero) index++;
+        return GameIcons.HeroPortrait(hero.style.blue, index);
+    }
+
     public static Template Create(HeroEntry hero)
     {
         var figure = new HeroFigure(hero);
+        var portrait = Portrait(hero);
         return new Template(hero.nameHero, root =>
         {
             root.layer = BattleLayers.Character;
             var (animator, body, look) = figure.Dress(root);
             var character = CharacterRig.Build(root, body, hero);
+            // The record carries the hero's picture and name from the template, for the results screen.
+            character.playerInfor.heroAvatar = portrait;
+            character.playerInfor.heroName = hero.nameHero;
             character.meshs = [look];
             character.material_blue = figure.Blue;
             character.material_red = figure.Red;

@@ -68,6 +68,8 @@ public static class EndOfMatchContent
         var flight = rig.AddComponent<CamEndGame>();
         flight.speedMove = StartSpeed;
         flight.viewOffset = ViewOffset;
+        flight.view = overviewCamera.transform;
+        flight.viewDistance = ViewDistance;
         flight.animator = rig.AddComponent<Animator>();
         flight.animator.runtimeAnimatorController = ShakeController();
 

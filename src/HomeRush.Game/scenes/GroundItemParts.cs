@@ -47,7 +47,18 @@ public static class GroundItemParts
         record.typeGun = gun.typeGun;
         record.bulletID = gun.bulletID;
         record.amount = gun.maxBulletInClip;
-        record.icon = GameIcons.Gun;
+        record.icon = GunIcons.Of(gunId);
+    }
+
+    /// <summary>A seat's starting reserve: <see cref="BattleTuning.StartingReserveClips"/> clips of its gun's rounds.</summary>
+    public static void FillReserve(ItemController record, int gunId)
+    {
+        var gun = GunCatalogue.Guns[gunId];
+        record.typeItem = ItemKinds.Bullet;
+        record.nameID = AmmoKind.Name(gun.bulletID);
+        record.bulletID = gun.bulletID;
+        record.amount = BattleTuning.StartingReserve(gunId);
+        record.icon = GameIcons.Bullet;
     }
 
     public static void FillSpare(ItemController record, int index)

@@ -82,12 +82,31 @@ public static class GunTemplates
     }
 
     /// <summary>The projectile of one gun: tagged "Bullet", a small body that collides, flying at the gun's speed and accuracy.</summary>
-    public static Template Bullet(GunEntry entry) => new("Bullet" + entry.name, root =>
+    public static Template Bullet(GunEntry entry) => new("Bullet" + entry.name, root => BuildBullet(root, entry));
+
+    /// <summary>A turret's round: a large glowing slug with a long streak behind it, so a shot from a main home is seen coming.</summary>
+    public static Template TurretRound(GunEntry entry) => new("TurretRound", root =>
+    {
+        BuildBullet(root, entry, TurretRoundRadius, TurretGlow);
+        var streak = new GameObject("Tracer");
+        streak.transform.SetParent(root.transform, worldPositionStays: false);
+        // The slug is scaled already: the streak's own length is in slug lengths, trailing back along the flight.
+        streak.transform.localPosition = new Vector3(0f, 0f, -TracerLength * 0.5f);
+        streak.transform.localScale = new Vector3(0.6f, 0.6f, TracerLength);
+        MeshRenderer.Add(streak, PrimitiveType.Cube, TurretTracer);
+    });
+
+    private const float TurretRoundRadius = 0.2f;
+    private const float TracerLength = 6f;
+    private static readonly Material TurretGlow = Material.Glow(Color.FromHex(0xFF5A2A));
+    private static readonly Material TurretTracer = Material.Glow(Color.FromHex(0xFF8A3D).WithAlpha(0.6f));
+
+    private static void BuildBullet(GameObject root, GunEntry entry, float radius = 0f, Material? look = null)
     {
         root.tag = BattleLayers.BulletTag;
-        var radius = entry.isB41 ? RocketRadius : BulletRadius;
+        if (radius <= 0f) radius = entry.isB41 ? RocketRadius : BulletRadius;
         root.transform.localScale = new Vector3(radius * 2f, radius * 2f, entry.isB41 ? 0.5f : radius * 4f);
-        MeshRenderer.Add(root, PrimitiveType.Sphere, entry.isB41 ? RocketBody : Flash);
+        MeshRenderer.Add(root, PrimitiveType.Sphere, look ?? (entry.isB41 ? RocketBody : Flash));
         root.AddComponent<SphereCollider>().radius = 0.5f;
         var body = root.AddComponent<Rigidbody>();
         body.useGravity = false;
@@ -99,7 +118,7 @@ public static class GunTemplates
         bullet.muzzlePrefab = MuzzleEffect;
         // Only a projectile with a hit effect deals damage, so every gun's has one.
         bullet.hitPrefab = entry.isB41 ? RocketHitEffect : HitEffect;
-    });
+    }
 
     /// <summary>An effect whose object the projectile's own timers remove, not the effect.</summary>
     private static Template Effect<T>(string name) where T : Effect, new() =>

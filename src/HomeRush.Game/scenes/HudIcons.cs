@@ -65,6 +65,16 @@ public static class HudIcons
     });
 
     /// <summary>A white cross-hair: it takes the firing colour while shots go off.</summary>
+    /// <summary>The player's own bar on its plate: green, apart from both team colours.</summary>
+    public static readonly Color OwnHealth = Color.FromHex(0x3CCB5A);
+
+    /// <summary>A plain fill of <paramref name="colour"/> for a bar.</summary>
+    public static Sprite BarFill(Color colour)
+    {
+        var (r, g, b, _) = colour.ToBytes();
+        return Get($"bar-{r:x2}{g:x2}{b:x2}", 4, p => p.Clear(colour));
+    }
+
     public static Sprite Crosshair => Get("crosshair", IconSize, p =>
     {
         p.StrokeCircle(32, 32, 18, 5, Color.white);

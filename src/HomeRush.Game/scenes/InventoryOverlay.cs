@@ -71,6 +71,9 @@ public static class InventoryOverlay
         });
     }
 
+    /// <summary>The middle of the row of slots, from the middle of the canvas's lower edge.</summary>
+    public static float SlotsMiddle => BarShift + (BarWidth - Widgets * SlotGap) * 0.5f;
+
     /// <summary>Where the gun widget stands on the canvas: the bar's left end.</summary>
     public static Vector2 GunSlotPosition => new(BarShift - (BarWidth - GunSlotWidth) * 0.5f, BarY);
 

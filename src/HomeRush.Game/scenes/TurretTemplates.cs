@@ -39,7 +39,7 @@ public static class TurretTemplates
         turret.character = home;
         turret.sphereCollider = zone;
         turret.rotaGun = true;
-        turret.bullet = GunTemplates.Bullet(RoundStyle);
+        turret.bullet = GunTemplates.TurretRound(RoundStyle);
         turret.audioSource = holder.AddComponent<AudioSource>();
         turret.heroCharacters = [.. bots.Select(b => b.GetComponentInChildren<_Character>(includeInactive: true)).OfType<_Character>()];
         BuildHead(holder, turret, home.team);

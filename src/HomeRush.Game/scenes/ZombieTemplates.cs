@@ -17,12 +17,15 @@ namespace HomeRush.Game.Scenes;
 public static class ZombieTemplates
 {
     public const string ModelName = "ZombieModel";
+    public const string FeaturesName = "ZombieFeatures";
     public const string SensorName = "ZombieSensor";
     public const float MaxHealth = 60f;
 
-    private static readonly Material Skin = new(Color.FromHex(0x7C9A62)) { name = "ZombieSkin" };
-    private static readonly Material Rags = new(Color.FromHex(0x5B4B3A)) { name = "ZombieRags" };
-    private static readonly Material Bruise = new(Color.FromHex(0x6A5A7A)) { name = "ZombieBruise" };
+    // Sickly greens that neither team wears, faintly glowing, so a zombie never reads as a bot.
+    private static readonly Material Skin = new(Color.FromHex(0x8FD14A)) { name = "ZombieSkin", emission = Color.FromHex(0x1E3A0A) };
+    private static readonly Material Rags = new(Color.FromHex(0x4E6B2E)) { name = "ZombieRags" };
+    private static readonly Material Bruise = new(Color.FromHex(0x6FA35A)) { name = "ZombieBruise", emission = Color.FromHex(0x142A08) };
+    private static readonly Material Eyes = Material.Glow(Color.FromHex(0xFF3B1F));
     private static readonly Material[] Variants = [Skin, Rags, Bruise];
 
     /// <summary>Three bodies, three heads, three pairs of legs, in that order among the model's children.</summary>
@@ -132,6 +135,32 @@ public static class ZombieTemplates
         character.AiSensor = sensor;
     }
 
+    /// <summary>Both arms held straight ahead, the way no fighter stands.</summary>
+    private static void AddReachingArms(GameObject model)
+    {
+        foreach (var side in new[] { -0.42f, 0.42f })
+        {
+            var arm = new GameObject(side < 0f ? "ArmLeft" : "ArmRight");
+            arm.transform.SetParent(model.transform, worldPositionStays: false);
+            arm.transform.localPosition = new Vector3(side, 1.45f, 0.45f);
+            arm.transform.localScale = new Vector3(0.18f, 0.18f, 0.85f);
+            MeshRenderer.Add(arm, PrimitiveType.Cube, Skin);
+        }
+    }
+
+    /// <summary>Two glowing red eyes, seen from far off and in the dark of a lane.</summary>
+    private static void AddEyes(GameObject model)
+    {
+        foreach (var side in new[] { -0.1f, 0.1f })
+        {
+            var eye = new GameObject(side < 0f ? "EyeLeft" : "EyeRight");
+            eye.transform.SetParent(model.transform, worldPositionStays: false);
+            eye.transform.localPosition = new Vector3(side, 2f, 0.25f);
+            eye.transform.localScale = new Vector3(0.1f);
+            MeshRenderer.Add(eye, PrimitiveType.Sphere, Eyes);
+        }
+    }
+
     private static void AddModel(GameObject root)
     {
         var model = new GameObject(ModelName);
@@ -146,6 +175,11 @@ public static class ZombieTemplates
             MeshRenderer.Add(part, shape, Variants[i % VariantsPerPart]);
             part.SetActive(false);
         }
+        // Beside the model, not in it: its children are the parts the look picks from.
+        var features = new GameObject(FeaturesName);
+        features.transform.SetParent(root.transform, worldPositionStays: false);
+        AddReachingArms(features);
+        AddEyes(features);
         var look = model.AddComponent<_ZombieMeshRandom>();
         (look.bodyF, look.bodyE) = (0, VariantsPerPart);
         (look.headF, look.headE) = (VariantsPerPart, 2 * VariantsPerPart);

@@ -56,17 +56,54 @@ public sealed partial class _Inventory : Behaviour
         AnnounceBag();
     }
 
-    /// <summary>Every character starts with the gun laid out on the rack for its team and slot.</summary>
+    /// <summary>Every character starts with the gun laid out on the rack for its team and slot, and the box of rounds beside it.</summary>
     private IEnumerator TakeStartingGun()
     {
         yield return new WaitForSeconds(StartingGunDelay);
-        if (character is null || GameObject.FindWithTag(BattleLayers.HandGunStartTag) is not { } rack) yield break;
-        var seat = character.playerInfor.playerNumber + SeatsPerTeam * character.team;
-        if (seat < 0 || seat >= rack.transform.childCount) yield break;
-        if (rack.transform.GetChild(seat).GetComponent<ItemController>() is not { } item) yield break;
+        if (RackPlace() is not { } place || place.GetComponent<ItemController>() is not { } item) yield break;
         PickUpGun(item);
         item.PickUp();
+        if (Reserve(place) is { } reserve) TakeReserve(reserve);
     }
+
+    /// <summary>
+    /// Back from the jail: the seat's own gun and box come back to hand, with a fresh clip and a
+    /// full box, wherever they were left lying; what someone else carries or has spent stays theirs.
+    /// </summary>
+    public void Rearm()
+    {
+        if (character is not { isMine: true, isZombie: false } || RackPlace() is not { } place) return;
+        if (place.GetComponent<ItemController>() is not { } gun) return;
+        if (gunItemController is null && IsLying(gun))
+        {
+            gun.SetAmount(GunCatalogue.Guns[gun.gunID].maxBulletInClip);
+            PickUpGun(gun);
+            gun.PickUp();
+        }
+        if (Reserve(place) is { } reserve && IsLying(reserve) && CheckCanPickup())
+        {
+            reserve.SetAmount(BattleTuning.StartingReserve(gun.gunID));
+            TakeReserve(reserve);
+        }
+    }
+
+    private void TakeReserve(ItemController reserve)
+    {
+        Pickup(reserve);
+        reserve.PickUp();
+    }
+
+    private static bool IsLying(ItemController item) => item && item.ItemObject is { activeSelf: true };
+
+    private Transform? RackPlace()
+    {
+        if (character is null || GameObject.FindWithTag(BattleLayers.HandGunStartTag) is not { } rack) return null;
+        var seat = character.playerInfor.playerNumber + SeatsPerTeam * character.team;
+        return seat >= 0 && seat < rack.transform.childCount ? rack.transform.GetChild(seat) : null;
+    }
+
+    private static ItemController? Reserve(Transform place) =>
+        place.GetComponentsInChildren<ItemController>(includeInactive: true).FirstOrDefault(i => i.typeItem == ItemController.BulletKind);
 
     public bool CheckCanPickup()
     {

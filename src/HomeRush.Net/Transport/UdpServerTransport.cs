@@ -57,7 +57,7 @@ public sealed class UdpServerTransport : IServerTransport
     {
         var address = IPAddress.Parse(bindAddress);
         if (!manager.Start(address, IPAddress.IPv6Any, Port))
-            throw new InvalidOperationException($"Cannot listen on UDP {bindAddress}:{Port}.");
+            throw new InvalidOperationException($"Cannot listen on UDP {bindAddress}:{Port}: the port is taken, or the address is not this machine's.");
         Port = manager.LocalPort;
     }
 

@@ -233,7 +233,7 @@ public sealed partial class RoomClient
 
     private void OnOperationFailed(OperationFailedMessage failed)
     {
-        Log.Write($"The room server refused {failed.Operation}: {failed.Text}");
+        Log.Notice($"The room server refused {failed.Operation}: {failed.Text}");
         if (State == ClientState.Joining) State = ClientState.ConnectedToMaster;
         var code = (short)failed.Code;
         switch (AsAsked(failed.Operation))
@@ -347,6 +347,7 @@ public sealed partial class RoomClient
         LocalPlayer.ActorNumber = -1;
         holdingForScene = false;
         held.Clear();
+        ForgetWaitingCalls();
         lastSequence.Clear();
         throttle.Clear();
     }

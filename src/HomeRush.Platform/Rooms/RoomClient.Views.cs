@@ -12,6 +12,22 @@ public sealed partial class RoomClient
     private const int StreamBudgetBytes = NetLimits.MaxSequencedBytes - StreamMessage.HeaderBytes;
 
     private readonly Dictionary<int, NetworkView> views = [];
+
+    /// <summary>
+    /// Calls for scene views that have not woken here yet (an object the scene keeps inactive until
+    /// the match needs it, such as a bot): they run, in order, once the view wakes. Bounded, so a
+    /// view that never wakes costs little.
+    /// </summary>
+    private readonly Dictionary<int, List<RpcMessage>> waitingForView = [];
+    private readonly List<RpcMessage> woken = [];
+
+    /// <summary>
+    /// Scene views destroyed here, with the scene each was in: a call for one of them while its scene
+    /// is still the active one is dropped, not kept for a wake that never comes.
+    /// </summary>
+    private readonly Dictionary<int, Scene?> goneSceneViews = [];
+    private int waitingCalls;
+    private const int MaxWaitingCalls = 512;
     private readonly List<INetMessage> held = [];
     private readonly Dictionary<int, uint> lastSequence = [];
     private bool holdingForScene;
@@ -37,6 +53,7 @@ public sealed partial class RoomClient
         if (!views.TryGetValue(viewId, out var view)) return null;
         if (view) return view;
         views.Remove(viewId);
+        if (view.IsSceneView) goneSceneViews[viewId] = view.gameObject.scene;
         return null;
     }
 
@@ -49,12 +66,20 @@ public sealed partial class RoomClient
             return;
         }
         views[view.ViewID] = view;
+        goneSceneViews.Remove(view.ViewID);
+        // Not from inside the waking object's own start-up: its other components may not be awake yet.
+        if (waitingForView.Remove(view.ViewID, out var calls))
+        {
+            waitingCalls -= calls.Count;
+            woken.AddRange(calls);
+        }
     }
 
     internal void Unregister(NetworkView view)
     {
         if (!views.TryGetValue(view.ViewID, out var found) || found != view) return;
         views.Remove(view.ViewID);
+        if (view.IsSceneView) goneSceneViews[view.ViewID] = view.gameObject.scene;
         throttle.Forget(view.ViewID);
     }
 
@@ -240,12 +265,44 @@ public sealed partial class RoomClient
     {
         if (Find(rpc.ViewId) is not { } view)
         {
-            Log.Write($"Call {rpc.Method} dropped: no view {rpc.ViewId}");
+            if (!WaitForView(rpc)) Log.Write($"Call {rpc.Method} dropped: no view {rpc.ViewId}");
             return;
         }
         DeliveryObserver?.OnCallDelivered(ServerTime - rpc.Timestamp);
         var info = new MessageInfo(CurrentRoom?.GetPlayer(rpc.Sender), rpc.Sender, rpc.Timestamp, view);
         RpcInvoker.Invoke(view, rpc.Method, rpc.Args, info, Log);
+    }
+
+    private bool WaitForView(RpcMessage rpc)
+    {
+        if (rpc.ViewId is <= 0 or >= NetLimits.ViewIdBlock || waitingCalls >= MaxWaitingCalls || IsGone(rpc.ViewId)) return false;
+        if (!waitingForView.TryGetValue(rpc.ViewId, out var calls)) waitingForView[rpc.ViewId] = calls = [];
+        calls.Add(rpc);
+        waitingCalls++;
+        return true;
+    }
+
+    private bool IsGone(int viewId) => goneSceneViews.TryGetValue(viewId, out var scene) && scene == world.Scenes.Active;
+
+    /// <summary>The calls of views that woke since the last frame, in the order they came.</summary>
+    private void RunWokenCalls()
+    {
+        if (woken.Count == 0) return;
+        var ready = woken.ToArray();
+        woken.Clear();
+        foreach (var rpc in ready)
+        {
+            try { RunRemoteCall(rpc); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Log.Exception($"Woken call {rpc.Method}", e); }
+        }
+    }
+
+    private void ForgetWaitingCalls()
+    {
+        waitingForView.Clear();
+        woken.Clear();
+        goneSceneViews.Clear();
+        waitingCalls = 0;
     }
 
     private void BuildRemote(InstantiateMessage instantiate)
@@ -286,6 +343,8 @@ public sealed partial class RoomClient
     private void HoldForScene(int buildIndex)
     {
         if (!world.Scenes.IsRegistered(buildIndex)) return;
+        // The views they waited for belong to the scene that goes.
+        ForgetWaitingCalls();
         holdingForScene = true;
         heldForScene = buildIndex;
     }

@@ -77,6 +77,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
         transport = connectSettings.Transport?.Invoke() ?? new UdpClientTransport(connectSettings.Host, connectSettings.Port);
         State = ClientState.Connecting;
         ResetClock();
+        StartGreeting();
         transport.Connect();
         return true;
     }
@@ -103,6 +104,8 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
 
     private void Poll()
     {
+        RunWokenCalls();
+        EndWaitForAnswerWhenDue();
         if (transport is not { } link) return;
         polling = link;
         link.Poll(this);
@@ -125,14 +128,14 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     void IClientTransportListener.OnTransportConnected()
     {
         if (!FromCurrentLink) return;
-        Send(new HelloMessage(settings?.AppVersion ?? "1", NickName));
+        SendHello();
     }
 
     void IClientTransportListener.OnTransportDisconnected(string reason)
     {
         if (State == ClientState.Disconnected || !FromCurrentLink) return;
-        Log.Write($"Connection to the room server lost: {reason}");
-        Finish(DisconnectCause.ConnectionLost);
+        Log.Notice($"Connection to the room server lost: {reason}");
+        Finish(LostLinkCause);
     }
 
     void IClientTransportListener.OnTransportData(ReadOnlySpan<byte> data)
@@ -167,6 +170,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
             case PongMessage pong: OnPong(pong); break;
             case LobbyMessage lobby: OnLobby(lobby.Join); break;
             case RoomListMessage list: OnRoomList(list); break;
+            case OperationFailedMessage { Operation: Operation.Connect } refused: OnTurnedAway(refused); break;
             case OperationFailedMessage failed: OnOperationFailed(failed); break;
             case RedirectMessage redirect: FollowRedirect(redirect); break;
             case JoinedRoomMessage joined: OnJoinedRoom(joined); break;
@@ -189,10 +193,12 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     private void OnWelcome(WelcomeMessage welcome)
     {
         State = ClientState.ConnectedToMaster;
+        OnWelcomed();
         TakeTimeFromAnswer(welcome.ServerTime);
         if (rejoin is { } r)
         {
             State = ClientState.Joining;
+            StartWaiting();
             Send(new JoinRoomMessage(r.Room, r.Actor, r.Token));
             return;
         }

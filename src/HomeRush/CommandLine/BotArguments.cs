@@ -15,13 +15,14 @@ public sealed class BotArguments
     private readonly Option<string?> logs = new("--logs") { Description = "Write each player's log to FOLDER/botN.log", HelpName = "FOLDER" };
     private readonly Option<int> minutes = OptionChecks.WholeNumber("--minutes", "N", "Play no new match after N minutes (0: until the matches are played)", 0, int.MaxValue, 0);
     private readonly Option<int> seed = OptionChecks.WholeNumber("--seed", "N", "The seed of the players' random choices", int.MinValue, int.MaxValue, 0);
+    private readonly Option<bool> verbose = OptionChecks.Verbose();
 
     public void AddTo(Command command)
     {
-        foreach (var option in new Option[] { server, accountUrl, count, matches, minutes, seed, logs })
+        foreach (var option in new Option[] { server, accountUrl, count, matches, minutes, seed, logs, verbose })
             command.Options.Add(option);
     }
 
     public BotOptions Read(ParseResult result) =>
-        new(result.GetValue(server), result.GetValue(count), result.GetValue(matches), result.GetValue(seed), result.GetValue(accountUrl), result.GetValue(logs), result.GetValue(minutes));
+        new(result.GetValue(server), result.GetValue(count), result.GetValue(matches), result.GetValue(seed), result.GetValue(accountUrl), result.GetValue(logs), result.GetValue(minutes), result.GetValue(verbose));
 }

@@ -55,6 +55,9 @@ public static class OptionChecks
     }
 
     /// <summary>"HOST:PORT", as a room server is named.</summary>
+    /// <summary>Every command's diagnostic lines on the console too; they always go to the log file.</summary>
+    public static Option<bool> Verbose() => new("--verbose") { Description = "Show the diagnostic log lines on the console too, not only in the log file" };
+
     public static Option<string?> ServerAddress(string description)
     {
         var option = new Option<string?>("--server") { Description = description, HelpName = "HOST:PORT" };

@@ -10,6 +10,8 @@ public static class PreviewNames
         ("endgame", PreviewKind.EndGame),
         ("items", PreviewKind.Items),
         ("training", PreviewKind.Training),
+        ("cover", PreviewKind.Cover),
+        ("fight", PreviewKind.Fight),
     ];
 
     public static string Choices => string.Join('|', Names.Select(n => n.Name));

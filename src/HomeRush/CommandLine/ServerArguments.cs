@@ -37,6 +37,8 @@ public sealed class ServerArguments
         HelpName = "HOST:PORT",
     };
 
+    private readonly Option<bool> verbose = OptionChecks.Verbose();
+
     private readonly Option<string?> publicAddress = new("--public-address")
     {
         Description = "Where players reach this room server, as the directory tells the others (default: the bind address and UDP port)",
@@ -75,7 +77,7 @@ public sealed class ServerArguments
 
     public void AddTo(Command command)
     {
-        foreach (var option in new Option[] { bind, udpPort, httpPort, data, accountsDb, roomsDirectory, publicAddress })
+        foreach (var option in new Option[] { bind, udpPort, httpPort, data, accountsDb, roomsDirectory, publicAddress, verbose })
             command.Options.Add(option);
         command.Validators.Add(r =>
         {
@@ -93,7 +95,8 @@ public sealed class ServerArguments
         return new ServerOptions(bound, port, result.GetValue(httpPort), Path.GetFullPath(result.GetValue(data)!),
             PostgresConnection: accounts == Sqlite ? null : PostgresConnection.Normalise(accounts, out _),
             RoomsDirectory: result.GetValue(roomsDirectory),
-            PublicAddress: result.GetValue(publicAddress) ?? $"{bound}:{port}");
+            PublicAddress: result.GetValue(publicAddress) ?? $"{bound}:{port}",
+            Verbose: result.GetValue(verbose));
     }
 
     /// <summary>A connection as a refusal may quote it: without its password.</summary>

@@ -25,10 +25,13 @@ public static class ProcessRunner
     }
 
     /// <summary>Runs the built game with <paramref name="args"/>: on the display there is, else under its own Xvfb screen.</summary>
-    /// <remarks>A run that is still going after <paramref name="limit"/> (a minute unless given) is taken as hung and stopped.</remarks>
-    public static Result RunGameWindow(string[] args, int width = 1280, int height = 720, TimeSpan? limit = null)
+    /// <remarks>
+    /// A run that is still going after <paramref name="limit"/> (a minute unless given) is taken as hung and stopped.
+    /// The tests read the game's diagnostic lines, so the run is verbose unless <paramref name="verbose"/> says not.
+    /// </remarks>
+    public static Result RunGameWindow(string[] args, int width = 1280, int height = 720, TimeSpan? limit = null, bool verbose = true)
     {
-        string[] game = ["dotnet", FindGame(), .. args];
+        string[] game = ["dotnet", FindGame(), .. args, .. verbose ? ["--verbose"] : Array.Empty<string>()];
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         return hasDisplay
             ? Run(game[0], game[1..], limit: limit)

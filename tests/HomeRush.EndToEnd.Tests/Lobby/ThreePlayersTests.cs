@@ -31,7 +31,7 @@ public sealed class ThreePlayersTests : IDisposable
         server.WaitFor("Account service listening", Patience);
 
         var games = Enumerable.Range(1, Players).Select(i => Started(GameProcess.Start($"player{i}",
-            "--headless", "--control", "--data", Folder($"player{i}"), "--server", $"127.0.0.1:{udp}", "--account-url", $"http://127.0.0.1:{http}/"))).ToArray();
+            "--headless", "--control", "--verbose", "--data", Folder($"player{i}"), "--server", $"127.0.0.1:{udp}", "--account-url", $"http://127.0.0.1:{http}/"))).ToArray();
 
         // A new player trains first: all three play the lesson at once, through its results and home.
         foreach (var game in games)

@@ -132,10 +132,8 @@ public sealed class EndOfMatchTests : IDisposable
     {
         Setup.RPC_EndGame(1);
         Assert.True(Setup.cameraM!.activeInHierarchy);
-        var rig = Setup.camEndGame!.transform;
-        var target = Setup.MainHome[1]!.transform.position + Setup.camEndGame.viewOffset;
         var explosion = RunUntilExplosion();
-        Assert.Equal(target, rig.position);
+        AssertFrames(1);
         Assert.True(Vector3.Distance(Setup.MainHome[1]!.transform.position + new Vector3(0f, StressReceiver.ExplosionHeight, 0f), explosion.transform.position) < 1e-3f);
         Assert.True(Setup.stressReceiver!.trauma > 0f, "the explosion shakes the camera");
 
@@ -171,7 +169,37 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.False(music.isPlaying);
         Assert.Equal(sound, Setup.audioSource!.isPlaying);
         RunUntilExplosion();
-        Assert.Equal(Setup.MainHome[home]!.transform.position + Setup.camEndGame!.viewOffset, Setup.camEndGame.transform.position);
+        AssertFrames(home);
+    }
+
+    /// <summary>
+    /// The overview looks straight at the home from the end flight's distance: the shake moves it by
+    /// at most a few degrees and under a unit, so a little slack covers that, never a home off in a corner.
+    /// </summary>
+    private void AssertFrames(int home)
+    {
+        var camera = Setup.cameraM!.transform;
+        var toHome = Setup.MainHome[home]!.transform.position - camera.position;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(toHome), camera.forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(angle < 8f, $"the camera looks {angle} degrees away from the home");
+        Assert.InRange(toHome.Length(), EndOfMatchContent.ViewDistance - 1.5f, EndOfMatchContent.ViewDistance + 1.5f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_the_players_side_turned_the_overview_the_flight_still_ends_framing_the_losing_home(int myTeam)
+    {
+        new GameObject("GameManagerAll").AddComponent<GameManagerAll>();
+        test.Frames(1);
+        GameManagerAll.instan!.myTeam = myTeam;
+        var player = test.Spawn(0).GetComponent<_Character>()!;
+        test.Frames(1);
+        player.RPC_SetTeam(myTeam);
+        Setup.RPC_EndGame(1 - myTeam);
+        var explosion = RunUntilExplosion();
+        AssertFrames(1 - myTeam);
+        Assert.True(Vector3.Distance(Setup.MainHome[1 - myTeam]!.transform.position + new Vector3(0f, StressReceiver.ExplosionHeight, 0f), explosion.transform.position) < 1e-3f);
     }
 
     [Fact]
@@ -197,7 +225,7 @@ public sealed class EndOfMatchTests : IDisposable
         Assert.Equal(1, Setup.teamLose);
         Assert.Equal(1, Setup.stressReceiver!.showEndGameTeam);
         RunUntilExplosion();
-        Assert.Equal(Setup.MainHome[1]!.transform.position + Setup.camEndGame!.viewOffset, Setup.camEndGame.transform.position);
+        AssertFrames(1);
         test.Seconds(5f);
         Assert.Equal(ShowEndGame.Victory, Setup.stressReceiver.showEndGame!.txtResult!.text);
 

@@ -2,6 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
+using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
 
@@ -64,5 +65,24 @@ public sealed class OfflineMatchTests : IDisposable
         world.Step((int)(5.2f / FrameTime), FrameTime);
         // Ten seconds after the homes joined, five of them running down.
         Assert.InRange(home.maxHealth - home.currentHealth, BattleTuning.speedDownHelth * 4.5f, BattleTuning.speedDownHelth * 5.25f);
+    }
+
+    [Fact]
+    public void Home_after_the_results_starts_the_next_match_the_same_way_with_a_fresh_roster()
+    {
+        var first = GameSetup.GS!;
+        var roster = GameManagerAll.instan!;
+        RunUntil(() => first.myCharacter is not null, BattleTuning.timeCountDown + 3f);
+        var results = first.stressReceiver!.showEndGame!;
+        results.gameObject.SetActive(true);
+        results.OnStart(1);
+        results.GoHome();
+
+        RunUntil(() => GameSetup.GS is { } next && next != first && next.myCharacter is not null, BattleTuning.timeCountDown + 5f);
+        Assert.Equal(BattleTuning.BuildIndex, world.Scenes.Active.buildIndex);
+        Assert.NotSame(roster, GameManagerAll.instan);
+        Assert.Equal(2, GameManagerAll.instan!.heroIndex);
+        Assert.Single(EngineObject.FindObjectsOfType<BattleLauncher>());
+        Assert.DoesNotContain(world.Log.Lines, l => l.Contains("not in the build", StringComparison.Ordinal));
     }
 }

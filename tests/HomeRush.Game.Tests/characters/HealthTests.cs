@@ -114,14 +114,14 @@ public sealed class HealthTests : IDisposable
     [Theory]
     [InlineData(10)]
     [InlineData(404)]
-    public void A_turret_or_zombie_hit_takes_health_but_counts_nowhere(int attacker)
+    public void A_turret_or_zombie_hit_earns_no_kill_or_damage_but_its_death_is_a_death(int attacker)
     {
         var victim = RedFighter();
         for (var i = 0; i < room.Length; i++) Fighters.Hit(room[i], victim[i], 0, attacker, 100f);
         cluster.RunTicks(20);
         Assert.True(MatchCluster.Get(room[0], () => victim[0].isDied));
         var roster = MatchCluster.Roster(room[0]);
-        Assert.Equal((0, 0, 0f), (roster.playerInfors[0, 0]!.kill, roster.playerInfors[1, 0]!.died, roster.playerInfors[0, 0]!.damge));
+        Assert.Equal((0, 1, 0f), (roster.playerInfors[0, 0]!.kill, roster.playerInfors[1, 0]!.died, roster.playerInfors[0, 0]!.damge));
     }
 
     [Fact]

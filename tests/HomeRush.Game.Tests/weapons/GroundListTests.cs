@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Engine.Physics;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
@@ -45,9 +46,10 @@ public sealed class GroundListTests : IDisposable
 
         field.groundSlot.First(s => s!.itemController == ammo[0])!.PickUp();
         battle.Frames(3);
-        Assert.Same(ammo[0], character.inventory!.itemControllers[0]);
+        var taken = Array.IndexOf(character.inventory!.itemControllers, ammo[0]);
+        Assert.True(taken >= 0, "the pressed item is in no slot");
         Assert.Equal([ammo[1]], Listed());
-        Assert.True(character.inventory.inventorySlots[0]!.gameObject.activeSelf);
+        Assert.True(character.inventory.inventorySlots[taken]!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -69,6 +71,63 @@ public sealed class GroundListTests : IDisposable
         Assert.True(extra.ItemObject!.activeSelf);
         battle.Seconds(_Inventory.SlotsLimitNoteTime + 0.2f);
         Assert.False(note);
+    }
+
+    [Fact]
+    public void With_the_slots_full_the_pick_up_key_passes_over_a_box_it_cannot_take_to_the_gun_behind_it()
+    {
+        var inventory = character.inventory!;
+        var ammo = Spares(ItemController.BulletKind);
+        for (var i = 0; i < BattleTuning.minSlot; i++) inventory.Pickup(ammo[i]);
+        var box = ammo[BattleTuning.minSlot];
+        LayNearby(box);
+        battle.Frames(3);
+        // Alone, the box the key cannot take says why.
+        field.PickUpFirst();
+        Assert.True(inventory.noteSlotsLimit);
+        Assert.True(box.ItemObject!.activeSelf);
+
+        var gun = Spares(ItemController.GunKind)[0];
+        LayNearby(gun);
+        battle.Frames(3);
+        Assert.Same(box, Listed()[0]);
+        field.PickUpFirst();
+        battle.Frames(3);
+        Assert.Same(gun, inventory.gunItemController);
+        Assert.True(box.ItemObject.activeSelf);
+    }
+
+    /// <summary>Counts the field's pairs with one item, seen from the item's side.</summary>
+    private sealed class PairProbe : Behaviour
+    {
+        public int Enters;
+        public int Exits;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.gameObject.name == _InventoryField.FieldName) Enters++;
+        }
+
+        protected override void OnTriggerExit(Collider other)
+        {
+            if (other.gameObject.name == _InventoryField.FieldName) Exits++;
+        }
+    }
+
+    [Fact]
+    public void Items_lying_in_reach_keep_their_pairs_while_the_list_is_rebuilt()
+    {
+        var ammo = Spares(ItemController.BulletKind).Take(3).ToArray();
+        var probe = ammo[0].ItemObject!.AddComponent<PairProbe>();
+        foreach (var item in ammo) LayNearby(item);
+        battle.Frames(3);
+        // One leaves: the list is rebuilt from what stays, without the field switching off.
+        ammo[2].transform.position += new Vector3(0f, 0f, 10f);
+        battle.Frames(60);
+
+        Assert.Equal((1, 0), (probe.Enters, probe.Exits));
+        Assert.True(field.sphereCollider!.enabled);
+        Assert.Equal(ammo.Take(2).ToHashSet(), Listed().ToHashSet());
     }
 
     [Fact]

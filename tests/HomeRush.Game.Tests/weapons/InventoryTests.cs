@@ -22,6 +22,7 @@ public sealed class InventoryTests : IDisposable
         character = battle.Spawn(0);
         battle.Seconds(GunInHand);
         inventory = character.inventory!;
+        StartingReserve.SetAside(inventory);
     }
 
     public void Dispose() => battle.Dispose();

@@ -24,6 +24,8 @@ public sealed class ItemAgreementTests : IDisposable
     {
         var copies = BattleRoom.SpawnHero(cluster, room, owner, at);
         cluster.RunUntil(() => copies.Select((c, i) => MatchCluster.Get(room[i], () => c.inventory!.gunController is not null)).All(x => x), maxTicks: 200);
+        MatchCluster.Do(room[owner], () => StartingReserve.SetAside(copies[owner].inventory!));
+        cluster.RunTicks(3);
         return copies;
     }
 
