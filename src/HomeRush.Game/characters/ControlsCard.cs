@@ -1,17 +1,17 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Settings;
 
 namespace HomeRush.Game.Characters;
 
 /// <summary>
 /// The card of the controls over the player's overlay: up by itself at the first battle on this
-/// device until F1 or Escape puts it away (or a while passes), then on F1 and for as long as Tab is held.
+/// device until F1 or Escape puts it away (or a while passes), then on F1 and for as long as Tab is held
+/// (the keys the player bound for the card, and for the pause menu).
 /// </summary>
 public sealed class ControlsCard : Behaviour
 {
     public const string SeenKey = "ControlsCardSeen";
-    public const KeyCode ToggleKey = KeyCode.F1;
-    public const KeyCode HoldKey = KeyCode.Tab;
 
     /// <summary>The first showing goes away by itself after this long: long enough to read, not to be in the way all match.</summary>
     public const float FirstShowSeconds = 20f;
@@ -26,6 +26,8 @@ public sealed class ControlsCard : Behaviour
 
     public bool IsShown => card is { activeSelf: true };
 
+    public bool WasShown { get; private set; }
+
     protected override void Start()
     {
         if (showOnFirstPlay && GameSetup.GS is not { isTraining: true } && !Prefs.HasKey(SeenKey))
@@ -39,12 +41,15 @@ public sealed class ControlsCard : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey))
+        var map = ActionMap.Current;
+        // What the card showed as the frame began: the pause menu leaves a press that put the card away to it.
+        WasShown = IsShown;
+        if (map.Pressed(GameAction.ControlsCard))
         {
             toggled = !toggled;
             hideAt = -1f;
         }
-        else if (toggled && Input.GetKeyDown(KeyCode.Escape)) toggled = false;
+        else if (toggled && map.Pressed(GameAction.Pause)) toggled = false;
         if (hideAt >= 0f && Time.time >= hideAt)
         {
             toggled = false;
@@ -55,7 +60,7 @@ public sealed class ControlsCard : Behaviour
 
     private void Apply()
     {
-        var shown = (toggled || Input.GetKey(HoldKey)) && GameSetup.GS is not { endGame: true };
+        var shown = (toggled || ActionMap.Current.Held(GameAction.ControlsCardHold)) && GameSetup.GS is not { endGame: true };
         if (card is not null && card.activeSelf != shown) card.SetActive(shown);
     }
 }
