@@ -26,6 +26,7 @@ public sealed class ControlsCard : Behaviour
 
     public bool IsShown => card is { activeSelf: true };
 
+    /// <summary>Whether the card was up as the frame began: the pause menu leaves a press that puts the card away to it.</summary>
     public bool WasShown { get; private set; }
 
     protected override void Start()
@@ -42,8 +43,6 @@ public sealed class ControlsCard : Behaviour
     protected override void Update()
     {
         var map = ActionMap.Current;
-        // What the card showed as the frame began: the pause menu leaves a press that put the card away to it.
-        WasShown = IsShown;
         if (map.Pressed(GameAction.ControlsCard))
         {
             toggled = !toggled;
@@ -57,6 +56,8 @@ public sealed class ControlsCard : Behaviour
         }
         Apply();
     }
+
+    protected override void LateUpdate() => WasShown = IsShown;
 
     private void Apply()
     {

@@ -70,6 +70,11 @@ public sealed class _InputController : Behaviour
     private void ReadDesktop()
     {
         var map = ActionMap.Current;
+        if (map.BattlePaused || map.Capturing)
+        {
+            Still();
+            return;
+        }
         // The keys give the walking axes; the pad's left stick adds to them.
         var walk = Input.GetPadStick(right: false);
         horizontal = Math.Clamp(Input.GetAxisRaw(InputAxes.Horizontal) + walk.X, -1f, 1f);
@@ -92,6 +97,16 @@ public sealed class _InputController : Behaviour
         useItem |= map.Pressed(GameAction.UseItem);
         putGunAway |= map.Pressed(GameAction.PutGunAway);
         MirrorOnSticks(Firing(map), pointer);
+    }
+
+    /// <summary>Under the pause menu the character stands: no walking, no aim line, the trigger let go.</summary>
+    private void Still()
+    {
+        horizontal = vertical = 0f;
+        mouseInput = Vector2.Zero;
+        aimLine = sprint = reload = ShootDown = false;
+        ShootUp = true;
+        MirrorOnSticks(firing: false, Input.mousePosition);
     }
 
     private static bool Firing(ActionMap map) => map.Held(GameAction.Fire) && !map.Held(GameAction.ClickWithoutFiring);

@@ -72,6 +72,7 @@ public sealed class _LobbySceneManager : Behaviour
     protected override void Start()
     {
         ApplyStoredGraphics();
+        Settings.GameSettings.ApplyAll();
         if (Prefs.HasKey(KEYFISTTIME) && Prefs.GetInt(KEYFISTTIME) > 0) return;
         var shopTutorialDone = Prefs.HasKey(KEYVIEWSHOP);
         tapPlayTutorial?.SetActive(shopTutorialDone);

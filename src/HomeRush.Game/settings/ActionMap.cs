@@ -27,6 +27,12 @@ public sealed class ActionMap
     /// <summary>This world's map, read from the store the first time it is asked for.</summary>
     public static ActionMap Current => current.Value ??= new ActionMap();
 
+    /// <summary>While the settings panel waits for a key, no action answers: the key is the panel's.</summary>
+    public bool Capturing { get; set; }
+
+    /// <summary>While the pause menu is up, the battle's actions are still but for the pause itself; the menus answer.</summary>
+    public bool BattlePaused { get; set; }
+
     /// <summary>Counts changes, so that prompts know when to say something new.</summary>
     public int Version { get; private set; }
 
@@ -134,6 +140,7 @@ public sealed class ActionMap
 
     private bool Any(GameAction action, Func<KeyCode, bool> test)
     {
+        if (Capturing || (BattlePaused && action != GameAction.Pause && ActionDefaults.Of(action).Group == ActionGroup.Battle)) return false;
         for (var slot = 0; slot < SlotCount; slot++)
         {
             var key = keys[(int)action, slot];

@@ -97,12 +97,17 @@ public static class GameSettings
         Prefs.SetInt(Graphic, GraphicWhenAbsent);
         ActionMap.Current.RestoreDefaults();
         ApplyAll();
+        Apply(Graphic);
     }
 
-    /// <summary>Applies what is stored: at the start of a scene, and after the store changed under the game.</summary>
+    /// <summary>
+    /// Applies what is stored, at the start of a scene. The graphics level is left to the scenes' own
+    /// rules for "GRAPHIC" (the lobby's first start keeps the level as it is).
+    /// </summary>
     public static void ApplyAll()
     {
-        foreach (var choice in All) Apply(choice.Key);
+        foreach (var choice in All)
+            if (choice.Key != Graphic) Apply(choice.Key);
     }
 
     /// <summary>Everything the store says, keys included, to put back if the player cancels.</summary>
@@ -122,6 +127,7 @@ public static class GameSettings
         }
         ActionMap.Current.Reload();
         ApplyAll();
+        Apply(Graphic);
     }
 
     private static void Apply(string key)

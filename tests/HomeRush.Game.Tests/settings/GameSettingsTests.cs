@@ -98,12 +98,15 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_graphics_row_keeps_the_meaning_of_GRAPHIC_and_an_absent_level_is_left_to_the_lobby()
+    public void The_graphics_row_keeps_the_meaning_of_GRAPHIC_and_a_scene_start_leaves_the_level_to_the_scenes_own_rule()
     {
         QualitySettings.SetQualityLevel(1);
         GameSettings.ApplyAll();
         Assert.Equal(1, QualitySettings.GetQualityLevel());
         Assert.False(Prefs.HasKey(GameSettings.Graphic));
+        Prefs.SetInt(GameSettings.Graphic, 3);
+        GameSettings.ApplyAll();
+        Assert.Equal(1, QualitySettings.GetQualityLevel());
 
         GameSettings.Step(GameSettings.Graphic, -1);
         Assert.Equal(1, Prefs.GetInt("GRAPHIC"));
