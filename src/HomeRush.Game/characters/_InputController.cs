@@ -86,7 +86,8 @@ public sealed class _InputController : Behaviour
         lastPointer = pointer;
         var aimed = aim;
         aimLine = map.Held(GameAction.Aim);
-        aim = (pointerMoved && !sprint) || aimLine;
+        // A pushed right stick aims at once, as the mouse does once it has moved.
+        aim = ((pointerMoved || Input.GetPadStick(right: true) != Vector2.Zero) && !sprint) || aimLine;
         endAim = aimed && !aim;
         mouseInput = new Vector2(Input.GetAxisRaw(InputAxes.MouseX), Input.GetAxisRaw(InputAxes.MouseY));
         reload = map.Held(GameAction.Reload);
