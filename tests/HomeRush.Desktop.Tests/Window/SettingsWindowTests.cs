@@ -138,13 +138,18 @@ public sealed class SettingsWindowTests : IClassFixture<SettingsWindowTests.Road
         private void InTheBattle(WindowSession game)
         {
             game.WaitFor("Scene loaded: 2:Battle");
-            WindowSession.Pause(4);
+            // Past the countdown: the player stands in the arena with its overlay.
+            WindowSession.Pause(9);
             game.Tap(nameof(KeyCode.Escape));
             WindowSession.Pause(0.4);
             Take(game, "pause-menu");
             game.Tap(nameof(KeyCode.Escape));
             WindowSession.Pause(0.4);
             Take(game, "pause-resumed");
+            // The pad's Back brings the controls card up, in the pad's words.
+            game.Tap(nameof(KeyCode.PadSelect));
+            WindowSession.Pause(0.4);
+            Take(game, "controls-card-pad");
         }
 
         public PngImage Picture(string name) => pictures[name];
