@@ -37,6 +37,16 @@ public static class Program
             await CompareStoresAsync(postgres);
             return 0;
         }
+        if (args is ["--single", var rounds])
+        {
+            await CompareSingleWriterAsync(int.Parse(rounds, CultureInfo.InvariantCulture));
+            return 0;
+        }
+        if (args is ["--single-service"])
+        {
+            await MeasureWritesAsync(durable: true, writers: 1);
+            return 0;
+        }
         foreach (var durable in new[] { true, false })
             foreach (var writers in new[] { 1, 16, 64 })
                 await MeasureWritesAsync(durable, writers);
@@ -63,25 +73,61 @@ public static class Program
         }
     }
 
-    private static async Task MeasureWritesAsync(bool durable, int writers, string? postgres = null)
+    /// <summary>
+    /// One writer, in rounds, interleaved: the bare SQLite commit; the same commit behind a bare endpoint on the same
+    /// web server, over HTTP from the same client; that endpoint committing nothing (the HTTP round trip alone); and
+    /// durable writes through the account service. Each line ends with the load average when it was printed.
+    /// </summary>
+    private static async Task CompareSingleWriterAsync(int rounds)
+    {
+        for (var round = 1; round <= rounds; round++)
+        {
+            var bare = BareSqlite.CommitsPerSecond(WriteRun);
+            var bareHttp = await BareHttpWritesPerSecondAsync(commit: true);
+            var roundTrips = await BareHttpWritesPerSecondAsync(commit: false);
+            var service = await MeasureWritesAsync(durable: true, writers: 1);
+            Console.WriteLine($"round {round}: bare SQLite {bare:F0} commits/s, bare HTTP commit {bareHttp:F0} writes/s, HTTP alone {roundTrips:F0} /s, " +
+                              $"account service {service:F0} writes/s: {service / bare:F2} of bare, {service / bareHttp:F2} of bare HTTP (load {LoadAverage()})");
+        }
+    }
+
+    private static async Task<double> BareHttpWritesPerSecondAsync(bool commit)
+    {
+        await using var server = await BareHttpCommit.StartAsync(commit);
+        using var http = new HttpClient { BaseAddress = server.Url, Timeout = TimeSpan.FromSeconds(30) };
+        return await WritesPerSecondAsync([http], (_, done) => ("coin", Json($"\"{done}\"")));
+    }
+
+    private static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
+    private static async Task<double> MeasureWritesAsync(bool durable, int writers, string? postgres = null)
     {
         await using var bench = await BenchService.StartAsync(durable, postgres);
         var clients = await Task.WhenAll(Enumerable.Range(0, writers).Select(_ => bench.SignInAsync()));
+        var ids = clients.ToDictionary(c => c.Http, c => c.UserId);
+        var perSecond = await WritesPerSecondAsync([.. clients.Select(c => c.Http)], (http, done) => ($"db/users/{ids[http]}/coin.json", Json($"\"{done}\"")));
+        Console.WriteLine($"writes on {(postgres is null ? "SQLite    " : "PostgreSQL")}, durability {(durable ? "on " : "off")}, {writers,2} writers: {perSecond,8:F0} writes/s");
+        foreach (var client in clients) client.Http.Dispose();
+        return perSecond;
+    }
+
+    /// <summary>Each client PUTs, one after another, for the run's length; every write counts once its 200 came back.</summary>
+    private static async Task<double> WritesPerSecondAsync(HttpClient[] clients, Func<HttpClient, int, (string Address, HttpContent Body)> write)
+    {
         var stopAt = Stopwatch.StartNew();
-        var counts = await Task.WhenAll(clients.Select(async client =>
+        var counts = await Task.WhenAll(clients.Select(async http =>
         {
             var done = 0;
             while (stopAt.Elapsed < WriteRun)
             {
-                using var answer = await client.Http.PutAsync($"db/users/{client.UserId}/coin.json", Json($"\"{done}\""));
+                var (address, body) = write(http, done);
+                using var answer = await http.PutAsync(address, body);
                 answer.EnsureSuccessStatusCode();
                 done++;
             }
             return done;
         }));
-        var seconds = stopAt.Elapsed.TotalSeconds;
-        Console.WriteLine($"writes on {(postgres is null ? "SQLite    " : "PostgreSQL")}, durability {(durable ? "on " : "off")}, {writers,2} writers: {counts.Sum() / seconds,8:F0} writes/s");
-        foreach (var client in clients) client.Http.Dispose();
+        return counts.Sum() / stopAt.Elapsed.TotalSeconds;
     }
 
     private static async Task MeasureFanOutAsync()
@@ -139,47 +185,4 @@ public static class Program
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     private static StringContent Json(string json) => new(json, Encoding.UTF8, "application/json");
-
-    private sealed class BenchService : IAsyncDisposable
-    {
-        private readonly string folder;
-
-        private BenchService(string folder, RunningAccountService service)
-        {
-            this.folder = folder;
-            Service = service;
-        }
-
-        public RunningAccountService Service { get; }
-
-        public static async Task<BenchService> StartAsync(bool durable, string? postgres = null)
-        {
-            var folder = Path.Combine(Path.GetTempPath(), "homerush-account-bench-" + Guid.NewGuid().ToString("N"));
-            // Every client of the bench signs in from the one loopback address.
-            var service = await AccountServiceHost.StartAsync(new AccountServiceOptions
-            {
-                Port = 0,
-                DataFolder = folder,
-                SyncEveryCommit = durable,
-                SignInBurst = 100_000,
-                PostgresConnectionString = postgres,
-            });
-            return new BenchService(folder, service);
-        }
-
-        public async Task<(HttpClient Http, string UserId)> SignInAsync()
-        {
-            var http = new HttpClient { BaseAddress = Service.Url, Timeout = TimeSpan.FromSeconds(30) };
-            var answer = await http.PostAsJsonAsync("auth/device", new { secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)), name = "Bench" });
-            var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
-            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body["token"]!.GetValue<string>());
-            return (http, body["userId"]!.GetValue<string>());
-        }
-
-        public async ValueTask DisposeAsync()
-        {
-            await Service.DisposeAsync();
-            Directory.Delete(folder, recursive: true);
-        }
-    }
 }

@@ -74,6 +74,11 @@ public sealed class LocalServices : IDisposable
         }
     }
 
+    /// <summary>How a client reaches the room server.</summary>
+    public ConnectSettings RoomSettings => roomSettings;
+
+    public Uri AccountAddress => accountAddress;
+
     /// <summary>Points the world's room and account clients at these services; on the world's thread, before its first frame.</summary>
     public void Use(World world)
     {

@@ -15,6 +15,12 @@ public sealed partial class NavGrid
     private readonly List<int> cellPath = new(256);
     private readonly List<Vector3> rawPoints = new(256);
 
+    /// <summary>Searches already run on this grid, by what decides their answer: every revival crosses the arena from the same cells.</summary>
+    private readonly Dictionary<SearchKey, SearchResult> searches = [];
+
+    /// <summary>Past this many kept searches the oldest answers are dropped all at once.</summary>
+    private const int KeptSearches = 256;
+
     private void AllocateSearch(int cells)
     {
         cost = new float[cells];
@@ -24,6 +30,7 @@ public sealed partial class NavGrid
         heapNodes = new int[cells * 8 + 8];
         heapKeys = new float[cells * 8 + 8];
         searchId = 0;
+        searches.Clear();
     }
 
     /// <summary>Writes the turning points from <paramref name="from"/> towards <paramref name="to"/> into <paramref name="points"/>.</summary>
@@ -35,11 +42,10 @@ public sealed partial class NavGrid
         if (!TryNearestWalkable(from, snap * 2f, out var start)) return NavMeshPathStatus.PathInvalid;
         var goal = TryNearestWalkable(to, snap, out var goalCell) ? goalCell : -1;
 
-        var reached = Search(start, goal, to, out var last);
+        var reached = FindCells(start, goal, to, out var last);
         var end = reached ? PointIn(goal, to) : CenterOf(last % Width, last / Width);
         var complete = reached && Vector3.Distance(Flat(end), Flat(to)) <= snap + ReachSlack;
 
-        TraceCells(last);
         rawPoints.Clear();
         rawPoints.Add(PointIn(start, from));
         for (var i = 1; i < cellPath.Count - 1; i++) rawPoints.Add(CenterOf(cellPath[i] % Width, cellPath[i] / Width));
@@ -51,6 +57,33 @@ public sealed partial class NavGrid
     /// <summary>The position itself on the floor plane when it lies in the cell, else the cell's point nearest to it.</summary>
     private Vector3 PointIn(int cell, Vector3 position) =>
         CellOf(position) == (cell % Width, cell / Width) ? position with { Y = settings.floorHeight } : ClampIntoCell(position, cell);
+
+    /// <summary>
+    /// Fills <see cref="cellPath"/> from <paramref name="start"/> towards the goal. The search reads the
+    /// target only through its cell, so an answer kept for the same start, goal and target cell is the
+    /// one a new search would give, until the grid is built again.
+    /// </summary>
+    private bool FindCells(int start, int goal, Vector3 target, out int last)
+    {
+        var (tx, tz) = CellOf(target);
+        var key = new SearchKey(start, goal, tx, tz);
+        if (searches.TryGetValue(key, out var kept))
+        {
+            cellPath.Clear();
+            cellPath.AddRange(kept.Cells);
+            last = kept.Last;
+            return kept.Reached;
+        }
+        var reached = Search(start, goal, target, out last);
+        TraceCells(last);
+        if (searches.Count >= KeptSearches) searches.Clear();
+        searches[key] = new SearchResult([.. cellPath], last, reached);
+        return reached;
+    }
+
+    private readonly record struct SearchKey(int Start, int Goal, int TargetX, int TargetZ);
+
+    private sealed record SearchResult(int[] Cells, int Last, bool Reached);
 
     /// <summary>A* from <paramref name="start"/>; when the goal cannot be reached, <paramref name="last"/> is the cell nearest to it.</summary>
     private bool Search(int start, int goal, Vector3 target, out int last)

@@ -26,6 +26,12 @@ public sealed class RemotePoseFollower : Behaviour, IStreamObserver
         targetRotation = transform.rotation;
     }
 
+    /// <summary>
+    /// A zombie comes back from the pool where its release puts it: the pose heard in its last life is
+    /// stale, and the stream sends a still body only now and then, so the copy waits for a fresh one.
+    /// </summary>
+    protected override void OnEnable() => heard = false;
+
     protected override void Update()
     {
         if (character is null || character.isMine) return;
@@ -57,6 +63,8 @@ public sealed class RemotePoseFollower : Behaviour, IStreamObserver
         if (stream.ReceiveNext() is not Vector3 position) return;
         targetPosition = position;
         if (stream.ReceiveNext() is Quaternion rotation) targetRotation = rotation;
+        // Released from the pool, the zombie appears where its master has it rather than sliding there.
+        if (!heard) transform.SetPositionAndRotation(targetPosition, targetRotation);
         heard = true;
     }
 }

@@ -11,6 +11,7 @@ public sealed partial class GameSetup
     /// <summary>Spawns the local player's character through the network, 5 units beside its main home, facing as it faces.</summary>
     public void CreatePlayer()
     {
+        if (AdoptReturningCharacter()) return;
         if (GameManagerAll.instan is not { } roster || HeroName(roster.heroIndex) is not { } hero) return;
         if (MainHome[roster.myTeam] is not { } home) return;
         myAvatar = RoomService.Instantiate(CharacterResourceFolder + hero, PlayerSpawnPosition(roster.myTeam), home.transform.rotation);
@@ -24,6 +25,32 @@ public sealed partial class GameSetup
         canvas?.SetActive(false);
         StartCoroutine(waitSetPlayerInforLate());
         if (isTraining) _TrainingManager.instan?.GetPlayerData();
+    }
+
+    /// <summary>
+    /// A player back in a running match finds its character rebuilt from the room's buffer, with its
+    /// team and name: it plays that one instead of spawning a second.
+    /// </summary>
+    private bool AdoptReturningCharacter()
+    {
+        if (MatchRejoin.instan is not { returning: true } rejoin) return false;
+        var mine = FindObjectsOfType<_Character>().FirstOrDefault(c => !c.isBot && !c.isInMainHome && c.photonView is { IsMine: true });
+        rejoin.Returned();
+        if (mine is null) return false;
+        myCharacter = mine;
+        myAvatar = mine.transform.root.gameObject;
+        playerCanvas = mine.canvas;
+        playerCam = mine.objectCam;
+        canvas?.SetActive(false);
+        return true;
+    }
+
+    /// <summary>A seat whose player is gone for good: the bot of the team's smallest free hero takes it, on every client.</summary>
+    public void FillSeatWithBot(int team, int slot)
+    {
+        if (GameManagerAll.instan is not { } roster || team is < 0 or > 1 || slot is < 0 or > 2) return;
+        roster.heroSelected[team, slot] = -1;
+        CreateBot(roster, team, slot);
     }
 
     /// <summary>Team 0 appears 5 units to the left of its main home, team 1 5 units to the right of its own.</summary>

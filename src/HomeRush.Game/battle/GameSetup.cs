@@ -205,6 +205,7 @@ public sealed partial class GameSetup : Behaviour
         yield return new WaitForSeconds(CreateOnAllDelay);
         CreateOnAll();
         if (RoomService.IsMasterClient) SpawnItems();
+        MatchRejoin.instan?.BattleBuilt();
     }
 
     /// <summary>Releases pool entry <paramref name="index"/> at release point <paramref name="point"/>.</summary>

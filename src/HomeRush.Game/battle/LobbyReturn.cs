@@ -13,10 +13,16 @@ namespace HomeRush.Game.Battle;
 /// </summary>
 public static class LobbyReturn
 {
+    /// <summary>How long the server gets to confirm the leave before the link is closed anyway.</summary>
+    public const float LeaveAnswerSeconds = 5f;
+
     public static IEnumerator LeaveRoomThenLoadLobby()
     {
         RoomService.LeaveRoom();
-        while (RoomService.InRoom) yield return null;
+        // The leave must reach the server before the link closes: on a lossy link a leave still being
+        // resent is dropped with the link, and the server would keep the player's place as if it had dropped out.
+        var asked = Time.time;
+        while ((RoomService.InRoom || RoomService.State == ClientState.Leaving) && Time.time - asked < LeaveAnswerSeconds) yield return null;
         RoomService.Disconnect();
         while (RoomService.IsConnected) yield return null;
         if (GameManagerAll.instan is { } roster) EngineObject.Destroy(roster.gameObject);

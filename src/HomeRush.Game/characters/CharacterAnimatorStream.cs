@@ -9,6 +9,8 @@ namespace HomeRush.Game.Characters;
 /// Carries the owner's held animation values to the other copies of a character, after the pose
 /// in the same stream. Without it a copy never raises its gun nor reaches the fire clip's event, so
 /// no client but the owner would fly that character's shots. One-shot triggers travel as calls.
+/// The blend values go to the hundredth: a damped value creeps on for ever, and the stream leaves
+/// out a view whose values have not changed.
 /// </summary>
 public sealed class CharacterAnimatorStream : Behaviour, IStreamObserver
 {
@@ -28,10 +30,14 @@ public sealed class CharacterAnimatorStream : Behaviour, IStreamObserver
         stream.SendNext(animator.GetBool(CharacterAnimators.Fire));
         stream.SendNext(animator.GetBool(CharacterAnimators.Aiming));
         stream.SendNext(animator.GetInteger(CharacterAnimators.KnifeType));
-        stream.SendNext(animator.GetFloat(CharacterAnimators.Speed));
-        stream.SendNext(animator.GetFloat(CharacterAnimators.X));
-        stream.SendNext(animator.GetFloat(CharacterAnimators.Y));
+        stream.SendNext(Blend(animator.GetFloat(CharacterAnimators.Speed)));
+        stream.SendNext(Blend(animator.GetFloat(CharacterAnimators.X)));
+        stream.SendNext(Blend(animator.GetFloat(CharacterAnimators.Y)));
     }
+
+    public const int BlendDigits = 2;
+
+    private static float Blend(float value) => MathF.Round(value, BlendDigits);
 
     private static void Read(ViewStream stream, Animator animator)
     {

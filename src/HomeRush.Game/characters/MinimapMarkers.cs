@@ -41,7 +41,7 @@ public sealed class MinimapMarkers : Behaviour
     private void FindMates(int team)
     {
         mates.Clear();
-        foreach (var character in FindObjectsOfType<_Character>())
+        foreach (var character in _Character.InWorld)
             if (character != owner && character.team == team && !character.isZombie && !character.isInMainHome && !character.isDied && character.isActiveAndEnabled)
                 mates.Add(character);
     }

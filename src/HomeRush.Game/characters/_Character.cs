@@ -100,8 +100,14 @@ public sealed class _Character : Behaviour
         "Drifter", "Sparrow",
     ];
 
+    private static readonly WorldLocal<List<_Character>> Woken = new(static () => []);
+
+    /// <summary>The world's characters that have woken and are not destroyed, in the order they woke, for what looks for them every frame.</summary>
+    public static IReadOnlyList<_Character> InWorld => Woken.Value;
+
     protected override void Awake()
     {
+        Woken.Value.Add(this);
         photonView ??= GetComponent<NetworkView>();
         animator ??= GetComponent<Animator>();
         input ??= GetComponent<_InputController>();
@@ -117,6 +123,7 @@ public sealed class _Character : Behaviour
     /// <summary>The camera rig and the minimap camera leave the character when they start, so they go with it here.</summary>
     protected override void OnDestroy()
     {
+        Woken.Value.Remove(this);
         if (objectCam && objectCam!.transform.parent != transform) Destroy(objectCam);
         if (cameraO && cameraO!.transform.parent != transform) Destroy(cameraO);
     }

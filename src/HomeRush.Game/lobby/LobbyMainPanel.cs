@@ -236,7 +236,7 @@ public sealed partial class LobbyMainPanel : RoomCallbacks
     }
 
     public override void OnJoinRandomFailed(short returnCode, string message) =>
-        RoomService.CreateRoom(RoomRules.RandomRoomName(), new RoomOptions { MaxPlayers = maxRandomPlayer });
+        RoomService.CreateRoom(RoomRules.RandomRoomName(), new RoomOptions { MaxPlayers = maxRandomPlayer, PlayerTtlSeconds = RejoinValues.InactiveSeconds });
 
     public override void OnCreateRoomFailed(short returnCode, string message)
     {
@@ -318,7 +318,7 @@ public sealed partial class LobbyMainPanel : RoomCallbacks
     {
         roomFromForm = true;
         if (RoomService.InLobby) RoomService.LeaveLobby();
-        RoomService.CreateRoom(pendingRoomName, new RoomOptions { MaxPlayers = pendingMaxPlayers });
+        RoomService.CreateRoom(pendingRoomName, new RoomOptions { MaxPlayers = pendingMaxPlayers, PlayerTtlSeconds = RejoinValues.InactiveSeconds });
     }
 
     /// <summary>Leaves the room; the service keeps the place as an inactive member for the room's time.</summary>

@@ -5,18 +5,22 @@ namespace HomeRush.Game.Match;
 
 /// <summary>
 /// Hands the master role on when the master stops answering: the master probes its next player
-/// every second, and a next player that hears nothing for two seconds claims the role. Starts
-/// disabled; the roster enables it once the room fills with more than one player.
+/// every second, and a next player that hears nothing for two seconds claims the role, and claims
+/// it again every <see cref="ClaimRetrySeconds"/> until a probe comes or the role moves, so a claim
+/// the room server turned down (it had heard from the master just before) is not two seconds late.
+/// Starts disabled; the roster enables it once the room fills with more than one player.
 /// </summary>
 public sealed class CheckLagMaster : Behaviour
 {
     public const float ProbeIntervalSeconds = 1.0f;
     public const float ClaimAfterSeconds = 2.0f;
+    public const float ClaimRetrySeconds = 0.1f;
 
     public NetworkView? photonView;
     public float lagTimer;
 
     private Role role;
+    private float untilNextClaim;
 
     private enum Role
     {
@@ -33,13 +37,18 @@ public sealed class CheckLagMaster : Behaviour
             // A timer kept from another role would probe or claim early.
             role = now;
             lagTimer = 0f;
+            untilNextClaim = 0f;
         }
         if (role == Role.Master) ProbeWhenDue();
         else if (role == Role.NextPlayer) ClaimWhenSilent();
     }
 
     /// <summary>The master's probe: it is still answering.</summary>
-    public void CheckNetworkLag() => lagTimer = 0f;
+    public void CheckNetworkLag()
+    {
+        lagTimer = 0f;
+        untilNextClaim = 0f;
+    }
 
     private void ProbeWhenDue()
     {
@@ -54,7 +63,9 @@ public sealed class CheckLagMaster : Behaviour
     {
         lagTimer += Time.deltaTime;
         if (lagTimer <= ClaimAfterSeconds) return;
-        lagTimer = 0f;
+        untilNextClaim -= Time.deltaTime;
+        if (untilNextClaim > 0f) return;
+        untilNextClaim = ClaimRetrySeconds;
         RoomService.SetMasterClient(RoomService.LocalPlayer);
     }
 

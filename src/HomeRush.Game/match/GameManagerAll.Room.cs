@@ -43,6 +43,8 @@ public sealed partial class GameManagerAll
     {
         base.OnPlayerEnteredRoom(newPlayer);
         Log.Write("Has new Player: " + newPlayer.NickName);
+        // A player coming back to a running battle takes its own seat again; nobody's seat is dealt anew.
+        if (SceneManager.GetActiveScene().buildIndex == BattleTuning.BuildIndex) return;
         if (InHeroSelection()) SeatForMatch();
         if (RoomService.CurrentRoom is not { } room || !IsFull(room.PlayerCount)) return;
         HideLobbyPanels();

@@ -49,6 +49,9 @@ public static class RemoteCalls
     public const string StarFire = "RPC_StarFire";
     public const string StopFire = "RPC_StopFire";
 
+    /// <summary>A player back in a running battle asks the master for the fight's state.</summary>
+    public const string AskFightState = "RPC_AskFightState";
+
     private static readonly Type I = typeof(int);
     private static readonly Type F = typeof(float);
     private static readonly Type S = typeof(string);
@@ -62,6 +65,7 @@ public static class RemoteCalls
         new(SetKillZombie, ViewKind.Roster, CallTarget.All, "GameManagerAll", I, I),
         new(SetDestroyJail, ViewKind.Roster, CallTarget.All, "GameManagerAll", I, I),
         new(SetHeroSelected, ViewKind.Roster, CallTarget.All, "GameManagerAll", I, I, I),
+        new(AskFightState, ViewKind.Roster, CallTarget.Player, "MatchRejoin"),
         new(StartCountDown, ViewKind.GameSetup, CallTarget.AllBuffered, "GameSetup", F),
         new(DropZombie, ViewKind.GameSetup, CallTarget.All, "GameSetup", I, I),
         new(EndGame, ViewKind.GameSetup, CallTarget.All, "GameSetup", I),

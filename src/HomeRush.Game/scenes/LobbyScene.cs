@@ -45,6 +45,7 @@ public static class LobbyScene
         roster.MaxPlayer = MaxPlayer;
         roster.offlineMode = OfflineMode;
         roster.isMobile = TouchMode.Chosen;
+        root.AddComponent<MatchRejoin>();
 
         // A child of the roster, so that it lives as long as the roster and guards the battle too.
         var lagObject = new GameObject(LagCheckName);

@@ -49,7 +49,8 @@ public sealed partial class _Inventory : Behaviour
     {
         numberSlot = minSlot;
         if (character is null || !character.isMine || character.isZombie) return;
-        StartCoroutine(TakeStartingGun());
+        // A character rebuilt for a returning player gets what it held from the master instead.
+        if (MatchRejoin.instan is not { returning: true }) StartCoroutine(TakeStartingGun());
         NumberSlots();
         if (cameraPivot is not null) DefaulCamPos = cameraPivot.localPosition;
         AnnounceBag();

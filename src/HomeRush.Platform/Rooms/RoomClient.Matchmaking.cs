@@ -17,8 +17,11 @@ public sealed partial class RoomClient
     /// <see cref="RoomCallbacks.OnConnectedToMaster"/> starts matchmaking may want it off.
     /// </summary>
     public bool ReportMasterAfterLeavingRoom { get; set; } = true;
-    private RejoinTicket? rejoin;
-    private RejoinTicket? lastRoom;
+    private RoomTicket? rejoin;
+    private RoomTicket? lastRoom;
+
+    /// <summary>The room this client may go back to (while the room keeps its place as inactive); null when it left for good.</summary>
+    public RoomTicket? LastRoom => lastRoom;
 
     /// <summary>
     /// Offline mode: a room inside the client with no server. Switching it on reports the master
@@ -133,6 +136,23 @@ public sealed partial class RoomClient
         return true;
     }
 
+    /// <summary>
+    /// Connects with <paramref name="connectSettings"/> and takes the place of <paramref name="ticket"/>
+    /// back, as a game started again after its process was killed does with the ticket it kept.
+    /// </summary>
+    public bool Rejoin(ConnectSettings connectSettings, RoomTicket ticket)
+    {
+        if (State != ClientState.Disconnected || offline)
+        {
+            Log.Write($"Rejoin ignored: the client is {(offline ? "offline" : State.ToString())}");
+            return false;
+        }
+        if (!Connect(connectSettings)) return false;
+        lastRoom = ticket;
+        rejoin = ticket;
+        return true;
+    }
+
     /// <summary>Only the master hands the role on; the master's next player may claim it for itself when the master stops answering.</summary>
     public bool SetMasterClient(Player player)
     {
@@ -229,6 +249,8 @@ public sealed partial class RoomClient
 
     private void OnJoinedRoom(JoinedRoomMessage joined)
     {
+        // A redirected join carries a ticket with no actor: only a ticket with one takes a place back.
+        var rejoined = rejoin is { Actor: > 0 };
         rejoin = null;
         var room = new Room(this, joined.Name, joined.MaxPlayers, joined.IsOpen, joined.IsVisible) { MasterClientId = joined.MasterActor };
         LocalPlayer.ActorNumber = joined.LocalActor;
@@ -237,6 +259,8 @@ public sealed partial class RoomClient
         {
             if (record.Actor == joined.LocalActor)
             {
+                // Back in its place, the player is what the room kept of it, properties and all.
+                if (rejoined) LocalPlayer.ReplaceProperties(record.Properties);
                 room.Add(LocalPlayer);
                 continue;
             }
@@ -245,11 +269,12 @@ public sealed partial class RoomClient
         CurrentRoom = room;
         InLobby = false;
         State = ClientState.InRoom;
-        lastRoom = new RejoinTicket(joined.Name, joined.LocalActor, joined.RejoinToken);
+        lastRoom = new RoomTicket(joined.Name, joined.LocalActor, joined.RejoinToken);
         TakeTimeFromAnswer(joined.ServerTime);
-        if (LocalPlayer.CustomProperties.Count > 0)
+        if (LocalPlayer.CustomProperties.Count > 0 && !rejoined)
             Send(new PlayerPropertiesMessage(LocalPlayer.ActorNumber, new Dictionary<string, object?>(LocalPlayer.CustomProperties)));
-        if (AutomaticallySyncScene && joined.SceneIndex >= 0 && joined.SceneIndex != world.Scenes.Active.buildIndex)
+        // A rejoin loads the room's scene afresh even where it is still loaded, so the buffer builds it from the start.
+        if (AutomaticallySyncScene && joined.SceneIndex >= 0 && (rejoined || joined.SceneIndex != world.Scenes.Active.buildIndex))
             FollowScene(joined.SceneIndex);
         if (joined.Created) Dispatch(static c => c.OnCreatedRoom());
         Dispatch(static c => c.OnJoinedRoom());
@@ -285,6 +310,8 @@ public sealed partial class RoomClient
             player.IsInactive = false;
         }
         lastSequence.Remove(record.Actor);
+        // The newcomer has seen none of the views that stand still.
+        throttle.Clear();
         Dispatch(c => c.OnPlayerEnteredRoom(player));
     }
 
@@ -322,9 +349,8 @@ public sealed partial class RoomClient
         held.Clear();
         ForgetWaitingCalls();
         lastSequence.Clear();
+        throttle.Clear();
     }
 
     private static string Bounded(string text, int length) => text.Length > length ? text[..length] : text;
-
-    private sealed record RejoinTicket(string Room, int Actor, long Token);
 }

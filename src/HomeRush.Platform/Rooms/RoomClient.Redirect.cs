@@ -34,7 +34,7 @@ public sealed partial class RoomClient
             return;
         }
         Log.Write($"The room '{redirect.RoomName}' is on the room server at {redirect.Host}:{redirect.Port}; going there");
-        var ticket = rejoin is { } r && r.Room == redirect.RoomName ? r : new RejoinTicket(redirect.RoomName, 0, 0);
+        var ticket = rejoin is { } r && r.Room == redirect.RoomName ? r : new RoomTicket(redirect.RoomName, 0, 0);
         var next = new ConnectSettings { Host = redirect.Host, Port = redirect.Port, AppVersion = settings.AppVersion, Clock = settings.Clock };
         if (transport is { } link)
         {

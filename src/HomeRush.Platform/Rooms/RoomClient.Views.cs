@@ -29,7 +29,17 @@ public sealed partial class RoomClient
     private int nextViewNumber = 1;
     private uint streamSequence;
     private double streamTimer;
+    private readonly StreamThrottle throttle = new();
     private GameObject? instantiationHolder;
+
+    /// <summary>
+    /// Streams every owned view at every tick at full precision, as before the stream was thinned: for
+    /// measuring what the thinning saves, never for play.
+    /// </summary>
+    public bool StreamUnthinned { get; set; }
+
+    /// <summary>Told of every call and stream batch that arrives; null for none.</summary>
+    public IDeliveryObserver? DeliveryObserver { get; set; }
 
     /// <summary>The live view with that id, or null.</summary>
     public NetworkView? Find(int viewId)
@@ -59,7 +69,9 @@ public sealed partial class RoomClient
 
     internal void Unregister(NetworkView view)
     {
-        if (views.TryGetValue(view.ViewID, out var found) && found == view) views.Remove(view.ViewID);
+        if (!views.TryGetValue(view.ViewID, out var found) || found != view) return;
+        views.Remove(view.ViewID);
+        throttle.Forget(view.ViewID);
     }
 
     internal bool IsMine(NetworkView view)
@@ -247,6 +259,7 @@ public sealed partial class RoomClient
             if (!WaitForView(rpc)) Log.Write($"Call {rpc.Method} dropped: no view {rpc.ViewId}");
             return;
         }
+        DeliveryObserver?.OnCallDelivered(ServerTime - rpc.Timestamp);
         var info = new MessageInfo(CurrentRoom?.GetPlayer(rpc.Sender), rpc.Sender, rpc.Timestamp, view);
         RpcInvoker.Invoke(view, rpc.Method, rpc.Args, info, Log);
     }
@@ -366,12 +379,13 @@ public sealed partial class RoomClient
                 catch (Exception e) when (e is not OutOfMemoryException) { Log.Exception($"{observer.GetType().Name}.OnSerializeView", e); }
             }
             if (stream.Count == 0) continue;
-            var data = stream.Encode();
+            var data = stream.Encode(packed: !StreamUnthinned);
             if (data.Length > NetLimits.MaxStreamBytes)
             {
                 Log.Write($"Stream of view {view.ViewID} not sent: {data.Length} bytes is over {NetLimits.MaxStreamBytes}");
                 continue;
             }
+            if (!StreamUnthinned && !throttle.ShouldSend(view.ViewID, data, world.Clock.Time)) continue;
             var entry = new StreamEntry(view.ViewID, data);
             if (batchBytes + entry.EncodedBytes > StreamBudgetBytes && batch.Count > 0)
             {
@@ -393,6 +407,7 @@ public sealed partial class RoomClient
         // Sequenced: a batch older than the newest seen from its sender is stale.
         if (lastSequence.TryGetValue(stream.Sender, out var last) && (int)(stream.Sequence - last) <= 0) return;
         lastSequence[stream.Sender] = stream.Sequence;
+        DeliveryObserver?.OnStreamDelivered(ServerTime - stream.Timestamp);
         var sender = CurrentRoom?.GetPlayer(stream.Sender);
         foreach (var entry in stream.Entries)
         {

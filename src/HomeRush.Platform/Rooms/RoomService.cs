@@ -15,6 +15,12 @@ public static class RoomService
 
     public static bool ReconnectAndRejoin() => Client.ReconnectAndRejoin();
 
+    /// <summary>The room this client may go back to; null when it left for good.</summary>
+    public static RoomTicket? LastRoom => Client.LastRoom;
+
+    /// <summary>Connects to the world's room server and takes the ticket's place back.</summary>
+    public static bool Rejoin(RoomTicket ticket) => Client.Rejoin(World.Current.GetSystem<GameServices>().Rooms, ticket);
+
     /// <summary>Switching it on reports the master connection inside the call.</summary>
     public static bool OfflineMode
     {

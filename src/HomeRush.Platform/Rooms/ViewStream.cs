@@ -4,7 +4,8 @@ namespace HomeRush.Platform.Rooms;
 
 /// <summary>
 /// One view's values for one stream tick. The owner's observers write values in order; on the
-/// other clients the same observers read them back in the same order.
+/// other clients the same observers read them back in the same order. Vectors and quaternions
+/// travel packed (a centimetre, a short per quaternion component).
 /// </summary>
 public sealed class ViewStream
 {
@@ -44,10 +45,10 @@ public sealed class ViewStream
         else if (ReceiveNext() is T read) value = read;
     }
 
-    internal byte[] Encode()
+    internal byte[] Encode(bool packed = true)
     {
         var writer = new PacketWriter();
-        NetValue.WriteList(writer, values);
+        NetValue.WriteList(writer, values, packed);
         return writer.ToArray();
     }
 

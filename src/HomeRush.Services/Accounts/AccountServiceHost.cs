@@ -58,9 +58,15 @@ public static class AccountServiceHost
             ? new PostgresAccountStore(postgres, options.Log)
             : new SqliteAccountStore(Path.Combine(options.DataFolder, options.DatabaseFileName), options.SyncEveryCommit);
 
+    /// <summary>
+    /// The host would watch its content root, the data folder, for settings files to reload, and so wake a thread
+    /// for every write to the database's log; the service reads no settings files that could change.
+    /// </summary>
+    private const string NoReloadOnChange = "--hostBuilder:reloadConfigOnChange=false";
+
     private static WebApplication Build(AccountServiceOptions options, RefusalLog refusals)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = options.DataFolder });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [NoReloadOnChange], ContentRootPath = options.DataFolder });
         builder.Logging.ClearProviders();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();

@@ -21,6 +21,7 @@ public sealed class SqliteAccountStore : IAccountStore
     private readonly Lock writeGate = new();
     private readonly string connectionString;
     private readonly SqliteConnection writer;
+    private readonly WriteCommands commands;
     private bool disposed;
 
     public SqliteAccountStore(string databaseFile, bool syncEveryCommit)
@@ -37,6 +38,7 @@ public sealed class SqliteAccountStore : IAccountStore
         // NORMAL in WAL mode loses nothing when only the process dies; FULL also syncs each commit to the disk.
         Execute(writer, $"PRAGMA journal_mode=WAL; PRAGMA synchronous={(syncEveryCommit ? "FULL" : "NORMAL")}; PRAGMA busy_timeout=5000;");
         Execute(writer, Schema);
+        commands = new WriteCommands(writer);
     }
 
     public string Where { get; }
@@ -67,7 +69,7 @@ public sealed class SqliteAccountStore : IAccountStore
         lock (writeGate)
         {
             using var transaction = writer.BeginTransaction();
-            using var commands = new WriteCommands(writer, transaction);
+            commands.Join(transaction);
             var kept = new List<TreeChange>(changes.Count);
             foreach (var change in changes)
             {
@@ -149,6 +151,7 @@ public sealed class SqliteAccountStore : IAccountStore
         {
             if (disposed) return;
             disposed = true;
+            commands.Dispose();
             writer.Dispose();
             SqliteConnection.ClearPool(new SqliteConnection(connectionString));
         }
@@ -194,7 +197,7 @@ public sealed class SqliteAccountStore : IAccountStore
 
     private static string Stamp(DateTimeOffset time) => time.UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
 
-    /// <summary>The prepared statements of one write transaction.</summary>
+    /// <summary>The write connection's statements, compiled once and run in every write transaction.</summary>
     private sealed class WriteCommands : IDisposable
     {
         private readonly SqliteCommand deleteOne;
@@ -202,12 +205,20 @@ public sealed class SqliteAccountStore : IAccountStore
         private readonly SqliteCommand deleteAll;
         private readonly SqliteCommand insert;
 
-        public WriteCommands(SqliteConnection connection, SqliteTransaction transaction)
+        public WriteCommands(SqliteConnection connection)
         {
-            deleteOne = Make(connection, transaction, "DELETE FROM nodes WHERE path = $path", "$path");
-            deleteSubtree = Make(connection, transaction, "DELETE FROM nodes WHERE path = $path OR (path >= $low AND path < $high)", "$path", "$low", "$high");
-            deleteAll = Make(connection, transaction, "DELETE FROM nodes");
-            insert = Make(connection, transaction, "INSERT INTO nodes (path, value) VALUES ($path, $value)", "$path", "$value");
+            deleteOne = Make(connection, "DELETE FROM nodes WHERE path = $path", "$path");
+            deleteSubtree = Make(connection, "DELETE FROM nodes WHERE path = $path OR (path >= $low AND path < $high)", "$path", "$low", "$high");
+            deleteAll = Make(connection, "DELETE FROM nodes");
+            insert = Make(connection, "INSERT INTO nodes (path, value) VALUES ($path, $value)", "$path", "$value");
+        }
+
+        private IEnumerable<SqliteCommand> All => [deleteOne, deleteSubtree, deleteAll, insert];
+
+        /// <summary>The connection's open transaction, which every statement must name.</summary>
+        public void Join(SqliteTransaction transaction)
+        {
+            foreach (var command in All) command.Transaction = transaction;
         }
 
         public void Replace(TreeWrite write)
@@ -223,10 +234,7 @@ public sealed class SqliteAccountStore : IAccountStore
 
         public void Dispose()
         {
-            deleteOne.Dispose();
-            deleteSubtree.Dispose();
-            deleteAll.Dispose();
-            insert.Dispose();
+            foreach (var command in All) command.Dispose();
         }
 
         private static void Run(SqliteCommand command, params string[] values)
@@ -235,10 +243,9 @@ public sealed class SqliteAccountStore : IAccountStore
             command.ExecuteNonQuery();
         }
 
-        private static SqliteCommand Make(SqliteConnection connection, SqliteTransaction transaction, string sql, params string[] names)
+        private static SqliteCommand Make(SqliteConnection connection, string sql, params string[] names)
         {
             var command = connection.CreateCommand();
-            command.Transaction = transaction;
             command.CommandText = sql;
             foreach (var name in names) command.Parameters.Add(new SqliteParameter(name, SqliteType.Text));
             command.Prepare();

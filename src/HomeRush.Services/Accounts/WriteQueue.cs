@@ -1,27 +1,35 @@
-using System.Threading.Channels;
-
 namespace HomeRush.Services.Accounts;
 
 /// <summary>
-/// Applies writes one batch at a time on a single worker: the writes that queued while the previous
-/// commit was syncing go to disk together, so waiting for the disk is paid once per batch, not per write.
-/// A write is acknowledged only after its batch is committed. A conditional write is checked by the store
-/// inside the batch's transaction, against everything committed before it and the writes ahead of it.
+/// Applies writes one batch at a time: the writes that queued while the previous commit was syncing go to
+/// disk together, so waiting for the disk is paid once per batch, not per write. A write that finds nothing
+/// committing and nothing queued is committed at once on its caller's thread, so a lone writer's request
+/// does not wait for another thread to wake up and take it, nor for one to wake up and answer it; the ones
+/// that queue behind it are committed by the worker. A write is acknowledged only after its batch is
+/// committed. A conditional write is checked by the store inside the batch's transaction, against everything
+/// committed before it and the writes ahead of it.
 /// </summary>
 public sealed class WriteQueue : IAsyncDisposable
 {
     private const int MaxBatch = 256;
 
-    private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ITreeStore store;
     private readonly SubscriptionHub hub;
+    private readonly Lock gate = new();
+    private readonly Queue<Pending> waiting = new();
+    private readonly SemaphoreSlim handedOver = new(0);
     private readonly Task worker;
+
+    // Guarded by gate. Committing: a caller's thread or the worker is committing, and whoever it is commits
+    // or hands over what queues meanwhile, so a new write must queue to keep the order.
+    private bool committing;
+    private bool closed;
 
     public WriteQueue(ITreeStore store, SubscriptionHub hub)
     {
         this.store = store;
         this.hub = hub;
-        worker = Task.Factory.StartNew(RunAsync, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
+        worker = Task.Run(RunAsync);
     }
 
     /// <summary>
@@ -31,24 +39,71 @@ public sealed class WriteQueue : IAsyncDisposable
     public Task<bool> WriteAsync(TreeChange change)
     {
         var pending = new Pending(change, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
-        if (!queue.Writer.TryWrite(pending)) pending.Done.SetException(new ObjectDisposedException(nameof(WriteQueue)));
+        lock (gate)
+        {
+            if (closed) return Task.FromException<bool>(new ObjectDisposedException(nameof(WriteQueue)));
+            if (committing)
+            {
+                waiting.Enqueue(pending);
+                return pending.Done.Task;
+            }
+            committing = true;
+        }
+        Commit([pending]);
+        FinishTurn();
         return pending.Done.Task;
     }
 
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
+        lock (gate)
+        {
+            if (closed) return;
+            closed = true;
+            if (!committing)
+            {
+                committing = true;
+                handedOver.Release();
+            }
+        }
         await worker.ConfigureAwait(false);
+        handedOver.Dispose();
+    }
+
+    /// <summary>Ends a caller's turn at committing: what queued meanwhile goes to the worker.</summary>
+    private void FinishTurn()
+    {
+        lock (gate)
+        {
+            if (waiting.Count > 0 || closed) handedOver.Release();
+            else committing = false;
+        }
     }
 
     private async Task RunAsync()
     {
         var batch = new List<Pending>(MaxBatch);
-        while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        while (true)
         {
-            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var pending)) batch.Add(pending);
-            Commit(batch);
-            batch.Clear();
+            await handedOver.WaitAsync().ConfigureAwait(false);
+            while (TakeBatch(batch))
+            {
+                Commit(batch);
+                batch.Clear();
+            }
+            lock (gate)
+                if (closed) return;
+        }
+    }
+
+    /// <summary>The next writes in order, up to a batch; none once the queue is empty, which ends the worker's turn.</summary>
+    private bool TakeBatch(List<Pending> batch)
+    {
+        lock (gate)
+        {
+            while (batch.Count < MaxBatch && waiting.TryDequeue(out var pending)) batch.Add(pending);
+            if (batch.Count == 0 && !closed) committing = false;
+            return batch.Count > 0;
         }
     }
 

@@ -28,10 +28,11 @@ public sealed class RoomServerOptions
     public int MaxBufferedBytesPerMember { get; init; } = 128 * 1024;
 
     /// <summary>
-    /// How long the master must have been silent before its next player may claim the role. Below the
-    /// game's own 2 s probe timeout, so that a claim made for that reason is granted.
+    /// How long the master must have been silent before its next player may claim the role. The game
+    /// claims 2 s after the master's last probe, and probes come every second, so a master that hung
+    /// just before its next probe was last heard about 1 s before the claim: this stays below that.
     /// </summary>
-    public double MasterSilenceSeconds { get; init; } = 1.5;
+    public double MasterSilenceSeconds { get; init; } = 0.75;
 
     /// <summary>The longest time a room may keep an inactive member.</summary>
     public double MaxPlayerTtlSeconds { get; init; } = 300;

@@ -69,6 +69,21 @@ public static class OptionChecks
         return option;
     }
 
+    /// <summary>An http:// or https:// address of the account service.</summary>
+    public static Option<string?> AccountUrl(string description)
+    {
+        var option = new Option<string?>("--account-url") { Description = description, HelpName = "URL" };
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !IsWebAddress(text))
+                r.AddError($"--account-url takes an http:// or https:// address, not '{text}'");
+        });
+        return option;
+    }
+
+    public static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
     public static bool IsHostAndPort(string text)
     {
         var colon = text.LastIndexOf(':');

@@ -32,7 +32,7 @@ public sealed class PlayArguments
     private readonly Option<int> frames = OptionChecks.WholeNumber("--frames", "N", "Close the window after N frames, stepping exactly one frame each", 1, int.MaxValue);
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG (needs --frames)", HelpName = "PATH" };
     private readonly Option<string?> server = OptionChecks.ServerAddress("The room server to play on; without it the one on this machine");
-    private readonly Option<string?> accountUrl = new("--account-url") { Description = "The account service; without it the room server's host", HelpName = "URL" };
+    private readonly Option<string?> accountUrl = OptionChecks.AccountUrl("The account service; without it the room server's host");
     private readonly Option<string?> data = new("--data")
     {
         Description = "The folder of this player's settings (and of the account database when the game starts its own); without it the user's data folder",
@@ -56,11 +56,6 @@ public sealed class PlayArguments
         touch.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } text && OnOff(text) is null) r.AddError($"--touch takes on or off, not '{text}'");
-        });
-        accountUrl.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } text && !IsWebAddress(text))
-                r.AddError($"--account-url takes an http:// or https:// address, not '{text}'");
         });
     }
 
@@ -112,7 +107,4 @@ public sealed class PlayArguments
         string.Equals(text, "on", StringComparison.OrdinalIgnoreCase) ? true
         : string.Equals(text, "off", StringComparison.OrdinalIgnoreCase) ? false
         : null;
-
-    private static bool IsWebAddress(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }

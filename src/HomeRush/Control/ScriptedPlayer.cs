@@ -33,6 +33,7 @@ public sealed class ScriptedPlayer : IWorldSystem
     private readonly Queue<(Act Kind, string Text)> actions = new();
     private readonly ConcurrentQueue<string> screenshots = new();
     private World world = null!;
+    private Action<string> answers = line => Console.WriteLine(AnswerPrefix + line);
     private Vector2? pointer;
     private bool releaseNext;
     private KeyCode? keyToRelease;
@@ -60,6 +61,28 @@ public sealed class ScriptedPlayer : IWorldSystem
         }) { IsBackground = true, Name = "control" };
         reader.Start();
     }
+
+    /// <summary>Takes a command as if it had come on standard input; a headless bot drives its game so.</summary>
+    public void Ask(string command) => commands.Enqueue(command.Trim());
+
+    /// <summary>Where answers go instead of standard output.</summary>
+    public void AnswerTo(Action<string> sink) => answers = sink;
+
+    /// <summary>No press or typing is waiting to be done.</summary>
+    public bool Idle => commands.IsEmpty && actions.Count == 0 && !releaseNext;
+
+    /// <summary>Drops the presses and typing still waiting (their scene has gone); a button held down comes up.</summary>
+    public void Forget()
+    {
+        commands.Clear();
+        actions.Clear();
+        if (!releaseNext) return;
+        world.GetSystem<InputState>().SetKey(KeyCode.Mouse0, false);
+        releaseNext = false;
+    }
+
+    /// <summary>A press on the control of that name would land on it now.</summary>
+    public bool CanPress(string name) => Reachable(name) is not null;
 
     private void Step()
     {
@@ -180,5 +203,5 @@ public sealed class ScriptedPlayer : IWorldSystem
             $"fighters={characters.Length}");
     }
 
-    private static void Answer(string line) => Console.WriteLine(AnswerPrefix + line);
+    private void Answer(string line) => answers(line);
 }

@@ -68,4 +68,48 @@ public sealed class NavGridTests : IDisposable
 
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 0.1f));
     }
+
+    /// <summary>A first search from one cell, then another whose answer a kept search must not stand in for.</summary>
+    [Theory]
+    [InlineData(-5f, -5f, 5f, 5f, -5.2f, -4.9f, 5f, 5f)]   // the same cells, other points in them
+    [InlineData(-5f, -5f, 5f, 5f, -5f, -5f, 5f, -5f)]      // the same start, another target
+    [InlineData(-5f, -5f, 0f, 0f, -5f, -5f, -2f, 0.2f)]    // inside the wall: the cell nearest to another target
+    [InlineData(-5f, -5f, 0f, 0f, -5f, -5f, 0f, 4f)]       // from inside the wall to beside it
+    public void A_search_repeated_on_the_same_grid_answers_as_a_fresh_grid(float fromX, float fromZ, float toX, float toZ, float againFromX, float againFromZ, float againToX, float againToZ)
+    {
+        Wall("middle", 0f, 0f, 6f, 6f);
+        Build();
+        var again = (new Vector3(againFromX, 0f, againFromZ), new Vector3(againToX, 0f, againToZ));
+        NavMesh.CalculatePath(new Vector3(fromX, 0f, fromZ), new Vector3(toX, 0f, toZ), NavMesh.AllAreas, new NavMeshPath());
+        var repeated = PathOf(again);
+
+        Build();
+        var fresh = PathOf(again);
+
+        Assert.Equal(fresh.status, repeated.status);
+        Assert.Equal(fresh.corners, repeated.corners);
+    }
+
+    [Fact]
+    public void A_wall_built_into_the_grid_after_a_search_bends_the_same_search()
+    {
+        Build();
+        var ends = (new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f));
+        Assert.Equal(2, PathOf(ends).corners.Length);
+
+        Wall("across", 0f, 0f, 1f, 10f);
+        Build();
+
+        var bent = PathOf(ends);
+        Assert.Equal(NavMeshPathStatus.PathComplete, bent.status);
+        foreach (var (a, b) in bent.corners.Zip(bent.corners.Skip(1)))
+            Assert.False(NavMesh.Raycast(a, b, out _), $"the leg {a} to {b} crosses the wall");
+    }
+
+    private static NavMeshPath PathOf((Vector3 From, Vector3 To) ends)
+    {
+        var path = new NavMeshPath();
+        NavMesh.CalculatePath(ends.From, ends.To, NavMesh.AllAreas, path);
+        return path;
+    }
 }

@@ -87,6 +87,46 @@ public sealed class CheckLagMasterTests : IDisposable
         Assert.Equal(expected, MasterSeenBy(worlds[2]));
     }
 
+    /// <summary>
+    /// A master that hangs while it is busy (a battle streams every frame) was last heard some time after
+    /// its last probe; the role must still move just past two seconds after that probe.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.4)]
+    [InlineData(0.6)]
+    [InlineData(0.9)]
+    public void A_master_that_hangs_at_any_moment_after_a_probe_loses_the_role_just_past_two_seconds_after_it(double hangAfterProbe)
+    {
+        var worlds = cluster.Room(3);
+        var probes = Armed(worlds);
+        var busyView = Get(worlds[0], () => GameManagerAll.instan!.checkLagMaster!.photonView!);
+        void RunBusy(int ticks)
+        {
+            for (var i = 0; i < ticks; i++)
+            {
+                if (!cluster.Frozen.Contains(worlds[0])) Do(worlds[0], () => busyView.RPC(BusyCall, RpcTarget.Others));
+                cluster.RunTicks(1);
+            }
+        }
+        while (probes[1].Count < 2) RunBusy(1);
+        var probe = probes[1].Count;
+        var lastProbe = cluster.Now;
+        RunBusy((int)Math.Round(hangAfterProbe / FrameTime));
+        Assert.Equal(probe, probes[1].Count);
+
+        cluster.Frozen.Add(worlds[0]);
+        while (MasterSeenBy(worlds[1]) == 1 && cluster.Now - lastProbe < 6) RunBusy(1);
+
+        Assert.Equal(2, MasterSeenBy(worlds[1]));
+        Assert.InRange(cluster.Now - lastProbe, CheckLagMaster.ClaimAfterSeconds, CheckLagMaster.ClaimAfterSeconds + HandOverMargin);
+    }
+
+    /// <summary>A frame or two of the claim's trip to the server and back, on the cluster's clock.</summary>
+    private const double HandOverMargin = 0.2;
+
+    private const string BusyCall = "RPC_Busy";
+
     [Fact]
     public void A_master_alone_sends_nothing_until_someone_joins()
     {

@@ -12,7 +12,7 @@ namespace HomeRush.Services.Tests.Rooms;
 public sealed class RoomDirectoryTests : IDisposable
 {
     /// <summary>Past the directory's time to live and the link's timeout, with room to spare on a busy machine.</summary>
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly List<World> worlds = [];
     private readonly List<IDisposable> owned = [];

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using HomeRush.Services.Accounts;
+
+namespace HomeRush.BotBench;
+
+/// <summary>
+/// A dedicated server and one process of headless players against it, each watched from outside
+/// every few seconds: the load run (a match for every player) and the soak (matches until the time
+/// is up, memory from minute five to the end). The players sign in with an account service in this
+/// process that lets them all in at once (a real one lets one address sign in 30 times a minute);
+/// the server process's own account service stands idle beside its room server.
+/// </summary>
+public static class LoadRun
+{
+    public static readonly TimeSpan SampleInterval = TimeSpan.FromSeconds(5);
+    public const double SoakBaselineMinute = 5;
+
+    public static int Run(int players, int matches, int minutes, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var udp = FreeUdpPort();
+        using var server = GameProcess.Start(Path.Combine(folder, "server.log"), "server", "--bind", "127.0.0.1",
+            "--udp-port", $"{udp}", "--http-port", $"{FreeTcpPort()}", "--data", Path.Combine(folder, "server-data"));
+        server.WaitFor("Account service listening", TimeSpan.FromSeconds(60));
+        var http = FreeTcpPort();
+        var accounts = AccountServiceHost.StartAsync(new AccountServiceOptions
+        {
+            Port = http,
+            DataFolder = Path.Combine(folder, "accounts"),
+            SignInsPerMinute = players * 2,
+            SignInBurst = players * 2,
+        }).GetAwaiter().GetResult();
+        var clock = Stopwatch.StartNew();
+        var args = new List<string> { "bot", "--server", $"127.0.0.1:{udp}", "--account-url", $"http://127.0.0.1:{http}/",
+            "--count", $"{players}", "--matches", $"{matches}", "--logs", Path.Combine(folder, "bots") };
+        if (minutes > 0) args.AddRange(["--minutes", $"{minutes}"]);
+        using var bots = GameProcess.Start(Path.Combine(folder, "bot.log"), [.. args]);
+
+        var serverSamples = new List<ProcessSample>();
+        var botSamples = new List<ProcessSample>();
+        while (!bots.HasExited)
+        {
+            Thread.Sleep(SampleInterval);
+            var at = clock.Elapsed.TotalSeconds;
+            if (ProcessSample.Take(server.Id, at) is { } s) serverSamples.Add(s);
+            if (ProcessSample.Take(bots.Id, at) is { } b) botSamples.Add(b);
+            if (serverSamples.Count % 12 == 0 && bots.Lines.LastOrDefault(l => l.StartsWith("bot: ", StringComparison.Ordinal)) is { } progress)
+                Console.WriteLine($"{at / 60:0.0} min: {progress}");
+        }
+        bots.WaitForExit(TimeSpan.FromMinutes(1));
+        foreach (var line in bots.Lines.Where(l => l.StartsWith("bot: ", StringComparison.Ordinal) || l.StartsWith("bot error", StringComparison.Ordinal)).TakeLast(25))
+            Console.WriteLine(line);
+        Report("server", serverSamples);
+        Report("bot process", botSamples);
+        accounts.StopAsync().GetAwaiter().GetResult();
+        return 0;
+    }
+
+    private static void Report(string name, IReadOnlyList<ProcessSample> samples)
+    {
+        if (samples.Count < 2)
+        {
+            Console.WriteLine($"{name}: too few samples");
+            return;
+        }
+        var first = samples[0];
+        var last = samples[^1];
+        var cpu = (last.CpuSeconds - first.CpuSeconds) / (last.Seconds - first.Seconds) * 100;
+        var peakCpu = samples.Zip(samples.Skip(1), (a, b) => (b.CpuSeconds - a.CpuSeconds) / (b.Seconds - a.Seconds) * 100).Max();
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"{name}: CPU {cpu:0.0} % of one core on average, {peakCpu:0.0} % at most over {SampleInterval.TotalSeconds:0} s; resident memory {last.ResidentMiB:0} MiB at the end, {samples.Max(s => s.ResidentMiB):0} MiB at most");
+        var baseline = samples.FirstOrDefault(s => s.Seconds >= SoakBaselineMinute * 60);
+        if (baseline is not null && last.Seconds - baseline.Seconds > 60)
+        {
+            var growth = (last.ResidentMiB - baseline.ResidentMiB) / baseline.ResidentMiB * 100;
+            line += string.Create(CultureInfo.InvariantCulture,
+                $"; from minute {SoakBaselineMinute:0} ({baseline.ResidentMiB:0} MiB) to minute {last.Seconds / 60:0} ({last.ResidentMiB:0} MiB): {growth:+0.0;-0.0} %");
+        }
+        Console.WriteLine(line);
+        Console.WriteLine($"{name} samples (minute, CPU s, MiB): " + string.Join(" ", samples.Where((_, i) => i % 12 == 0).Select(s =>
+            string.Create(CultureInfo.InvariantCulture, $"{s.Seconds / 60:0}:{s.CpuSeconds:0}:{s.ResidentMiB:0}"))));
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
+    }
+
+    private static int FreeTcpPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics.Tracing;
+using System.Reflection;
+
+namespace HomeRush.Engine.Threading;
+
+/// <summary>Listens to the runtime's own event for each method it compiles and keeps those of the given assemblies.</summary>
+internal sealed class MethodRecorder : EventListener
+{
+    private const string RuntimeEvents = "Microsoft-Windows-DotNETRuntime";
+    private const EventKeywords JitKeyword = (EventKeywords)0x10;
+    private const int TokenField = 4;
+    private const int TypeField = 6;
+
+    private readonly Lock gate = new();
+    private readonly HashSet<string> seen = [];
+    private readonly List<string> lines = [];
+    private Assembly[] assemblies = [];
+
+    public static void RecordUntilExit(string file, string builds, IReadOnlyList<Assembly> assemblies)
+    {
+        var recorder = new MethodRecorder();
+        recorder.assemblies = [.. assemblies];
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            string[] recorded;
+            lock (recorder.gate) recorded = [.. recorder.lines];
+            recorder.Dispose();
+            MethodList.Write(file, builds, recorded);
+        };
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == RuntimeEvents) EnableEvents(source, EventLevel.Verbose, JitKeyword);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName is not ("MethodLoadVerbose_V1" or "MethodLoadVerbose_V2") || e.Payload is not { Count: > TypeField } payload) return;
+        // Generic instantiations name their arguments in brackets; they are left to the main thread.
+        if (payload[TypeField] is not string typeName || typeName.Contains('[')) return;
+        var token = Convert.ToInt32(payload[TokenField]);
+        foreach (var assembly in assemblies)
+        {
+            if (assembly.GetType(typeName) is not { } type || MethodList.Resolve(type.Module, token) is null) continue;
+            var line = $"{assembly.GetName().Name} {token}";
+            lock (gate)
+                if (seen.Add(line)) lines.Add(line);
+            return;
+        }
+    }
+}
