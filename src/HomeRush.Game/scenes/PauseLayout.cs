@@ -31,12 +31,7 @@ public static class PauseLayout
         CentrePivots(veil.transform);
         veil.gameObject.SetActive(false);
 
-        var keys = canvas.gameObject.AddComponent<PanelKeys>();
-        keys.panels.Add(new PanelKeyBinding { panel = veil.gameObject, confirm = resume, back = resume });
-        var frame = UiFactory.Panel("FocusFrame", canvas, AnchorPreset.BottomLeft, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0.28f));
-        frame.raycastTarget = false;
-        frame.gameObject.SetActive(false);
-        keys.focusFrame = frame;
+        PanelKeysLayout.Add(canvas, [new PanelKeyBinding { panel = veil.gameObject, confirm = resume, back = resume }]);
 
         var menu = canvas.gameObject.AddComponent<PauseMenu>();
         menu.menu = veil.gameObject;

@@ -72,6 +72,24 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_pads_d_pad_walks_the_menus_buttons_A_presses_one_and_B_leaves()
+    {
+        Tap(KeyCode.PadStart);
+        var panel = EngineObject.FindObjectOfType<SettingsPanel>()!;
+        Assert.Equal(SettingPage.Sound, panel.Page);
+
+        // The tabs come first: the second press of the d-pad stands on DISPLAY.
+        Tap(KeyCode.PadDown);
+        Tap(KeyCode.PadDown);
+        Tap(KeyCode.PadSouth);
+        Assert.Equal(SettingPage.Display, panel.Page);
+        Assert.True(Menu.IsOpen);
+
+        Tap(KeyCode.PadEast);
+        Assert.False(Menu.IsOpen);
+    }
+
+    [Fact]
     public void Escape_over_the_controls_card_puts_the_card_away_and_opens_nothing()
     {
         Tap(KeyCode.F1);
