@@ -60,11 +60,7 @@ public sealed class PadMatchTests
     {
         using var world = new World(new WorldOptions { Name = "pad-aim", Seed = Seed });
         using var _ = world.Enter();
-        GameScenes.Register(world);
-        BattleLauncher.StartOffline(world, hero: 0);
-        world.Step(1, StepTime);
-        var setup = GameSetup.GS!;
-        setup.RPC_StartCountDown((float)RoomService.Time - setup.timeCountDown - 1f);
+        var setup = StartAtOnce(world);
         var input = world.GetSystem<InputState>();
         for (var i = 0; i < 100 && setup.myCharacter is null; i++) world.Step(StepsPerTick, StepTime);
         var me = setup.myCharacter!;
@@ -86,11 +82,7 @@ public sealed class PadMatchTests
     {
         using var world = new World(new WorldOptions { Name = "pad-match", Seed = Seed });
         using var _ = world.Enter();
-        GameScenes.Register(world);
-        BattleLauncher.StartOffline(world, hero: 0);
-        world.Step(1, StepTime);
-        var setup = GameSetup.GS!;
-        setup.RPC_StartCountDown((float)RoomService.Time - setup.timeCountDown - 1f);
+        var setup = StartAtOnce(world);
         var input = world.GetSystem<InputState>();
         var rounds = 0;
         var lastClip = -1;
@@ -113,6 +105,17 @@ public sealed class PadMatchTests
         }
         var mine = GameManagerAll.instan!.playerInfors[GameManagerAll.instan.myTeam, GameManagerAll.instan.myNumber];
         return new Outcome(setup.endGame, mine?.damge ?? 0f, rounds, walked, input.MousePresent);
+    }
+
+    /// <summary>An offline match whose countdown is already over.</summary>
+    private static GameSetup StartAtOnce(World world)
+    {
+        GameScenes.Register(world);
+        BattleLauncher.StartOffline(world, hero: 0);
+        world.Step(1, StepTime);
+        var setup = GameSetup.GS!;
+        setup.RPC_StartCountDown((float)RoomService.Time - setup.timeCountDown - 1f);
+        return setup;
     }
 
     /// <summary>The pad model is all the game gets: its axes and its buttons.</summary>
