@@ -48,6 +48,14 @@ public sealed class SettingsWindowTests : IClassFixture<SettingsWindowTests.Road
     }
 
     [Fact]
+    public void A_window_size_picked_on_the_display_page_resizes_the_window_at_once()
+    {
+        var smaller = road.Picture("settings-smaller-window");
+        Assert.Equal((1024, 576), (smaller.Width, smaller.Height));
+        Assert.Equal("1280x720", road.Stored<string>(GameSettings.Resolution));
+    }
+
+    [Fact]
     public void Escape_in_the_battle_brings_up_the_settings_as_the_pause_menu_and_escape_again_puts_it_away()
     {
         var paused = road.Picture("pause-menu");
@@ -131,6 +139,13 @@ public sealed class SettingsWindowTests : IClassFixture<SettingsWindowTests.Road
             game.Press(SettingsLayout.SwapButton);
             WindowSession.Pause(0.3);
             Take(game, "settings-swapped");
+            // A smaller window at once, and back: the battle that follows opens as wide as before.
+            game.Press(SettingsLayout.TabPrefix + SettingPage.Display);
+            game.Press("less" + GameSettings.Resolution);
+            WindowSession.Pause(1);
+            Take(game, "settings-smaller-window");
+            game.Press("more" + GameSettings.Resolution);
+            WindowSession.Pause(1);
             game.Press(LobbySceneValues.SaveButton);
             WindowSession.Pause(0.5);
         }

@@ -7,16 +7,24 @@ using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Tests.Settings;
 
-/// <summary>The battle's pause menu: the pause key brings it up and takes it away, the player's character stands meanwhile, and offline the clock stops.</summary>
-public sealed class PauseMenuTests : IDisposable
+/// <summary>
+/// The settings in a battle: the pause menu (the pause key brings it up and takes it away, the player's
+/// character stands meanwhile, offline the clock stops), what the battle takes from the store at its
+/// start, and the HUD's ping and FPS.
+/// </summary>
+public sealed class BattleSettingsTests : IDisposable
 {
     private const float StepTime = 0.02f;
     private readonly World world = new(new WorldOptions { Name = "pause", Seed = 3 });
     private readonly World.WorldScope scope;
 
-    public PauseMenuTests()
+    public BattleSettingsTests()
     {
         scope = world.Enter();
+        // Kept from an earlier session: the battle applies them as it starts.
+        Prefs.SetInt(GameSettings.MasterVolume, 40);
+        Prefs.SetInt(GameSettings.FrameRateCap, 30);
+        Prefs.SetString(ActionMap.StoreKey(new BindingRef(GameAction.Pause, BindingSlot.Key2)), nameof(KeyCode.P));
         GameScenes.Register(world);
         BattleLauncher.StartOffline(world, hero: 0);
         world.Step(1, StepTime);
@@ -87,6 +95,33 @@ public sealed class PauseMenuTests : IDisposable
 
         Tap(KeyCode.PadEast);
         Assert.False(Menu.IsOpen);
+    }
+
+    [Fact]
+    public void The_battle_starts_with_the_stored_volume_frame_rate_cap_and_keys()
+    {
+        Assert.Equal(0.4f, world.GetSystem<Engine.Audio.AudioSystem>().masterVolume, 3);
+        Assert.Equal(30, Application.targetFrameRate);
+        Tap(KeyCode.P);
+        Assert.True(Menu.IsOpen);
+    }
+
+    [Fact]
+    public void The_ping_hides_when_show_ping_is_off_and_the_frame_rate_shows_when_show_fps_is_on()
+    {
+        var ping = GameObject.Find("txtPing")!;
+        var fps = EngineObject.FindObjectOfType<FpsReadout>()!.text!;
+        Assert.True(ping.activeSelf);
+        Assert.False(fps.gameObject.activeSelf);
+
+        GameSettings.Step(GameSettings.ShowPing, -1);
+        GameSettings.Step(GameSettings.ShowFps, +1);
+        world.Step(30, StepTime);
+
+        Assert.False(ping.activeSelf);
+        Assert.False(GameObject.Find("txtPingLabel") is { activeSelf: true });
+        Assert.True(fps.gameObject.activeSelf);
+        Assert.Equal(FpsReadout.Prefix + "50", fps.text);
     }
 
     [Fact]
