@@ -104,10 +104,13 @@ public sealed class InputState : IWorldSystem
         held.Clear();
     }
 
+    /// <summary>Sets an axis; a pad stick or trigger leaving its rest makes the pad the last device used (one held off-centre does not keep taking it back).</summary>
     public void SetAxis(string name, float value)
     {
+        var before = axes.TryGetValue(name, out var was) ? was : 0f;
         axes[name] = value;
-        if (InputAxes.IsPadAxis(name) && MathF.Abs(value) > InputAxes.PadDeadZone) LastDevice = InputDevice.Pad;
+        if (InputAxes.IsPadAxis(name) && MathF.Abs(value) > InputAxes.PadDeadZone && MathF.Abs(before) <= InputAxes.PadDeadZone)
+            LastDevice = InputDevice.Pad;
     }
 
     /// <summary>The pad's sticks as the player means them: the dead zone cut away, the right stick's Y inverted when asked.</summary>

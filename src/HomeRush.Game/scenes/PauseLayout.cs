@@ -17,7 +17,7 @@ public static class PauseLayout
     public const string MenuName = "pauseMenu";
     public const string ResumeButton = "btnResume";
 
-    /// <summary>Over the overlay and the results, under nothing.</summary>
+    /// <summary>Over the overlay and the results, under the room's notices (who left, a lost connection).</summary>
     public const int SortingOrder = 20;
 
     public static PauseMenu Build()
