@@ -27,7 +27,13 @@ public sealed class MenuSetting : Behaviour
     /// <summary>Opened again, the slider shows the level stored, which a cancelled panel may have put back.</summary>
     protected override void OnEnable()
     {
-        if (listening && graphicSlider) graphicSlider!.SetValueWithoutNotify(Prefs.GetInt(keyGrapic));
+        if (listening) ShowStoredLevel();
+    }
+
+    /// <summary>The slider goes to the stored level without applying it again (after the defaults were restored).</summary>
+    public void ShowStoredLevel()
+    {
+        if (graphicSlider) graphicSlider!.SetValueWithoutNotify(Prefs.GetInt(keyGrapic));
     }
 
     /// <summary>The slider's buttons: one level lower or higher.</summary>

@@ -49,8 +49,11 @@ public static class SettingsLayout
             else AddRows(panel, holder, page, graphics);
         }
         AddConflictLine(panel, card);
-        UiFactory.Button(RestoreButton, card, AnchorPreset.BottomLeft, new Vector2(170f, 44f), new Vector2(280f, 52f), "RESTORE DEFAULTS", Back,
-            panel.RestoreDefaults, SmallSize);
+        UiFactory.Button(RestoreButton, card, AnchorPreset.BottomLeft, new Vector2(170f, 44f), new Vector2(280f, 52f), "RESTORE DEFAULTS", Back, () =>
+        {
+            panel.RestoreDefaults();
+            graphics.ShowStoredLevel();
+        }, SmallSize);
         return (panel, card);
     }
 

@@ -14,12 +14,14 @@ public sealed class SettingsPanelTests : IDisposable
 {
     private readonly BattleWorld battle = new(loadScene: false);
     private readonly SettingsPanel panel;
+    private readonly MenuSetting graphics;
 
     public SettingsPanelTests()
     {
         var canvas = UiFactory.Canvas("Settings");
         var veil = UiFactory.Fill("veil", canvas);
-        panel = SettingsLayout.Build(veil, veil.gameObject.AddComponent<MenuSetting>()).Panel;
+        graphics = veil.gameObject.AddComponent<MenuSetting>();
+        panel = SettingsLayout.Build(veil, graphics).Panel;
         battle.Frames(1);
     }
 
@@ -106,6 +108,23 @@ public sealed class SettingsPanelTests : IDisposable
 
         Assert.False(Prefs.HasKey(GameSettings.MasterVolume));
         Assert.Equal(KeyCode.R, ActionMap.Current.Get(Reload));
+    }
+
+    [Fact]
+    public void The_graphics_slider_applies_as_it_moves_and_restoring_the_defaults_brings_it_back_so_save_keeps_them()
+    {
+        // As the lobby's first start leaves it, and the panel opened again.
+        Prefs.SetInt(GameSettings.Graphic, GameSettings.GraphicWhenAbsent);
+        panel.gameObject.SetActive(false);
+        panel.gameObject.SetActive(true);
+        panel.ShowPage((int)SettingPage.Display);
+        GameObject.Find("lessGRAPHIC")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(QualitySettings.MaxLevel - 1, QualitySettings.GetQualityLevel());
+
+        GameObject.Find(SettingsLayout.RestoreButton)!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(QualitySettings.MaxLevel, QualitySettings.GetQualityLevel());
+        graphics.Save();
+        Assert.Equal(QualitySettings.MaxLevel, Prefs.GetInt(GameSettings.Graphic));
     }
 
     [Fact]
