@@ -1,7 +1,3 @@
-using System.Net.Http.Headers;
-using System.Net.Http.Json;
-using System.Security.Cryptography;
-using System.Text.Json.Nodes;
 using HomeRush.Services.Accounts;
 
 namespace HomeRush.AccountBench;
@@ -34,14 +30,7 @@ internal sealed class BenchService : IAsyncDisposable
         return new BenchService(folder, service);
     }
 
-    public async Task<(HttpClient Http, string UserId)> SignInAsync()
-    {
-        var http = new HttpClient { BaseAddress = Service.Url, Timeout = TimeSpan.FromSeconds(30) };
-        var answer = await http.PostAsJsonAsync("auth/device", new { secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)), name = "Bench" });
-        var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body["token"]!.GetValue<string>());
-        return (http, body["userId"]!.GetValue<string>());
-    }
+    public Task<(HttpClient Http, string UserId)> SignInAsync() => BenchClient.SignInAsync(Service.Url);
 
     public async ValueTask DisposeAsync()
     {

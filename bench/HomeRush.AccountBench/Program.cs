@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Headers;
-using System.Net.Http.Json;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using HomeRush.Services.Accounts;
@@ -25,6 +23,7 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         if (args is [ServiceProcess.ServeArgument, var folder]) return await ServiceProcess.ServeAsync(folder);
+        if (args is [ServiceProcess.ServeBareArgument, var commit]) return await ServiceProcess.ServeBareAsync(commit);
         if (args is ["--attack"])
         {
             await UnderAttack.RunAsync();
@@ -76,7 +75,9 @@ public static class Program
     /// <summary>
     /// One writer, in rounds, interleaved: the bare SQLite commit; the same commit behind a bare endpoint on the same
     /// web server, over HTTP from the same client; that endpoint committing nothing (the HTTP round trip alone); and
-    /// durable writes through the account service. Each line ends with the load average when it was printed.
+    /// durable writes through the account service. The bare endpoint and the service are measured twice: in this
+    /// process beside their client, and in a process of their own, as a player's game reaches a server. Each line
+    /// ends with the load average when it was printed.
     /// </summary>
     private static async Task CompareSingleWriterAsync(int rounds)
     {
@@ -86,16 +87,38 @@ public static class Program
             var bareHttp = await BareHttpWritesPerSecondAsync(commit: true);
             var roundTrips = await BareHttpWritesPerSecondAsync(commit: false);
             var service = await MeasureWritesAsync(durable: true, writers: 1);
-            Console.WriteLine($"round {round}: bare SQLite {bare:F0} commits/s, bare HTTP commit {bareHttp:F0} writes/s, HTTP alone {roundTrips:F0} /s, " +
-                              $"account service {service:F0} writes/s: {service / bare:F2} of bare, {service / bareHttp:F2} of bare HTTP (load {LoadAverage()})");
+            var bareHttpApart = await BareHttpApartWritesPerSecondAsync(commit: true);
+            var serviceApart = await ServiceApartWritesPerSecondAsync();
+            Console.WriteLine($"round {round}: bare SQLite {bare:F0} commits/s; in this process: bare HTTP commit {bareHttp:F0} writes/s, HTTP alone {roundTrips:F0} /s, " +
+                              $"account service {service:F0} writes/s ({service / bare:F2} of bare); in a process of its own: bare HTTP commit {bareHttpApart:F0} writes/s, " +
+                              $"account service {serviceApart:F0} writes/s ({serviceApart / bare:F2} of bare, {serviceApart / bareHttpApart:F2} of bare HTTP) (load {LoadAverage()})");
         }
     }
 
     private static async Task<double> BareHttpWritesPerSecondAsync(bool commit)
     {
         await using var server = await BareHttpCommit.StartAsync(commit);
-        using var http = new HttpClient { BaseAddress = server.Url, Timeout = TimeSpan.FromSeconds(30) };
+        return await BareHttpWritesPerSecondAsync(server.Url);
+    }
+
+    private static async Task<double> BareHttpApartWritesPerSecondAsync(bool commit)
+    {
+        using var server = ServiceProcess.StartBare(commit);
+        return await BareHttpWritesPerSecondAsync(server.Url);
+    }
+
+    private static async Task<double> BareHttpWritesPerSecondAsync(Uri url)
+    {
+        using var http = new HttpClient { BaseAddress = url, Timeout = TimeSpan.FromSeconds(30) };
         return await WritesPerSecondAsync([http], (_, done) => ("coin", Json($"\"{done}\"")));
+    }
+
+    /// <summary>One durable writer through the account service in a process of its own.</summary>
+    private static async Task<double> ServiceApartWritesPerSecondAsync()
+    {
+        using var service = ServiceProcess.Start();
+        var (http, userId) = await BenchClient.SignInAsync(service.Url);
+        using (http) return await WritesPerSecondAsync([http], (_, done) => ($"db/users/{userId}/coin.json", Json($"\"{done}\"")));
     }
 
     private static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";

@@ -5,20 +5,25 @@ using Microsoft.Extensions.Logging;
 
 namespace HomeRush.AccountBench;
 
-/// <summary>This program started again as the account service alone, so that its memory and log are its own.</summary>
+/// <summary>
+/// This program started again as the account service alone, so that its memory and log are its own, or as the bare
+/// endpoint (<see cref="BareHttpCommit"/>) alone, so that its clients are in another process, as a player's game is.
+/// </summary>
 public sealed class ServiceProcess : IDisposable
 {
     public const string ServeArgument = "serve";
+    public const string ServeBareArgument = "serve-bare";
+    private const string CommitArgument = "commit";
 
     private readonly Process process;
-    private readonly string folder;
+    private readonly string? folder;
     private long linesPrinted;
 
     // The heap's size comes back on the output among the log lines; Monitor hands it to the caller.
     private readonly object heapGate = new();
     private long? heapAnswer;
 
-    private ServiceProcess(Process process, string folder, Uri url)
+    private ServiceProcess(Process process, string? folder, Uri url)
     {
         this.process = process;
         this.folder = folder;
@@ -36,16 +41,35 @@ public sealed class ServiceProcess : IDisposable
     public static ServiceProcess Start()
     {
         var folder = Path.Combine(Path.GetTempPath(), "homerush-account-attack-" + Guid.NewGuid().ToString("N"));
+        return Launch([ServeArgument, folder], folder);
+    }
+
+    /// <summary>The bare endpoint in a process of its own, committing the bare row per PUT or, when not asked to, nothing.</summary>
+    public static ServiceProcess StartBare(bool commit) =>
+        Launch([ServeBareArgument, commit ? CommitArgument : "nothing"], folder: null);
+
+    private static ServiceProcess Launch(string[] arguments, string? folder)
+    {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(ServiceProcess).Assembly.Location);
-        info.ArgumentList.Add(ServeArgument);
-        info.ArgumentList.Add(folder);
+        foreach (var argument in arguments) info.ArgumentList.Add(argument);
         var process = Process.Start(info)!;
         string? line;
         do line = process.StandardOutput.ReadLine();
         while (line is not null && !line.StartsWith("ready ", StringComparison.Ordinal));
-        if (line is null) throw new InvalidOperationException("The account service did not start.");
+        if (line is null) throw new InvalidOperationException("The server did not start.");
         return new ServiceProcess(process, folder, new Uri(line["ready ".Length..]));
+    }
+
+    /// <summary>Runs the bare endpoint until its input closes.</summary>
+    public static async Task<int> ServeBareAsync(string commit)
+    {
+        await using var server = await BareHttpCommit.StartAsync(commit == CommitArgument);
+        Console.WriteLine($"ready {server.Url}");
+        while (Console.In.ReadLine() is not null)
+        {
+        }
+        return 0;
     }
 
     /// <summary>Runs the service until its input closes; every log line goes to the output, and "heap" asks for the managed heap's size.</summary>
@@ -101,7 +125,7 @@ public sealed class ServiceProcess : IDisposable
         process.StandardInput.Close();
         if (!process.WaitForExit(10_000)) process.Kill();
         process.Dispose();
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        if (folder is not null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
     private sealed class LineLogger : ILogger

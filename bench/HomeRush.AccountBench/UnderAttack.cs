@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
-using System.Net.Http.Json;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json.Nodes;
 
 namespace HomeRush.AccountBench;
 
@@ -28,8 +24,8 @@ public static class UnderAttack
     {
         using var service = ServiceProcess.Start();
         Console.WriteLine($"Account service under attack, {Environment.ProcessorCount} cores, {DateTime.UtcNow:yyyy-MM-dd}, service in process {service.Id}");
-        var honest = await Task.WhenAll(Enumerable.Range(0, HonestWriters).Select(_ => SignInAsync(service.Url)));
-        var bad = await Task.WhenAll(Enumerable.Range(0, BadWriters).Select(_ => SignInAsync(service.Url)));
+        var honest = await Task.WhenAll(Enumerable.Range(0, HonestWriters).Select(_ => BenchClient.SignInAsync(service.Url)));
+        var bad = await Task.WhenAll(Enumerable.Range(0, BadWriters).Select(_ => BenchClient.SignInAsync(service.Url)));
 
         var alone = await WriteAsync(honest, []);
         var attacked = await WriteAsync(honest, bad);
@@ -76,12 +72,12 @@ public static class UnderAttack
     /// <summary>Ten streams that never read while one writer puts 400 values of 60 KB on the record they watch.</summary>
     private static async Task MeasureMemoryAsync(ServiceProcess service)
     {
-        var writer = await SignInAsync(service.Url);
+        var writer = await BenchClient.SignInAsync(service.Url);
         var before = service.Memory();
         var still = new List<TcpClient>();
         for (var i = 0; i < StillSubscribers; i++)
         {
-            var reader = await SignInAsync(service.Url);
+            var reader = await BenchClient.SignInAsync(service.Url);
             still.Add(await OpenStillStreamAsync(service.Url, reader, $"db/users/{writer.UserId}.json"));
             reader.Http.Dispose();
         }
@@ -144,16 +140,6 @@ public static class UnderAttack
         await Task.Delay(500);
         Console.WriteLine();
         Console.WriteLine($"| fuzz run | {sent / seconds:F0} bad requests per second | {(service.LinesPrinted - linesBefore) / seconds:F1} log lines per second |");
-    }
-
-    private static async Task<(HttpClient Http, string UserId)> SignInAsync(Uri url)
-    {
-        var http = new HttpClient { BaseAddress = url, Timeout = TimeSpan.FromSeconds(30) };
-        var answer = await http.PostAsJsonAsync("auth/device", new { secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)), name = "Bench" });
-        answer.EnsureSuccessStatusCode();
-        var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body["token"]!.GetValue<string>());
-        return (http, body["userId"]!.GetValue<string>());
     }
 
     private static StringContent Json(string json) => new(json, Encoding.UTF8, "application/json");

@@ -156,6 +156,7 @@ public static class PlayCommand
             case PreviewKind.Arena: BattlePreview.Build(world); break;
             case PreviewKind.EndGame: EndGamePreview.Build(world); break;
             case PreviewKind.Items: ItemsPreview.Build(world); break;
+            case PreviewKind.Cover: CoverPreview.Build(world); break;
             case PreviewKind.Training: return PlayTraining(world);
         }
         return null;
@@ -188,7 +189,7 @@ public static class PlayCommand
         GameScenes.Register(world);
         if (options.Server is null)
         {
-            BattleLauncher.StartOffline(world, options.Hero);
+            BattleLauncher.StartOffline(world, options.Hero, options.MatchSeconds);
             return;
         }
         BattleLauncher.StartOnline(world, options.Hero, ServiceAddresses.From(options.Server, null).Rooms);

@@ -22,6 +22,9 @@ public sealed record PlayOptions
 
     public int Hero { get; init; }
 
+    /// <summary>An offline --battle whose main homes run down in this many seconds; null for the usual three minutes.</summary>
+    public int? MatchSeconds { get; init; }
+
     /// <summary>The room server as "HOST:PORT"; null for the one on this machine.</summary>
     public string? Server { get; init; }
 
@@ -36,11 +39,11 @@ public sealed record PlayOptions
     /// <summary>Commands on standard input press controls and report, for tests.</summary>
     public bool Control { get; init; }
 
-    /// <summary>How the simulated ad services behave; nothing set keeps their own settings.</summary>
-    public AdOptions Ads { get; init; } = new();
-
     /// <summary>The game's diagnostic lines on the console too, not only in the log file.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>How the simulated ad services behave; nothing set keeps their own settings.</summary>
+    public AdOptions Ads { get; init; } = new();
 
     /// <summary>A preview needs no room server or account service.</summary>
     public bool IsPreview => Preview is not null;

@@ -35,6 +35,9 @@ public sealed class BattleLauncher : RoomCallbacks
     public int heroIndex;
     public ConnectSettings? settings;
 
+    /// <summary>An offline match's shortened length, kept for the next match.</summary>
+    public float? matchSeconds;
+
     /// <summary>Before the match: the launcher's own words on the screen, where the battle's notice is not yet.</summary>
     public RoomNotice? notice;
 
@@ -48,16 +51,29 @@ public sealed class BattleLauncher : RoomCallbacks
 
     private bool Online => settings is not null;
 
-    /// <summary>Builds the roster and starts an offline match at once.</summary>
-    public static void StartOffline(World world, int hero)
+    /// <summary>
+    /// Builds the roster and starts an offline match at once; with <paramref name="matchSeconds"/>
+    /// the main homes run down in that many seconds instead of three minutes, so that a whole real
+    /// match, its end and its results can be watched (and pictured) in a short run.
+    /// </summary>
+    public static void StartOffline(World world, int hero, float? matchSeconds = null)
     {
         using var _ = world.Enter();
         var roster = CreateRoster(hero);
-        CreateLauncher(hero, null);
+        CreateLauncher(hero, null).matchSeconds = matchSeconds;
         RoomService.OfflineMode = true;
         RoomService.CreateRoom(RoomName, new RoomOptions { MaxPlayers = 1 });
         Seat(roster, team: 0, slot: 0, hero, humans: [1, 0]);
         world.Scenes.LoadNow(BattleTuning.BuildIndex);
+        if (matchSeconds is { } seconds) Shorten(seconds);
+    }
+
+    private static void Shorten(float seconds)
+    {
+        if (GameSetup.GS is not { } setup || seconds <= 0f) return;
+        foreach (var home in setup.MainHome)
+            if (home?.GetComponentInChildren<_HealthController>(includeInactive: true) is { } health)
+                health.speedDownHelth = health.maxHealth / seconds;
     }
 
     /// <summary>Builds the roster and a launcher that connects, joins or creates the room and then loads the battle.</summary>
@@ -82,11 +98,11 @@ public sealed class BattleLauncher : RoomCallbacks
     public void PlayAgain()
     {
         var world = World;
-        var (hero, connect) = (heroIndex, settings);
+        var (hero, connect, seconds) = (heroIndex, settings, matchSeconds);
         Destroy(gameObject);
         world.MainThread.Post(() =>
         {
-            if (connect is null) StartOffline(world, hero);
+            if (connect is null) StartOffline(world, hero, seconds);
             else StartOnline(world, hero, connect);
         });
     }

@@ -312,7 +312,7 @@ public static class BattleScene
         GroundItemParts.FillReserve(GroundItemParts.AddRecord(box, BattleViewIds.RackReserve(seat), model), gunId);
     }
 
-        /// <summary>The results canvas, hidden, handed to the shake receiver that opens it, with the video-ad client of its interstitial.</summary>
+    /// <summary>The results canvas, hidden, handed to the shake receiver that opens it, with the video-ad client of its interstitial.</summary>
     private static void AddResultsCanvas(GameSetup setup)
     {
         var results = ResultsCanvas.Build();

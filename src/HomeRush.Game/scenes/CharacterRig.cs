@@ -27,6 +27,7 @@ public static class CharacterRig
     public const string PlateFillName = "HealthFill";
     public const string PlateNameText = "txtName";
     public static readonly Vector2 PlateSize = new(220f, 64f);
+    public const float PlateScale = 1.5f;
     public const string GunSlotName = "GunSlot";
     public const string AimMarkerName = "AimTarget";
     public const string LineEndName = "EndDottedLine";
@@ -260,6 +261,8 @@ public static class CharacterRig
     {
         var plate = UiFactory.WorldCanvas(PlateName, new Vector2(PlateSize.X, PlateSize.Y), root.transform, faceCamera: false);
         plate.transform.localPosition = new Vector3(0f, PlateHeight, 0f);
+        // Read from the camera's height: larger than a plate seen from close by.
+        plate.transform.localScale *= PlateScale;
         // Until the player's own camera comes up, the plate keeps asking which camera is the main one.
         plate.gameObject.AddComponent<_LookAtCam>().isRegetCam = true;
         character.canvasOnHead = plate.gameObject;

@@ -37,6 +37,14 @@ public static class GameIcons
         return Get($"hero-{r:x2}{g:x2}{b:x2}{a:x2}-{index}", PortraitSize, p => PaintPortrait(p, color, Math.Abs(index)));
     }
 
+    /// <summary>A seat nobody took: a dim head and shoulders on a dark ground.</summary>
+    public static Sprite EmptySeat => Get("empty-seat", IconSize, p =>
+    {
+        p.FillRoundedRect(0, 0, IconSize, IconSize, 8, Color.FromHex(0x1C2230));
+        p.FillCircle(32, 24, 11, Color.FromHex(0x3A4256));
+        p.FillRoundedRect(12, 40, 40, 24, 10, Color.FromHex(0x3A4256));
+    });
+
     public static Sprite Coin => Get("coin", IconSize, p =>
     {
         p.FillCircle(32, 32, 29, DarkGold);

@@ -18,6 +18,10 @@ public static class HudHelp
     public const string HealthName = "HealthReadout";
     public const string PingLabel = "Ping";
     public const string PingUnit = "ms";
+    public const float CardWidth = 540f;
+
+    /// <summary>The card's top, from the middle of the screen: just under the minimap.</summary>
+    public const float CardTop = 107f;
 
     /// <summary>
     /// Each line of the card: what it does, then the keys and the mouse, the pad, and a finger. "{Reload}"
@@ -25,11 +29,11 @@ public static class HudHelp
     /// </summary>
     public static readonly IReadOnlyList<(string Action, string Keys, string Pad, string Touch)> Controls =
     [
-        ("Walk", "{MoveForward} {MoveLeft} {MoveBack} {MoveRight} or {MoveForward:2} {MoveLeft:2} {MoveBack:2} {MoveRight:2}", "left stick", "drag the left stick"),
-        ("Aim", "move the mouse; hold {Aim} for the aim line", "right stick; hold {Aim} for the aim line", "push the right stick"),
-        ("Fire", "{Fire}", "{Fire}", "push the right stick to its edge, or hold the fire button"),
+        ("Walk", "{MoveForward} {MoveLeft} {MoveBack} {MoveRight} or {MoveForward:2} {MoveLeft:2} {MoveBack:2} {MoveRight:2}", "the left stick", "drag the left stick"),
+        ("Aim", "the mouse (hold {Aim}: aim line)", "the right stick (hold {Aim}: aim line)", "push the right stick"),
+        ("Fire", "{Fire}", "{Fire}", "the right stick to its edge, or the fire button"),
         ("Reload", "{Reload}", "{Reload}", "the reload button"),
-        ("Pick up", "{PickUp}, or click a line of the ground list", "{PickUp}", "tap a line of the ground list"),
+        ("Pick up", "{PickUp}, or click the ground list", "{PickUp}", "tap the ground list"),
         ("Use an item", "{UseItem}, or click its slot", "{UseItem}", "tap its slot"),
         ("Put the gun away", "{PutGunAway}, or click the gun", "{PutGunAway}", "tap the gun"),
         ("Sprint", "hold {Sprint}", "hold {Sprint}", "-"),
@@ -50,7 +54,9 @@ public static class HudHelp
     public const string CardHintKeys = "{ControlsCard} controls";
 
     private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color HintColour = new(1f, 1f, 1f, 0.85f);
+    private static readonly Color HintColour = new(1f, 1f, 1f, 0.95f);
+    /// <summary>A dark ring round the hints' letters keeps them readable over the light floor.</summary>
+    private static readonly Color HintRing = new(0f, 0f, 0f, 0.8f);
     /// <summary>The lower left corner, above the inventory bar's fold arrow and below the ground list.</summary>
     private static readonly Vector2 HealthPlace = new(24f, 100f);
     private static readonly Vector2 HealthSize = new(250f, 40f);
@@ -90,7 +96,9 @@ public static class HudHelp
     {
         var text = UiFactory.Text(name, parent, preset, at, new Vector2(width, 22f), keys, 15, alignment);
         text.color = HintColour;
-        text.shadow = true;
+        text.bold = true;
+        text.outline = true;
+        text.effectColor = HintRing;
         text.raycastTarget = false;
         var hint = text.gameObject.AddComponent<ControlHint>();
         hint.text = text;
@@ -100,25 +108,32 @@ public static class HudHelp
         return text;
     }
 
-    /// <summary>The card in the middle of the screen, hidden until the first battle or the keys bring it up.</summary>
+    /// <summary>
+    /// The card on the right, below the minimap and above the slots, clear of the player in the
+    /// middle: hidden until the first battle or the keys bring it up.
+    /// </summary>
     public static ControlsCard AddCard(Canvas canvas, bool showOnFirstPlay)
     {
-        const float rowHeight = 28f;
-        var height = 76f + Controls.Count * rowHeight;
-        var card = UiFactory.Panel(CardName, canvas, AnchorPreset.MiddleCenter, new Vector2(0f, 20f), new Vector2(660f, height), GuidePanel.Shade);
+        const float rowHeight = 25f;
+        var height = 64f + Controls.Count * rowHeight;
+        // The top stays just under the minimap however many lines the card has.
+        var card = UiFactory.Panel(CardName, canvas, AnchorPreset.MiddleRight, new Vector2(-16f, CardTop - height * 0.5f), new Vector2(CardWidth, height), GuidePanel.Shade);
         card.raycastTarget = false;
-        var title = UiFactory.Text("txtTitle", card, AnchorPreset.TopCenter, new Vector2(0f, -26f), new Vector2(600f, 40f), CardTitle, 30);
+        var title = UiFactory.Text("txtTitle", card, AnchorPreset.TopCenter, new Vector2(0f, -8f), new Vector2(CardWidth - 20f, 40f), CardTitle, 28);
         title.bold = true;
         title.color = GuidePanel.Words;
         for (var i = 0; i < Controls.Count; i++)
         {
             var (action, keys, pad, touch) = Controls[i];
-            var y = -64f - i * rowHeight;
-            var name = UiFactory.Text("action" + i, card, AnchorPreset.TopLeft, new Vector2(36f, y), new Vector2(220f, rowHeight), action, 19, TextAnchor.MiddleLeft);
+            var y = -52f - i * rowHeight;
+            var name = UiFactory.Text("action" + i, card, AnchorPreset.TopLeft, new Vector2(20f, y), new Vector2(170f, rowHeight), action, 17, TextAnchor.MiddleLeft);
             name.bold = true;
             name.raycastTarget = false;
-            var how = Hint(card, "how" + i, AnchorPreset.TopLeft, new Vector2(256f, y), 370f, keys, touch, TextAnchor.MiddleLeft, pad);
-            how.fontSize = 18;
+            var how = Hint(card, "how" + i, AnchorPreset.TopLeft, new Vector2(190f, y), CardWidth - 200f, keys, touch, TextAnchor.MiddleLeft, pad);
+            how.fontSize = 16;
+            how.resizeTextForBestFit = true;
+            how.resizeTextMinSize = 11;
+            how.resizeTextMaxSize = 16;
         }
         card.gameObject.SetActive(false);
         var holder = canvas.gameObject.AddComponent<ControlsCard>();

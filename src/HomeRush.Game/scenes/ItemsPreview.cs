@@ -61,6 +61,27 @@ public static class ItemsPreview
         new GameObject(nameof(ItemsPreview)).AddComponent<Director>();
     }
 
+    /// <summary>
+    /// The player of team <see cref="Team"/> made in the preview's offline room at <paramref name="at"/>,
+    /// facing as its main home does, its camera and overlay taking over from the overview. A staged
+    /// look has no first battle to teach, so the controls card waits for its keys.
+    /// </summary>
+    internal static _Character? SpawnPlayer(GameSetup setup, Vector3 at)
+    {
+        Prefs.SetInt(ControlsCard.SeenKey, 1);
+        var home = setup.MainHome[Team]!;
+        var spawned = RoomService.Instantiate(HeroCatalogue.Heroes[Hero].CharacterPath, at, home.transform.rotation);
+        if (spawned?.GetComponentInChildren<_Character>() is not { } character) return null;
+        character.SetTeam(Team);
+        character.SetPlayerInfor(0);
+        setup.myCharacter = character;
+        setup.playerCanvas = character.canvas;
+        setup.playerCam = character.objectCam;
+        setup.cameraM?.SetActive(false);
+        setup.canvas?.SetActive(false);
+        return character;
+    }
+
     /// <summary>Where the team-mate's cage stands for a player at <paramref name="player"/> whose camera heads along <paramref name="heading"/>.</summary>
     public static Vector3 CagePoint(Vector3 player, Vector3 heading)
     {
@@ -83,7 +104,7 @@ public static class ItemsPreview
             RoomService.OfflineMode = true;
             RoomService.CreateRoom(RoomName);
             setup.TimeStartMatch = Time.time - MatchAge;
-            if (SpawnPlayer(setup) is not { } player) yield break;
+            if (SpawnPlayer(setup, setup.PlayerSpawnPosition(Team)) is not { } player) yield break;
 
             yield return new WaitForSeconds(_Inventory.StartingGunDelay + 0.2f);
             Carry(setup, player);
@@ -92,21 +113,6 @@ public static class ItemsPreview
 
             yield return new WaitUntil(() => Time.time >= BeatPlayerAt);
             Beat(player);
-        }
-
-        private static _Character? SpawnPlayer(GameSetup setup)
-        {
-            var home = setup.MainHome[Team]!;
-            var spawned = RoomService.Instantiate(HeroCatalogue.Heroes[Hero].CharacterPath, setup.PlayerSpawnPosition(Team), home.transform.rotation);
-            if (spawned?.GetComponentInChildren<_Character>() is not { } character) return null;
-            character.SetTeam(Team);
-            character.SetPlayerInfor(0);
-            setup.myCharacter = character;
-            setup.playerCanvas = character.canvas;
-            setup.playerCam = character.objectCam;
-            setup.cameraM?.SetActive(false);
-            setup.canvas?.SetActive(false);
-            return character;
         }
 
         private void Carry(GameSetup setup, _Character player)

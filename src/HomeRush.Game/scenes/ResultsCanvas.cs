@@ -68,7 +68,8 @@ public static class ResultsCanvas
     {
         var y = -RowHeight * (slot + 1.5f);
         var row = UiFactory.Panel("Row" + slot, table, AnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(TableWidth, RowHeight - 4f), RowShade);
-        var avatar = UiFactory.Image("avtHero", row, AnchorPreset.MiddleLeft, new Vector2(30f, 0f), new Vector2(PortraitSize, PortraitSize), Color.white);
+        // An empty seat's place until its record gives it a portrait: a shadow, not a white square.
+        var avatar = UiFactory.Image("avtHero", row, AnchorPreset.MiddleLeft, new Vector2(30f, 0f), new Vector2(PortraitSize, PortraitSize), Color.white, GameIcons.EmptySeat);
         var name = UiFactory.Text("txtNamePlayer", row, AnchorPreset.MiddleLeft, new Vector2(170f, 0f), new Vector2(240f, RowHeight), "-", 22, TextAnchor.MiddleLeft);
         var figures = new Text[Columns.Length];
         for (var c = 0; c < Columns.Length; c++)

@@ -17,6 +17,7 @@ namespace HomeRush.Game.Scenes;
 public static class ZombieTemplates
 {
     public const string ModelName = "ZombieModel";
+    public const string FeaturesName = "ZombieFeatures";
     public const string SensorName = "ZombieSensor";
     public const float MaxHealth = 60f;
 
@@ -174,8 +175,11 @@ public static class ZombieTemplates
             MeshRenderer.Add(part, shape, Variants[i % VariantsPerPart]);
             part.SetActive(false);
         }
-        AddReachingArms(model);
-        AddEyes(model);
+        // Beside the model, not in it: its children are the parts the look picks from.
+        var features = new GameObject(FeaturesName);
+        features.transform.SetParent(root.transform, worldPositionStays: false);
+        AddReachingArms(features);
+        AddEyes(features);
         var look = model.AddComponent<_ZombieMeshRandom>();
         (look.bodyF, look.bodyE) = (0, VariantsPerPart);
         (look.headF, look.headE) = (VariantsPerPart, 2 * VariantsPerPart);

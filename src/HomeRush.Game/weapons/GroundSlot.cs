@@ -24,6 +24,14 @@ public sealed class GroundSlot : Behaviour
         if (txtAmount is not null) txtAmount.text = itemController.AmountText;
     }
 
+    /// <summary>Whether pressing the line would take its item now: a gun always, a bag without one, the rest into a free slot.</summary>
+    public bool CanTake => itemController is { } item && inventory is not null && item.typeItem switch
+    {
+        ItemController.GunKind => true,
+        ItemController.BagKind => inventory.bagController is null,
+        _ => inventory.CheckCanPickup(),
+    };
+
     public void PickUp()
     {
         if (itemController is not { } item || inventory is null) return;

@@ -86,10 +86,15 @@ public sealed class _InventoryField : Behaviour
         offerAgain = true;
     }
 
-    /// <summary>The pick-up key: takes the first line of the list, as pressing it would.</summary>
+    /// <summary>
+    /// The pick-up key: takes the first line of the list that can be taken, as pressing it would, so
+    /// that a box before a gun does not block the gun while the slots are full. With nothing that can
+    /// be taken it presses the first line, which says why.
+    /// </summary>
     public void PickUpFirst()
     {
         if (Dead) return;
-        groundSlot.FirstOrDefault(s => s is { isActive: true })?.PickUp();
+        var listed = groundSlot.Where(s => s is { isActive: true }).ToArray();
+        (listed.FirstOrDefault(s => s!.CanTake) ?? listed.FirstOrDefault())?.PickUp();
     }
 }

@@ -20,6 +20,12 @@ public sealed partial class RoomClient
     /// </summary>
     private readonly Dictionary<int, List<RpcMessage>> waitingForView = [];
     private readonly List<RpcMessage> woken = [];
+
+    /// <summary>
+    /// Scene views destroyed here, with the scene each was in: a call for one of them while its scene
+    /// is still the active one is dropped, not kept for a wake that never comes.
+    /// </summary>
+    private readonly Dictionary<int, Scene?> goneSceneViews = [];
     private int waitingCalls;
     private const int MaxWaitingCalls = 512;
     private readonly List<INetMessage> held = [];
@@ -47,6 +53,7 @@ public sealed partial class RoomClient
         if (!views.TryGetValue(viewId, out var view)) return null;
         if (view) return view;
         views.Remove(viewId);
+        if (view.IsSceneView) goneSceneViews[viewId] = view.gameObject.scene;
         return null;
     }
 
@@ -59,6 +66,7 @@ public sealed partial class RoomClient
             return;
         }
         views[view.ViewID] = view;
+        goneSceneViews.Remove(view.ViewID);
         // Not from inside the waking object's own start-up: its other components may not be awake yet.
         if (waitingForView.Remove(view.ViewID, out var calls))
         {
@@ -71,6 +79,7 @@ public sealed partial class RoomClient
     {
         if (!views.TryGetValue(view.ViewID, out var found) || found != view) return;
         views.Remove(view.ViewID);
+        if (view.IsSceneView) goneSceneViews[view.ViewID] = view.gameObject.scene;
         throttle.Forget(view.ViewID);
     }
 
@@ -266,12 +275,14 @@ public sealed partial class RoomClient
 
     private bool WaitForView(RpcMessage rpc)
     {
-        if (rpc.ViewId is <= 0 or >= NetLimits.ViewIdBlock || waitingCalls >= MaxWaitingCalls) return false;
+        if (rpc.ViewId is <= 0 or >= NetLimits.ViewIdBlock || waitingCalls >= MaxWaitingCalls || IsGone(rpc.ViewId)) return false;
         if (!waitingForView.TryGetValue(rpc.ViewId, out var calls)) waitingForView[rpc.ViewId] = calls = [];
         calls.Add(rpc);
         waitingCalls++;
         return true;
     }
+
+    private bool IsGone(int viewId) => goneSceneViews.TryGetValue(viewId, out var scene) && scene == world.Scenes.Active;
 
     /// <summary>The calls of views that woke since the last frame, in the order they came.</summary>
     private void RunWokenCalls()
@@ -290,6 +301,7 @@ public sealed partial class RoomClient
     {
         waitingForView.Clear();
         woken.Clear();
+        goneSceneViews.Clear();
         waitingCalls = 0;
     }
 

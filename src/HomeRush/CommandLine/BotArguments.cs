@@ -24,6 +24,5 @@ public sealed class BotArguments
     }
 
     public BotOptions Read(ParseResult result) =>
-        new(result.GetValue(server), result.GetValue(count), result.GetValue(matches), result.GetValue(seed), result.GetValue(accountUrl), result.GetValue(logs),
-            result.GetValue(minutes), result.GetValue(verbose));
+        new(result.GetValue(server), result.GetValue(count), result.GetValue(matches), result.GetValue(seed), result.GetValue(accountUrl), result.GetValue(logs), result.GetValue(minutes), result.GetValue(verbose));
 }

@@ -7,6 +7,9 @@ namespace HomeRush.CommandLine;
 /// <summary>The options of <c>play</c>, shared by the bare command line and the <c>play</c> command.</summary>
 public sealed class PlayArguments
 {
+    public const int MinMatchSeconds = 5;
+    public const int MaxMatchSeconds = 600;
+
     private readonly Option<PreviewKind?> preview = new("--preview")
     {
         Description = "Show a staged look at the game instead of the game",
@@ -29,6 +32,8 @@ public sealed class PlayArguments
         HelpName = "on|off",
     };
     private readonly Option<int> hero = OptionChecks.WholeNumber("--hero", "N", "The hero of a --battle match", 0, HeroCatalogue.Heroes.Count - 1);
+    private readonly Option<int> matchSeconds = OptionChecks.WholeNumber("--match-seconds", "N",
+        "An offline --battle whose main homes run down in N seconds instead of three minutes (to watch a whole match end)", MinMatchSeconds, MaxMatchSeconds);
     private readonly Option<int> frames = OptionChecks.WholeNumber("--frames", "N", "Close the window after N frames, stepping exactly one frame each", 1, int.MaxValue);
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG (needs --frames)", HelpName = "PATH" };
     private readonly Option<string?> server = OptionChecks.ServerAddress("The room server to play on; without it the one on this machine");
@@ -66,7 +71,7 @@ public sealed class PlayArguments
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data takes a folder");
         });
-        foreach (var option in new Option[] { preview, battle, training, touch, hero, frames, screenshot, server, accountUrl, data, verbose, headless, control, adSeconds, adFill, adFailure, adSkipAfter })
+        foreach (var option in new Option[] { preview, battle, training, touch, hero, matchSeconds, frames, screenshot, server, accountUrl, data, verbose, headless, control, adSeconds, adFill, adFailure, adSkipAfter })
             command.Options.Add(option);
         command.Validators.Add(r =>
         {
@@ -75,6 +80,8 @@ public sealed class PlayArguments
             // Whether a preview was named, not which: a bad name is refused on its own.
             var ways = (r.GetValue(battle) ? 1 : 0) + (r.GetValue(training) ? 1 : 0) + (r.GetResult(preview) is not null ? 1 : 0);
             if (ways > 1) r.AddError("--battle, --training and --preview are different ways in: choose one");
+            if (r.GetResult(matchSeconds) is not null && (!r.GetValue(battle) || r.GetValue(server) is not null))
+                r.AddError("--match-seconds goes with an offline --battle only");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs the window: it cannot go with --headless");
         });
@@ -93,13 +100,14 @@ public sealed class PlayArguments
             Training = result.GetValue(training),
             Touch = result.GetValue(touch) is { } text ? OnOff(text) : null,
             Hero = result.GetValue(hero),
+            MatchSeconds = result.GetResult(matchSeconds) is not null ? result.GetValue(matchSeconds) : null,
             Server = result.GetValue(server),
             AccountUrl = result.GetValue(accountUrl),
             DataFolder = result.GetValue(data) is { } folder ? Path.GetFullPath(folder) : null,
             Headless = result.GetValue(headless),
             Control = result.GetValue(control),
-            Ads = new AdOptions(result.GetValue(adSeconds), result.GetValue(adFill), result.GetValue(adFailure), result.GetValue(adSkipAfter)),
             Verbose = result.GetValue(verbose),
+            Ads = new AdOptions(result.GetValue(adSeconds), result.GetValue(adFill), result.GetValue(adFailure), result.GetValue(adSkipAfter)),
         };
     }
 

@@ -15,6 +15,9 @@ public enum PreviewKind
     /// <summary>The ground list, a bag and a caged team-mate, then the player's own jail.</summary>
     Items,
 
+    /// <summary>The player just past a wall, seen through it by its own camera.</summary>
+    Cover,
+
     /// <summary>The training played through by a scripted player, with the keys and the mouse or, in touch mode, with fingers.</summary>
     Training,
 }

@@ -10,6 +10,7 @@ public static class PreviewNames
         ("endgame", PreviewKind.EndGame),
         ("items", PreviewKind.Items),
         ("training", PreviewKind.Training),
+        ("cover", PreviewKind.Cover),
     ];
 
     public static string Choices => string.Join('|', Names.Select(n => n.Name));

@@ -41,6 +41,8 @@ public sealed class ControlledGame : IDisposable
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
         info.ArgumentList.Add(ProcessRunner.FindGame());
         foreach (var a in args) info.ArgumentList.Add(a);
+        // Every command prints the diagnostic lines waited for only when verbose.
+        info.ArgumentList.Add("--verbose");
         return new ControlledGame(name, Process.Start(info) ?? throw new InvalidOperationException($"{name} did not start"));
     }
 

@@ -16,7 +16,8 @@ public sealed class WindowSession : IDisposable
 
     public WindowSession(IEnumerable<string> args, int width = 1280, int height = 720)
     {
-        string[] game = ["dotnet", ProcessRunner.FindGame(), "--control", .. args];
+        // The session waits for the game's diagnostic lines, which only a verbose run prints.
+        string[] game = ["dotnet", ProcessRunner.FindGame(), "--control", .. args, "--verbose"];
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string[] command = hasDisplay ? game : ["xvfb-run", "-a", "-s", $"-screen 0 {width}x{height}x24", .. game];
         var start = new ProcessStartInfo(command[0])

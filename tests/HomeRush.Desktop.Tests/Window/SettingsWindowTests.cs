@@ -103,9 +103,9 @@ public sealed class SettingsWindowTests : IClassFixture<SettingsWindowTests.Road
             player = Path.Combine(root, "player");
             Prepare(player);
             using (var server = new DedicatedServer(Path.Combine(root, "server")))
-            using (var game = new WindowSession(["--data", player, .. server.GameArguments, "--verbose"]))
+            using (var game = new WindowSession(["--data", player, .. server.GameArguments]))
                 InTheLobby(game);
-            using (var battle = new WindowSession(["--data", player, "--battle", "--verbose"]))
+            using (var battle = new WindowSession(["--data", player, "--battle"]))
                 InTheBattle(battle);
         }
 

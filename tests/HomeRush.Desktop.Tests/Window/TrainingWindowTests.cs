@@ -19,8 +19,8 @@ public sealed class TrainingWindowTests
     private const int ItemsFrame = 300;
     private const int TeamMateFrame = 660;
     private const int WallDownFrame = 900;
-    private const int ResultsFrame = 3080;
-    private const int LobbyFrame = 3300;
+    private const int ResultsFrame = 2450;
+    private const int LobbyFrame = 2700;
 
     /// <summary>The long runs take about a minute of drawing under a software renderer.</summary>
     private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(150);

@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Defs;
 using HomeRush.Game.Scenes;
 using HomeRush.Game.Weapons;
 using HomeRush.Platform.Rooms;
@@ -9,9 +10,10 @@ namespace HomeRush.Game.Tests.Battle;
 
 /// <summary>
 /// A whole offline match played by a newcomer who knows only the keys: fire at whatever enemy is
-/// near, reload, take what lies in reach, walk toward the enemy. It must never stand long without rounds.
+/// near, reload, take what lies in reach, walk toward the enemy, or toward a gun or rounds once out of
+/// them. It must never stand long without rounds.
 /// </summary>
-public sealed class KeepFightingTests : IDisposable
+public sealed class KeepFightingTests
 {
     private const float StepTime = 0.02f;
     private const int StepsPerTick = 5;
@@ -22,17 +24,15 @@ public sealed class KeepFightingTests : IDisposable
 
     private const float FightRange = 11f;
 
-    private readonly World world = new(new WorldOptions { Name = "keep-fighting", Seed = 5 });
-
-    public KeepFightingTests()
+    private static World StartMatch(int seed)
     {
+        var world = new World(new WorldOptions { Name = "keep-fighting", Seed = seed });
         GameScenes.Register(world);
         BattleLauncher.StartOffline(world, hero: 0);
+        return world;
     }
 
-    public void Dispose() => world.Dispose();
-
-    private void StartAtOnce()
+    private static void StartAtOnce(World world)
     {
         world.Step(1, StepTime);
         var setup = GameSetup.GS!;
@@ -48,6 +48,21 @@ public sealed class KeepFightingTests : IDisposable
             .OrderBy(c => Vector3.Distance(c.transform.position, me.transform.position))
             .FirstOrDefault();
 
+    /// <summary>
+    /// What a player out of rounds walks to, as the items on the floor show: a loaded gun, or a box of
+    /// rounds for the gun in hand while a slot is free.
+    /// </summary>
+    private static ItemController? NearestArms(_Character me)
+    {
+        var inventory = me.inventory!;
+        var bullet = inventory.gunController is { } gun && gun ? gun.bulletID : GroundItems.NoAmmo;
+        return EngineObject.FindObjectsOfType<ItemController>()
+            .Where(i => i.ItemObject is { activeSelf: true } && i.amount > 0)
+            .Where(i => i.typeItem == ItemController.GunKind || (i.typeItem == ItemController.BulletKind && i.bulletID == bullet && inventory.CheckCanPickup()))
+            .OrderBy(i => Vector3.Distance(i.transform.position, me.transform.position))
+            .FirstOrDefault();
+    }
+
     /// <summary>One tick of the newcomer: only keys and the pointer, the way the window feeds them.</summary>
     private static void Play(InputState input, _Character me, int tick)
     {
@@ -55,7 +70,8 @@ public sealed class KeepFightingTests : IDisposable
         input.SetKey(KeyCode.R, false);
         input.SetKey(KeyCode.E, false);
         var enemy = NearestEnemy(me);
-        var goal = enemy?.transform.position ?? GameSetup.GS!.MainHome[me.enemyTeam]!.transform.position;
+        var arms = HasRounds(me.inventory!) ? null : NearestArms(me);
+        var goal = arms?.transform.position ?? enemy?.transform.position ?? GameSetup.GS!.MainHome[me.enemyTeam]!.transform.position;
         var toward = goal - me.transform.position;
         var distance = toward.Length();
         // Camera-relative keys: the rig is turned with the team, so walk in the camera's own axes.
@@ -65,7 +81,7 @@ public sealed class KeepFightingTests : IDisposable
             input.MousePosition = new Vector2(screen.X, screen.Y);
             var right = camera.transform.right;
             var ahead = Vector3.Normalize(new Vector3(camera.transform.forward.X, 0f, camera.transform.forward.Z));
-            var walk = distance > FightRange * 0.6f ? Vector3.Normalize(toward with { Y = 0f }) : Vector3.Zero;
+            var walk = arms is not null || distance > FightRange * 0.6f ? Vector3.Normalize(toward with { Y = 0f }) : Vector3.Zero;
             input.SetAxis(InputAxes.Horizontal, Vector3.Dot(walk, right));
             input.SetAxis(InputAxes.Vertical, Vector3.Dot(walk, ahead));
         }
@@ -75,11 +91,16 @@ public sealed class KeepFightingTests : IDisposable
         input.SetKey(KeyCode.E, tick % 3 == 0);
     }
 
-    [Fact]
-    public void A_player_who_fires_reloads_picks_up_and_moves_is_never_long_without_rounds()
+    /// <summary>Each seed is another match: other spares, other bots' choices, other falls.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(11)]
+    [InlineData(23)]
+    public void A_player_who_fires_reloads_picks_up_and_moves_is_never_long_without_rounds(int seed)
     {
+        using var world = StartMatch(seed);
         using var _ = world.Enter();
-        StartAtOnce();
+        StartAtOnce(world);
         var setup = GameSetup.GS!;
         var input = world.GetSystem<InputState>();
         var dry = 0f;

@@ -73,6 +73,30 @@ public sealed class GroundListTests : IDisposable
         Assert.False(note);
     }
 
+    [Fact]
+    public void With_the_slots_full_the_pick_up_key_passes_over_a_box_it_cannot_take_to_the_gun_behind_it()
+    {
+        var inventory = character.inventory!;
+        var ammo = Spares(ItemController.BulletKind);
+        for (var i = 0; i < BattleTuning.minSlot; i++) inventory.Pickup(ammo[i]);
+        var box = ammo[BattleTuning.minSlot];
+        LayNearby(box);
+        battle.Frames(3);
+        // Alone, the box the key cannot take says why.
+        field.PickUpFirst();
+        Assert.True(inventory.noteSlotsLimit);
+        Assert.True(box.ItemObject!.activeSelf);
+
+        var gun = Spares(ItemController.GunKind)[0];
+        LayNearby(gun);
+        battle.Frames(3);
+        Assert.Same(box, Listed()[0]);
+        field.PickUpFirst();
+        battle.Frames(3);
+        Assert.Same(gun, inventory.gunItemController);
+        Assert.True(box.ItemObject.activeSelf);
+    }
+
     /// <summary>Counts the field's pairs with one item, seen from the item's side.</summary>
     private sealed class PairProbe : Behaviour
     {

@@ -15,6 +15,7 @@ public sealed class RoomDirectoryTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly List<World> worlds = [];
+    private readonly Dictionary<World, RoomServerProcess> servers = [];
     private readonly List<IDisposable> owned = [];
 
     public void Dispose()
@@ -44,8 +45,9 @@ public sealed class RoomDirectoryTests : IDisposable
         return world;
     }
 
-    private static void ConnectTo(World world, RoomServerProcess server)
+    private void ConnectTo(World world, RoomServerProcess server)
     {
+        servers[world] = server;
         using (world.Enter())
         {
             world.Scenes.LoadNow(LobbyScene);
@@ -54,12 +56,28 @@ public sealed class RoomDirectoryTests : IDisposable
         }
     }
 
-    private void Until(Func<bool> condition, string what)
+    /// <summary>
+    /// Waits for every client to reach its server's master connection. A freshly started server that is still
+    /// compiling on a loaded machine can let a first attempt time out; that attempt is made again.
+    /// </summary>
+    private void UntilConnected(params World[] clients)
+    {
+        Until(() =>
+        {
+            foreach (var world in clients.Where(w => Client(w).State == ClientState.Disconnected))
+                ConnectTo(world, servers[world]);
+            return clients.All(w => Client(w).State == ClientState.ConnectedToMaster);
+        }, () => "connected (" + string.Join(", ", clients.Select(w => $"{w.Name} {Client(w).State}")) + ")");
+    }
+
+    private void Until(Func<bool> condition, string what) => Until(condition, () => what);
+
+    private void Until(Func<bool> condition, Func<string> what)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < Patience, $"{what}: not in time");
+            Assert.True(watch.Elapsed < Patience, $"{what()}: not in time");
             foreach (var world in worlds) world.Step(FrameTime);
             Thread.Sleep(2);
         }
@@ -75,7 +93,7 @@ public sealed class RoomDirectoryTests : IDisposable
         var ann = AddClient("ann", first);
         var bob = AddClient("bob", second);
         var cid = AddClient("cid", second);
-        Until(() => worlds.All(w => Client(w).State == ClientState.ConnectedToMaster), "connected");
+        UntilConnected([.. worlds]);
 
         Do(ann, () => RoomService.CreateRoom("arena", new RoomOptions { MaxPlayers = 3 }));
         Until(() => Client(ann).InRoom, "ann in her room");
@@ -105,7 +123,7 @@ public sealed class RoomDirectoryTests : IDisposable
         var (doomed, survivor) = StartTwoServers();
         var ann = AddClient("ann", doomed);
         var dan = AddClient("dan", survivor);
-        Until(() => worlds.All(w => Client(w).State == ClientState.ConnectedToMaster), "connected");
+        UntilConnected([.. worlds]);
         Do(ann, () => RoomService.CreateRoom("doomed", new RoomOptions { MaxPlayers = 6 }));
         Do(dan, () => RoomService.JoinLobby());
         Until(() => Client(ann).InRoom && Lists(dan, "doomed"), "the doomed room listed on the other server");
@@ -122,7 +140,7 @@ public sealed class RoomDirectoryTests : IDisposable
         Do(dan, () => RoomService.CreateRoom("fresh", new RoomOptions { MaxPlayers = 6 }));
         Until(() => Client(dan).InRoom, "dan in a new room");
         ConnectTo(ann, survivor);
-        Until(() => Client(ann).State == ClientState.ConnectedToMaster, "ann on the survivor");
+        UntilConnected(ann);
         Do(ann, () => RoomService.JoinRandomRoom());
         Until(() => Client(ann).InRoom, "ann in a random room");
 

@@ -36,6 +36,14 @@ public sealed class GameCommandLineTests
         Assert.Equal(8, play.Hero);
         Assert.Equal("127.0.0.1:17777", play.Server);
         Assert.Equal("http://127.0.0.1:19000/", play.AccountUrl);
+        Assert.Null(play.MatchSeconds);
+    }
+
+    [Fact]
+    public void A_short_offline_battle_reads_its_match_seconds()
+    {
+        var play = Assert.IsType<PlayOptions>(Parse("--battle", "--match-seconds", "20").Options);
+        Assert.Equal(20, play.MatchSeconds);
     }
 
     [Theory]
@@ -80,6 +88,9 @@ public sealed class GameCommandLineTests
     [InlineData("--server", "--server", "host:99999")]
     [InlineData("--account-url", "--account-url", "not a url")]
     [InlineData("--preview", "--battle", "--preview", "arena")]
+    [InlineData("--match-seconds", "--match-seconds", "20")]
+    [InlineData("--match-seconds", "--battle", "--server", "127.0.0.1:17777", "--match-seconds", "20")]
+    [InlineData("--match-seconds", "--battle", "--match-seconds", "1")]
     [InlineData("--training", "--training", "--battle")]
     [InlineData("--touch", "--touch", "sometimes")]
     [InlineData("--fullscreen", "--fullscreen")]
@@ -110,7 +121,7 @@ public sealed class GameCommandLineTests
     [Theory]
     [InlineData("Usage: HomeRush server [--bind ADDRESS]", "server", "--udp-port", "x")]
     [InlineData("Usage: HomeRush bot [--server HOST:PORT]", "bot", "--matches", "x")]
-    [InlineData("Usage: HomeRush [play] [--preview demo|arena|endgame|items|training] [--battle] [--training] [--touch on|off]", "--frames", "x")]
+    [InlineData("Usage: HomeRush [play] [--preview demo|arena|endgame|items|training|cover] [--battle] [--training] [--touch on|off]", "--frames", "x")]
     public void The_usage_is_the_one_of_the_command_that_was_given(string usage, params string[] args) =>
         Assert.StartsWith(usage, Parse(args).Errors.Split('\n')[1]);
 
