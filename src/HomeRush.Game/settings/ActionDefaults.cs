@@ -20,7 +20,7 @@ public static class ActionDefaults
         new(GameAction.Reload, "Reload", ActionGroup.Battle, KeyCode.R, KeyCode.None, KeyCode.PadWest),
         new(GameAction.Sprint, "Sprint", ActionGroup.Battle, KeyCode.Z, KeyCode.None, KeyCode.PadLeftStick),
         new(GameAction.PickUp, "Pick up", ActionGroup.Battle, KeyCode.E, KeyCode.None, KeyCode.PadSouth),
-        new(GameAction.UseItem, "Use an item", ActionGroup.Battle, KeyCode.Q, KeyCode.None, KeyCode.PadNorth),
+        new(GameAction.UseItem, "Use an item", ActionGroup.Battle, KeyCode.F, KeyCode.None, KeyCode.PadNorth),
         new(GameAction.PutGunAway, "Put the gun away", ActionGroup.Battle, KeyCode.G, KeyCode.None, KeyCode.PadEast),
         new(GameAction.ClickWithoutFiring, "Click without firing", ActionGroup.Battle, KeyCode.LeftShift, KeyCode.None, KeyCode.None),
         new(GameAction.ControlsCard, "Controls card", ActionGroup.Battle, KeyCode.F1, KeyCode.None, KeyCode.PadSelect),

@@ -128,7 +128,7 @@ public sealed class ActionMapTests : IDisposable
     public void A_swap_with_a_key_slot_that_had_nothing_clears_the_other_action_and_a_clear_ends_a_conflict_too()
     {
         var second = new BindingRef(GameAction.Reload, BindingSlot.Key2);
-        var swapped = Map.Bind(second, KeyCode.Q)!;
+        var swapped = Map.Bind(second, KeyCode.F)!;
         Map.ResolveBySwap(swapped);
         Assert.Equal(KeyCode.None, Map.Get(GameAction.UseItem, BindingSlot.Key1));
         Assert.Empty(Map.Conflicts());
