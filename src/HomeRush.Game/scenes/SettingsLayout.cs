@@ -26,10 +26,10 @@ public static class SettingsLayout
     private static readonly string[] PageNames = ["SOUND & AIM", "DISPLAY", "ACCESSIBILITY", "CONTROLS"];
     private static readonly string[] SlotHeads = ["KEY", "KEY 2", "PAD"];
 
-    private const float PageTop = -150f;
     private const float RowHeight = 50f;
-    private const float BindRowHeight = 38f;
-    private const int BindRowsPerColumn = 10;
+    public const float PageTop = -150f;
+    public const float BindRowHeight = 34f;
+    public const int BindRowsPerColumn = 11;
     private const int RowSize = 22;
     private const int BindSize = 16;
 

@@ -5,7 +5,8 @@ namespace HomeRush.Game.Settings;
 /// <summary>
 /// The controls as they come, one line per action. The keyboard and mouse keys are the ones the game
 /// has always read; the pad's follow the common layout of twin-stick shooters: the triggers aim and
-/// fire, the face buttons act, Start pauses, the d-pad walks the menus.
+/// fire, the face buttons act, the shoulders pick the team-mate followed from the jail, Start pauses,
+/// the d-pad walks the menus.
 /// </summary>
 public static class ActionDefaults
 {
@@ -26,6 +27,8 @@ public static class ActionDefaults
         new(GameAction.ControlsCard, "Controls card", ActionGroup.Battle, KeyCode.F1, KeyCode.None, KeyCode.PadSelect),
         new(GameAction.ControlsCardHold, "Controls card (hold)", ActionGroup.Battle, KeyCode.Tab, KeyCode.None, KeyCode.None),
         new(GameAction.Pause, "Pause menu", ActionGroup.Battle, KeyCode.Escape, KeyCode.None, KeyCode.PadStart),
+        new(GameAction.SpectateNext, "Jail: next team-mate", ActionGroup.Battle, KeyCode.Space, KeyCode.None, KeyCode.PadRightShoulder),
+        new(GameAction.SpectatePrevious, "Jail: previous team-mate", ActionGroup.Battle, KeyCode.Q, KeyCode.None, KeyCode.PadLeftShoulder),
         new(GameAction.MenuNext, "Menu: next", ActionGroup.Menu, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.PadDown),
         new(GameAction.MenuPrevious, "Menu: previous", ActionGroup.Menu, KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.PadUp),
         new(GameAction.MenuConfirm, "Menu: press", ActionGroup.Menu, KeyCode.Return, KeyCode.None, KeyCode.PadSouth),

@@ -18,6 +18,8 @@ public enum GameAction
     ControlsCard,
     ControlsCardHold,
     Pause,
+    SpectateNext,
+    SpectatePrevious,
     MenuNext,
     MenuPrevious,
     MenuConfirm,

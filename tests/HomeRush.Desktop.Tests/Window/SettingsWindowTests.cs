@@ -79,7 +79,7 @@ public sealed class SettingsWindowTests : IClassFixture<SettingsWindowTests.Road
         var index = (int)action;
         var left = index < 10 ? -500f : 20f;
         var x = 640f + left + 250f - 30f;
-        var fromTop = Height * 0.5f - SettingsLayout.CardSize.Y * 0.5f + 150f + 26f + index % 10 * 38f;
+        var fromTop = Height * 0.5f - SettingsLayout.CardSize.Y * 0.5f - SettingsLayout.PageTop + 26f + index % SettingsLayout.BindRowsPerColumn * SettingsLayout.BindRowHeight;
         return new Vector2(x, Height - fromTop);
     }
 
