@@ -9,13 +9,17 @@ public sealed class BarePainter : IDisposable
     private const int DiscPixels = 64;
     private readonly BareShader shader = new();
     private readonly Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
-    private readonly Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 20);
+    private readonly Mesh cylinder = OneBandCylinder();
     private readonly Mesh plane = Raylib.GenMeshPlane(10f, 10f, 1, 1);
     private readonly Mesh quad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
     private readonly Dictionary<int, Mesh> spheres = [];
     private readonly Texture2D disc = MakeDisc();
+    private readonly GlowMesh glows = new();
     private readonly Font font = File.Exists(FontPath) ? Raylib.LoadFontEx(FontPath, 48, null, 0) : Raylib.GetFontDefault();
     private Material material;
+    private RenderTexture2D? keptMap;
+    private RenderTexture2D? mapTarget;
+    private Matrix4x4? keptView;
 
     public BarePainter()
     {
@@ -25,24 +29,85 @@ public sealed class BarePainter : IDisposable
 
     public void Draw(RecordedFrame frame)
     {
+        Texture2D? map = frame.Map is null ? null : DrawMap(frame.Map, frame.MapPlace);
+        Clear(frame);
+        DrawView(frame, opaque: true, rest: true);
+        // The software renderer starts on the view while the UI is built, and the UI's minimap then
+        // waits for nothing (the game does the same).
+        Rlgl.DrawRenderBatchActive();
+        glFlush();
+        for (var i = 0; i < frame.Rects.Count; i++)
+        {
+            var rect = frame.Rects[i];
+            var area = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+            if (map is { } picture && i == frame.MapPlace.RectIndex)
+                Raylib.DrawTexturePro(picture, new Rectangle(0f, 0f, picture.Width, -picture.Height), area, Vector2.Zero, 0f, ToColor(rect.Color));
+            else Raylib.DrawRectangleRec(area, ToColor(rect.Color));
+        }
+        foreach (var text in frame.Texts) Raylib.DrawTextEx(font, text.Text, new Vector2(text.X, text.Y - text.Size), text.Size, 0f, ToColor(text.Color));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFlush();
+
+    private static void Clear(RecordedFrame frame)
+    {
         var (r, g, b, a) = RecordedFrame.Unpack(frame.Background);
         Raylib.ClearBackground(new Color(r, g, b, a));
+    }
+
+    private void DrawView(RecordedFrame frame, bool opaque, bool rest)
+    {
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(frame.Projection);
         Rlgl.SetMatrixModelView(frame.View);
         Rlgl.DisableBackfaceCulling();
         shader.SetScene(frame);
-        DrawPass(frame, RecordedPass.Opaque);
-        Rlgl.DisableDepthMask();
-        DrawPass(frame, RecordedPass.Transparent);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        DrawPass(frame, RecordedPass.Additive);
-        Raylib.EndBlendMode();
-        DrawGlows(frame);
-        Rlgl.EnableDepthMask();
+        if (opaque) DrawPass(frame, RecordedPass.Opaque);
+        if (rest)
+        {
+            Rlgl.DisableDepthMask();
+            DrawPass(frame, RecordedPass.Transparent);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawPass(frame, RecordedPass.Additive);
+            Raylib.EndBlendMode();
+            DrawGlows(frame);
+            Rlgl.EnableDepthMask();
+        }
         Raylib.EndMode3D();
-        foreach (var rect in frame.Rects) Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToColor(rect.Color));
-        foreach (var text in frame.Texts) Raylib.DrawTextEx(font, text.Text, new Vector2(text.X, text.Y - text.Size), text.Size, 0f, ToColor(text.Color));
+    }
+
+    /// <summary>
+    /// The minimap as a program of its own would draw it: its still surfaces into a kept image when the
+    /// view changes, then each frame that image with what moves drawn over it, into the map's texture.
+    /// </summary>
+    private Texture2D DrawMap(RecordedFrame map, RecordedMapPlace place)
+    {
+        if (keptMap is null)
+        {
+            keptMap = Raylib.LoadRenderTexture(place.Width, place.Height);
+            mapTarget = Raylib.LoadRenderTexture(place.Width, place.Height);
+            Raylib.SetTextureFilter(keptMap.Value.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(mapTarget.Value.Texture, TextureFilter.Bilinear);
+        }
+        var kept = keptMap.Value;
+        if (keptView != map.View)
+        {
+            Raylib.BeginTextureMode(kept);
+            Clear(map);
+            DrawView(map, opaque: true, rest: false);
+            Raylib.EndTextureMode();
+            keptView = map.View;
+        }
+        if (map.Glows.Count == 0 && map.Surfaces.All(s => s.Pass == RecordedPass.Opaque)) return kept.Texture;
+        var target = mapTarget!.Value;
+        Raylib.BeginTextureMode(target);
+        Clear(map);
+        var image = kept.Texture;
+        Raylib.DrawTexturePro(image, new Rectangle(0f, 0f, image.Width, -image.Height), new Rectangle(0f, 0f, image.Width, image.Height), Vector2.Zero, 0f, Color.White);
+        DrawView(map, opaque: false, rest: true);
+        Raylib.EndTextureMode();
+        return target.Texture;
     }
 
     private unsafe void DrawPass(RecordedFrame frame, RecordedPass pass)
@@ -83,13 +148,14 @@ public sealed class BarePainter : IDisposable
         return mesh;
     }
 
-    /// <summary>Camera-facing discs, premultiplied and summed; a sphere drawn with both faces added its light twice.</summary>
+    /// <summary>
+    /// Camera-facing discs, premultiplied and summed (a sphere drawn with both faces added its light
+    /// twice), written into one mesh and drawn once, as the game does.
+    /// </summary>
     private void DrawGlows(RecordedFrame frame)
     {
         var (right, up) = (frame.Right, frame.Up);
-        Raylib.BeginBlendMode(BlendMode.AddColors);
-        Rlgl.SetTexture(disc.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        glows.Begin(frame.Glows.Count);
         foreach (var glow in frame.Glows)
         {
             var distance = Vector3.Distance(frame.Eye, glow.Position);
@@ -98,22 +164,40 @@ public sealed class BarePainter : IDisposable
             var centre = Vector3.Lerp(glow.Position, frame.Eye, glow.Radius / distance);
             var (r, g, b, a) = RecordedFrame.Unpack(glow.Color);
             var k = 2f * a / 255f;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub((byte)Math.Min(255f, r * k), (byte)Math.Min(255f, g * k), (byte)Math.Min(255f, b * k), 255);
-            Corner(centre - (right + up) * half, 0f, 1f);
-            Corner(centre + (right - up) * half, 1f, 1f);
-            Corner(centre + (right + up) * half, 1f, 0f);
-            Corner(centre - (right - up) * half, 0f, 0f);
+            glows.Quad(centre, right * half, up * half, new Color((byte)Math.Min(255f, r * k), (byte)Math.Min(255f, g * k), (byte)Math.Min(255f, b * k), (byte)255));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        glows.Draw(disc);
         Raylib.EndBlendMode();
     }
 
-    private static void Corner(Vector3 at, float s, float t)
+    /// <summary>The library's cylinder with the eight bands of its straight side made one, as the game draws it.</summary>
+    private static unsafe Mesh OneBandCylinder()
     {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+        var made = Raylib.GenMeshCylinder(0.5f, 1f, 20);
+        var (v, n) = (new List<float>(), new List<float>());
+        for (var t = 0; t < made.VertexCount; t += 3)
+        {
+            var cap = true;
+            var bottom = false;
+            for (var k = t; k < t + 3; k++) (cap, bottom) = (cap && MathF.Abs(made.Normals[k * 3 + 1]) >= 0.9999f, bottom || made.Vertices[k * 3 + 1] <= 1e-4f);
+            if (!cap && !bottom) continue;
+            for (var k = t; k < t + 3; k++)
+            for (var c = 0; c < 3; c++)
+            {
+                var value = made.Vertices[k * 3 + c];
+                v.Add(!cap && c == 1 && value > 1e-4f ? 1f : value);
+                n.Add(made.Normals[k * 3 + c]);
+            }
+        }
+        Raylib.UnloadMesh(made);
+        var mesh = new Mesh(v.Count / 3, v.Count / 9);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        for (var i = 0; i < v.Count; i++) (mesh.Vertices[i], mesh.Normals[i]) = (v[i], n[i]);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private static Color ToColor(uint packed)
@@ -143,6 +227,9 @@ public sealed class BarePainter : IDisposable
 
     public void Dispose()
     {
+        if (keptMap is { } kept) Raylib.UnloadRenderTexture(kept);
+        if (mapTarget is { } target) Raylib.UnloadRenderTexture(target);
+        glows.Dispose();
         Raylib.UnloadTexture(disc);
         shader.Dispose();
     }

@@ -42,8 +42,15 @@ public readonly record struct RecordedRect(float X, float Y, float Width, float 
 public readonly record struct RecordedText(float X, float Y, float Size, uint Color, string Text);
 
 /// <summary>
+/// Where the UI shows the minimap's picture: the rectangle at <see cref="RectIndex"/> in the frame's
+/// rectangles, and the picture's size in texels.
+/// </summary>
+public readonly record struct RecordedMapPlace(int RectIndex, int Width, int Height);
+
+/// <summary>
 /// What one frame of the game showed through its screen camera: the camera's matrices (column-vector
-/// form), the light, every surface, puff, UI rectangle and text line.
+/// form), the light, every surface, puff, UI rectangle and text line; and the minimap camera's frame
+/// (<see cref="Map"/>), whose opaque surfaces are the still ones it keeps as an image.
 /// </summary>
 public sealed class RecordedFrame
 {
@@ -60,6 +67,8 @@ public sealed class RecordedFrame
     public List<RecordedGlow> Glows { get; } = [];
     public List<RecordedRect> Rects { get; } = [];
     public List<RecordedText> Texts { get; } = [];
+    public RecordedFrame? Map;
+    public RecordedMapPlace MapPlace;
 
     /// <summary>Colours travel as RGBA bytes packed into one number, red lowest.</summary>
     public static uint Pack(byte r, byte g, byte b, byte a) => r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24);
@@ -114,6 +123,12 @@ public sealed class RecordedFrame
             w.Write(t.Color);
             w.Write(t.Text);
         }
+        w.Write(Map is not null);
+        if (Map is null) return;
+        w.Write(MapPlace.RectIndex);
+        w.Write(MapPlace.Width);
+        w.Write(MapPlace.Height);
+        Map.Write(w);
     }
 
     public static RecordedFrame Read(BinaryReader r)
@@ -132,6 +147,9 @@ public sealed class RecordedFrame
         for (var n = r.ReadInt32(); n > 0; n--) frame.Glows.Add(new RecordedGlow(ReadVector(r), r.ReadSingle(), r.ReadUInt32()));
         for (var n = r.ReadInt32(); n > 0; n--) frame.Rects.Add(new RecordedRect(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadUInt32()));
         for (var n = r.ReadInt32(); n > 0; n--) frame.Texts.Add(new RecordedText(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadUInt32(), r.ReadString()));
+        if (!r.ReadBoolean()) return frame;
+        frame.MapPlace = new RecordedMapPlace(r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+        frame.Map = Read(r);
         return frame;
     }
 

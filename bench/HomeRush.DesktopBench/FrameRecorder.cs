@@ -40,6 +40,17 @@ public sealed class FrameRecorder : IDisposable
     {
         var camera = Camera.allCameras.FirstOrDefault(c => c.targetTexture is null);
         if (camera is null) return;
+        var frame = RecordCamera(camera);
+        var map = Camera.allCameras.FirstOrDefault(c => c.targetTexture is { IsReleased: false } && c.cachedLayers != 0);
+        RecordUi(frame, map?.targetTexture);
+        // The minimap camera's opaque surfaces are those of the layers it keeps as an image.
+        if (map is not null && frame.MapPlace.Width > 0) frame.Map = RecordCamera(map);
+        frame.Write(writer);
+    }
+
+    /// <summary>What a camera saw: its matrices, the light, its surfaces and puffs.</summary>
+    private RecordedFrame RecordCamera(Camera camera)
+    {
         var frame = new RecordedFrame
         {
             View = RaylibConvert.ToRaylib(camera.ViewMatrix),
@@ -51,8 +62,7 @@ public sealed class FrameRecorder : IDisposable
         };
         RecordLight(frame);
         RecordScene(frame, camera);
-        RecordUi(frame);
-        frame.Write(writer);
+        return frame;
     }
 
     private static void RecordLight(RecordedFrame frame)
@@ -83,7 +93,7 @@ public sealed class FrameRecorder : IDisposable
             Pack(look.color), Pack(look.emission), look.gridSize);
     }
 
-    private void RecordUi(RecordedFrame frame)
+    private void RecordUi(RecordedFrame frame, RenderTexture? map)
     {
         world.GetSystem<CanvasRegistry>().GetCanvasesInDrawOrder(canvases);
         var main = Camera.main;
@@ -92,11 +102,11 @@ public sealed class FrameRecorder : IDisposable
             CanvasMapping? mapping = canvas.renderMode == RenderMode.ScreenSpaceOverlay
                 ? new CanvasMapping(Vector2.Zero, canvas.scaleFactor, world.ScreenHeight)
                 : main is null ? null : CanvasMapping.ForWorldCanvas(canvas, main, world.ScreenHeight);
-            if (mapping is { } placed) RecordCanvas(frame, canvas, placed);
+            if (mapping is { } placed) RecordCanvas(frame, canvas, placed, map);
         }
     }
 
-    private void RecordCanvas(RecordedFrame frame, Canvas canvas, CanvasMapping mapping)
+    private void RecordCanvas(RecordedFrame frame, Canvas canvas, CanvasMapping mapping, RenderTexture? map)
     {
         graphics.Clear();
         canvas.CollectGraphics(graphics);
@@ -109,6 +119,7 @@ public sealed class FrameRecorder : IDisposable
                 continue;
             }
             var r = mapping.ToWindow(graphic.rectTransform.GetCanvasRect());
+            if (map is not null && graphic is RawImage raw && raw.texture == map) frame.MapPlace = new RecordedMapPlace(frame.Rects.Count, map.width, map.height);
             frame.Rects.Add(new RecordedRect(r.X, r.Y, r.Width, r.Height, Pack(graphic.drawColor)));
         }
     }

@@ -46,11 +46,13 @@ public static class Program
         {
             using var window = GameWindow.Open(settings);
             var collections = GC.CollectionCount(0);
+            var cpu = MainThreadCpuSeconds();
             window.Run(world);
             collections = GC.CollectionCount(0) - collections;
+            cpu = MainThreadCpuSeconds() - cpu;
             if (recorder is not null)
                 using (world.Enter()) recorder.RecordLastFrame();
-            Report(window.Timer.Seconds.Skip(WarmUpFrames).ToArray(), meshes, collections);
+            Report(window.Timer.Seconds.Skip(WarmUpFrames).ToArray(), meshes, collections, cpu / settings.MaxFrames);
         }
         catch (WindowUnavailableException e)
         {
@@ -76,12 +78,22 @@ public static class Program
         return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
-    private static void Report(IReadOnlyList<double> seconds, int meshes, int collections)
+    /// <summary>
+    /// Time the main thread spent running (not waiting for the renderer's threads): less moved by the
+    /// machine's load than the frame time. The main thread's id is the process's on Linux; elsewhere 0.
+    /// </summary>
+    private static double MainThreadCpuSeconds()
+    {
+        var path = $"/proc/self/task/{Environment.ProcessId}/schedstat";
+        return File.Exists(path) ? long.Parse(File.ReadAllText(path).Split(' ')[0]) / 1e9 : 0;
+    }
+
+    private static void Report(IReadOnlyList<double> seconds, int meshes, int collections, double cpuPerFrame)
     {
         var median = FrameTimer.Percentile(seconds, 50) * 1000;
         var p90 = FrameTimer.Percentile(seconds, 90) * 1000;
         var p99 = FrameTimer.Percentile(seconds, 99) * 1000;
         Console.WriteLine($"frames {seconds.Count}, mesh renderers {meshes}, median {median:0.00} ms, p90 {p90:0.00} ms, p99 {p99:0.00} ms, " +
-                          $"mean fps {seconds.Count / seconds.Sum():0}, gen-0 collections {collections}");
+                          $"mean fps {seconds.Count / seconds.Sum():0}, gen-0 collections {collections}, main thread {cpuPerFrame * 1000:0.00} ms a frame");
     }
 }

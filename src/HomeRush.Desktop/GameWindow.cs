@@ -149,6 +149,8 @@ public sealed class GameWindow : IDisposable
             Raylib.BeginDrawing();
             scene.DrawTextureCameras();
             if (!scene.DrawScreenCameras()) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // The renderer's threads draw the view while the interface is built.
+            GpuQueue.Flush();
             OverlayRenderer.Draw(world);
             ui.Draw(world);
             if (screenshotPath is not null) Screenshot.Save(screenshotPath);

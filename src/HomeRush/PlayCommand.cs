@@ -24,41 +24,36 @@ public static class PlayCommand
     public static string UserDataFolder =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "HomeRush");
 
-    public static int Run(PlayOptions options)
-    {
-        using var world = new World(WorldOptionsFor(options));
-        // Known before anything is built, so that the roster of the first scene already knows the controls.
-        world.GetSystem<InputState>().TouchScreenPresent = TouchScreenProbe.Present();
-        options.Ads.ApplyTo(world);
-        // Made before any scene, so its pointer reaches the world ahead of the event system's.
-        if (options.Control) world.GetSystem<ScriptedPlayer>().Listen(Console.In);
-        // A preview plays alone; the game itself needs its room server and account service.
-        var accountsFolder = Path.Combine(DataFolderOf(options) ?? UserDataFolder, AccountsFolderName);
-        using var services = new StartingServices(options.Battle || options.IsPreview || options.Training ? null
-            : Task.Run(() => LocalServices.Start(world.Log, options.Server, options.AccountUrl, accountsFolder)));
-        if (options.Headless)
-        {
-            var pilot = Open(world, options);
-            services.Ready()?.Use(world);
-            HeadlessLoop.Run(world, options.Window.MaxFrames, pilot);
-            return 0;
-        }
+    public static int Run(PlayOptions options) => options.Headless ? RunHeadless(options) : RunInWindow(options);
 
-        // The graphics check, the services and the world's first scene all start at once and get
-        // ready while the window opens on this thread; the first frame waits for all of them.
+    private static int RunHeadless(PlayOptions options)
+    {
+        using var game = Prepare(options, open: false);
+        var pilot = Open(game.World, options);
+        game.Services.Ready()?.Use(game.World);
+        HeadlessLoop.Run(game.World, options.Window.MaxFrames, pilot);
+        return 0;
+    }
+
+    /// <summary>
+    /// The window opens on this thread as soon as the program is running, the graphics check first on a new
+    /// display; the world, its services and its first scene all get ready on other threads meanwhile, and
+    /// the first frame waits for all of them.
+    /// </summary>
+    private static int RunInWindow(PlayOptions options)
+    {
         var memory = ProbeMemory.ForUser;
         using var probe = options.Window.ProbeGraphics ? GraphicsProbe.Begin(memory) : null;
         // Nothing else touches the world until the window is open and this is done.
-        var building = Task.Run(() => Open(world, options));
-
+        var preparing = Task.Run(() => Prepare(options, open: true));
         try
         {
-            using var window = GameWindow.Open(WindowSettingsFor(world, options), probe, memory);
-            var scripted = building.GetAwaiter().GetResult();
-            services.Ready()?.Use(world);
-            window.Run(world, scripted);
+            using var window = GameWindow.Open(WindowSettingsFor(preparing, options), probe, memory);
+            var game = preparing.GetAwaiter().GetResult();
+            game.Services.Ready()?.Use(game.World);
+            window.Run(game.World, game.Scripted);
             // Nothing talks to the services once the frames are over: they stop while the window closes.
-            services.BeginStop();
+            game.Services.BeginStop();
         }
         catch (WindowUnavailableException e)
         {
@@ -72,16 +67,49 @@ public static class PlayCommand
         }
         finally
         {
-            // A window that did not open leaves the building running: it ends before the world does.
-            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+            // A window that did not open leaves the world getting ready: it ends, then stops, before the program does.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            if (preparing.IsCompletedSuccessfully) preparing.Result.Dispose();
         }
         if (options.Window.ScreenshotPath is { } path) Console.WriteLine($"HomeRush: saved {path}");
         return 0;
     }
 
-    /// <summary>A scripted player may ask the window for pictures.</summary>
-    private static WindowSettings WindowSettingsFor(World world, PlayOptions options) =>
-        options.Control ? options.Window with { ScreenshotRequest = world.GetSystem<ScriptedPlayer>().NextScreenshot } : options.Window;
+    /// <summary>
+    /// The world as the command line asks for it, with its services starting; with <paramref name="open"/>
+    /// also what the window shows first. A failure part way leaves nothing running.
+    /// </summary>
+    private static PreparedGame Prepare(PlayOptions options, bool open)
+    {
+        var world = new World(WorldOptionsFor(options));
+        StartingServices? services = null;
+        try
+        {
+            // A preview plays alone; the game itself needs its room server and account service, the slowest to start.
+            var accountsFolder = Path.Combine(DataFolderOf(options) ?? UserDataFolder, AccountsFolderName);
+            services = new StartingServices(options.Battle || options.IsPreview || options.Training ? null
+                : Task.Run(() => LocalServices.Start(world.Log, options.Server, options.AccountUrl, accountsFolder)));
+            // Known before anything is built, so that the roster of the first scene already knows the controls.
+            world.GetSystem<InputState>().TouchScreenPresent = TouchScreenProbe.Present();
+            options.Ads.ApplyTo(world);
+            // Made before any scene, so its pointer reaches the world ahead of the event system's.
+            if (options.Control) world.GetSystem<ScriptedPlayer>().Listen(Console.In);
+            var scripted = open ? Open(world, options) : null;
+            return new PreparedGame(world, services, scripted);
+        }
+        catch
+        {
+            services?.Dispose();
+            world.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A scripted player may ask the window for pictures; it is asked only once the world is ready.</summary>
+    private static WindowSettings WindowSettingsFor(Task<PreparedGame> preparing, PlayOptions options) =>
+        options.Control
+            ? options.Window with { ScreenshotRequest = () => preparing.Result.World.GetSystem<ScriptedPlayer>().NextScreenshot() }
+            : options.Window;
 
     /// <summary>The game keeps its settings in its data folder; a preview or a battle or training shortcut only when one is named.</summary>
     public static string? DataFolderOf(PlayOptions options) =>
@@ -100,6 +128,17 @@ public static class PlayCommand
         Seed = options.Window.FixedStep ? RepeatableSeed : System.Random.Shared.Next(),
         PrefsFile = DataFolderOf(options) is { } folder ? Path.Combine(folder, SettingsFileName) : null,
     };
+
+    /// <summary>A world ready for its first frame: its services on their way and, for the previews that play themselves, their scripted player.</summary>
+    private sealed record PreparedGame(World World, StartingServices Services, Action<InputState>? Scripted) : IDisposable
+    {
+        /// <summary>The services stop before the world they served goes.</summary>
+        public void Dispose()
+        {
+            Services.Dispose();
+            World.Dispose();
+        }
+    }
 
     /// <summary>Services on their way; disposing waits for them to have started, then for them to have stopped.</summary>
     private sealed class StartingServices(Task<LocalServices>? starting) : IDisposable

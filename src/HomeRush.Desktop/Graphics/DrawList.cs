@@ -47,6 +47,15 @@ public sealed class DrawList
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
+    /// <summary>Whether anything was collected besides opaque surfaces on <paramref name="layerMask"/>'s layers.</summary>
+    public bool HasAnyBut(int layerMask)
+    {
+        if (transparent.Count > 0 || additive.Count > 0 || glows.Count > 0) return true;
+        foreach (var item in opaque)
+            if ((layerMask & (1 << item.Layer)) == 0) return true;
+        return false;
+    }
+
     private static bool OnLayers(Component component, int layerMask) => (layerMask & (1 << component.gameObject.layer)) != 0;
 
     private void AddRenderer(MeshRenderer renderer, Vector3 eye)

@@ -5,8 +5,8 @@ using Camera = HomeRush.Engine.Rendering.Camera;
 namespace HomeRush.Desktop.Graphics;
 
 /// <summary>
-/// The additive effect puffs of a camera as one stream of camera-facing discs in the library's
-/// batch: one texture and a few calls, instead of a 400-triangle sphere and a draw call each. A puff
+/// The additive effect puffs of a camera as one stream of camera-facing discs: one texture and one
+/// draw, instead of a 400-triangle sphere and a draw call each. A puff
 /// is drawn flat and unlit, so its sphere looked like a disc anyway: the disc covers the sphere's
 /// outline and stands at its front, so a spark half inside a wall still shows its outer half whole.
 /// </summary>
@@ -18,32 +18,58 @@ namespace HomeRush.Desktop.Graphics;
 public sealed class GlowStream : IDisposable
 {
     private const int DiscPixels = 64;
-    private const int QuadVertices = 4;
-    private readonly Texture2D disc = MakeDisc();
-
+    private const int QuadCorners = 6;
+    private const int FirstCapacity = 4096;
     private const float FacesPerSphere = 2f;
 
-    public void Draw(IReadOnlyList<EffectPuff> glows, Camera camera)
+    private readonly Texture2D disc = MakeDisc();
+    private readonly Raylib_cs.Material plain;
+    private Mesh stream;
+    private int capacity;
+    private float[] positions = [];
+    private float[] texCoords = [];
+    private byte[] colours = [];
+
+    public GlowStream()
+    {
+        plain = Raylib.LoadMaterialDefault();
+        Raylib.SetMaterialTexture(ref plain, MaterialMapIndex.Albedo, disc);
+    }
+
+    /// <summary>
+    /// The discs go to the driver as one mesh in one upload and one draw, not a call into the library
+    /// for each corner: some 2 000 discs a frame between the view and the minimap.
+    /// </summary>
+    public unsafe void Draw(IReadOnlyList<EffectPuff> glows, Camera camera)
     {
         if (glows.Count == 0) return;
-        Raylib.BeginBlendMode(Raylib_cs.BlendMode.AddColors);
+        EnsureCapacity(glows.Count);
         var view = camera.transform;
         var eye = view.position;
         var right = view.right;
         var up = view.up;
-        Rlgl.SetTexture(disc.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        foreach (var glow in glows) Quad(glow, eye, right, up);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var quads = 0;
+        foreach (var glow in glows)
+            if (Quad(glow, eye, right, up, quads)) quads++;
+        if (quads == 0) return;
+        var corners = quads * QuadCorners;
+        fixed (float* p = positions) Raylib.UpdateMeshBuffer(stream, Mesh.VboIdIndexVertices, p, corners * 3 * sizeof(float), 0);
+        fixed (float* t = texCoords) Raylib.UpdateMeshBuffer(stream, Mesh.VboIdIndexTexCoords, t, corners * 2 * sizeof(float), 0);
+        fixed (byte* c = colours) Raylib.UpdateMeshBuffer(stream, Mesh.VboIdIndexColors, c, corners * 4, 0);
+        var part = stream;
+        part.VertexCount = corners;
+        part.TriangleCount = corners / 3;
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.AddColors);
+        Raylib.DrawMesh(part, plain, Matrix4x4.Identity);
         Raylib.EndBlendMode();
     }
 
-    private static void Quad(EffectPuff glow, Vector3 eye, Vector3 right, Vector3 up)
+    /// <summary>Writes the glow's disc as two triangles at quad <paramref name="index"/>; false when it shows nothing.</summary>
+    private bool Quad(EffectPuff glow, Vector3 eye, Vector3 right, Vector3 up, int index)
     {
         var distance = Vector3.Distance(eye, glow.position);
         // An eye inside the sphere saw only its far side, a faint veil: nothing is lost without it.
-        if (distance <= glow.radius) return;
+        if (distance <= glow.radius) return false;
         // Seen from the eye, a sphere's outline is wider than its radius; moved to the front, it shrinks back.
         var outline = glow.radius * distance / MathF.Sqrt(distance * distance - glow.radius * glow.radius);
         var half = outline * (distance - glow.radius) / distance;
@@ -52,18 +78,45 @@ public sealed class GlowStream : IDisposable
         var u = up * half;
         var light = glow.color * (glow.color.a * FacesPerSphere);
         var (cr, cg, cb, _) = light.ToBytes();
-        Rlgl.CheckRenderBatchLimit(QuadVertices);
-        Rlgl.Color4ub(cr, cg, cb, byte.MaxValue);
-        Corner(centre - r - u, 0f, 1f);
-        Corner(centre + r - u, 1f, 1f);
-        Corner(centre + r + u, 1f, 0f);
-        Corner(centre - r + u, 0f, 0f);
+        var at = index * QuadCorners;
+        // The corners in the order the library's quads are cut into triangles: 0 1 2, 0 2 3.
+        Corner(at, centre - r - u, 0f, 1f, cr, cg, cb);
+        Corner(at + 1, centre + r - u, 1f, 1f, cr, cg, cb);
+        Corner(at + 2, centre + r + u, 1f, 0f, cr, cg, cb);
+        Corner(at + 3, centre - r - u, 0f, 1f, cr, cg, cb);
+        Corner(at + 4, centre + r + u, 1f, 0f, cr, cg, cb);
+        Corner(at + 5, centre - r + u, 0f, 0f, cr, cg, cb);
+        return true;
     }
 
-    private static void Corner(Vector3 at, float s, float t)
+    private void Corner(int at, Vector3 position, float s, float t, byte r, byte g, byte b)
     {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+        positions[at * 3] = position.X;
+        positions[at * 3 + 1] = position.Y;
+        positions[at * 3 + 2] = position.Z;
+        texCoords[at * 2] = s;
+        texCoords[at * 2 + 1] = t;
+        colours[at * 4] = r;
+        colours[at * 4 + 1] = g;
+        colours[at * 4 + 2] = b;
+        colours[at * 4 + 3] = byte.MaxValue;
+    }
+
+    private void EnsureCapacity(int quads)
+    {
+        if (quads <= capacity) return;
+        if (capacity > 0) Raylib.UnloadMesh(stream);
+        capacity = Math.Max(FirstCapacity, capacity * 2);
+        while (capacity < quads) capacity *= 2;
+        var corners = capacity * QuadCorners;
+        positions = new float[corners * 3];
+        texCoords = new float[corners * 2];
+        colours = new byte[corners * 4];
+        stream = new Mesh(corners, corners / 3);
+        stream.AllocVertices();
+        stream.AllocTexCoords();
+        stream.AllocColors();
+        Raylib.UploadMesh(ref stream, dynamic: true);
     }
 
     /// <summary>White inside the circle and black outside (premultiplied), with a one-texel edge so the outline matches a rasterised sphere's.</summary>
@@ -89,5 +142,10 @@ public sealed class GlowStream : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadTexture(disc);
+    public void Dispose()
+    {
+        if (capacity > 0) Raylib.UnloadMesh(stream);
+        capacity = 0;
+        Raylib.UnloadTexture(disc);
+    }
 }

@@ -25,7 +25,7 @@ public sealed class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         var cube = Keep(Raylib.GenMeshCube(1f, 1f, 1f));
-        var cylinder = Keep(Raylib.GenMeshCylinder(0.5f, 1f, RoundSegments));
+        var cylinder = Keep(StraightCylinder.From(Raylib.GenMeshCylinder(0.5f, 1f, RoundSegments)));
         var plane = Keep(Raylib.GenMeshPlane(10f, 10f, 1, 1));
         var quad = Keep(Raylib.GenMeshPlane(1f, 1f, 1, 1));
         levels = new Dictionary<PrimitiveType, Piece[]>[SphereSlices.Length];

@@ -5,7 +5,8 @@ namespace HomeRush.Desktop.Graphics;
 
 /// <summary>
 /// The GPU images behind the engine's render textures, made on first use, and the kept images of
-/// the still layers of the cameras that draw into them.
+/// the still layers of the cameras that draw into them. A texture whose camera drew nothing over its
+/// kept image shows that image itself.
 /// </summary>
 public sealed class RenderTargets : IDisposable
 {
@@ -21,18 +22,32 @@ public sealed class RenderTargets : IDisposable
         return made;
     }
 
-    public bool TryGet(EngineTexture texture, out RenderTexture2D target) => targets.TryGetValue(texture, out target);
+    /// <summary>The image that shows the texture's picture now, if it has one.</summary>
+    public bool TryGet(EngineTexture texture, out RenderTexture2D target)
+    {
+        if (caches.TryGetValue(texture, out var cache) && cache.ShownAsIs)
+        {
+            target = cache.Target;
+            return true;
+        }
+        return targets.TryGetValue(texture, out target);
+    }
 
     /// <summary>The kept image of a texture camera's still layers, with what it was drawn for (nothing yet when new).</summary>
     public CachedLayers GetCache(EngineTexture texture)
     {
         if (caches.TryGetValue(texture, out var found)) return found;
         var made = new CachedLayers(Raylib.LoadRenderTexture(texture.width, texture.height), null);
+        // It may be shown itself, filtered as the texture's own image is.
+        Raylib.SetTextureFilter(made.Target.Texture, TextureFilter.Bilinear);
         caches.Add(texture, made);
         return made;
     }
 
     public void SetCacheKey(EngineTexture texture, CachedLayersKey key) => caches[texture] = caches[texture] with { Key = key };
+
+    /// <summary>Whether the texture's picture this frame is its kept image as it is.</summary>
+    public void SetShownAsIs(EngineTexture texture, bool asIs) => caches[texture] = caches[texture] with { ShownAsIs = asIs };
 
     /// <summary>Frees the images of textures the game has released.</summary>
     public void FreeReleased()

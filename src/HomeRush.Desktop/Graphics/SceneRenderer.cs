@@ -40,11 +40,10 @@ public sealed class SceneRenderer : IDisposable
         foreach (var camera in Camera.allCameras)
         {
             if (camera.targetTexture is not { IsReleased: false } texture) continue;
-            var target = Targets.Get(texture);
-            if (camera.cachedLayers != 0) DrawOverCachedLayers(camera, texture, target);
+            if (camera.cachedLayers != 0) DrawOverCachedLayers(camera, texture);
             else
             {
-                Raylib.BeginTextureMode(target);
+                Raylib.BeginTextureMode(Targets.Get(texture));
                 DrawCamera(camera, camera.cullingMask, camera.clearBackground, Pass.Everything);
                 Raylib.EndTextureMode();
             }
@@ -55,9 +54,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// The opaque surfaces of the camera's still layers come from their kept image (drawn again only
     /// when stale); the moving layers' opaque surfaces and every see-through and glowing one are drawn
-    /// over it, so glass still shows what moves behind it.
+    /// over it, so glass still shows what moves behind it. With nothing to draw over it, the kept image
+    /// is the picture: no copy, and no image drawn this frame for the interface to wait on.
     /// </summary>
-    private void DrawOverCachedLayers(Camera camera, RenderTexture texture, RenderTexture2D target)
+    private void DrawOverCachedLayers(Camera camera, RenderTexture texture)
     {
         var still = camera.cullingMask & camera.cachedLayers;
         var kept = Targets.GetCache(texture);
@@ -69,12 +69,16 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             Targets.SetCacheKey(texture, key);
         }
-        Raylib.BeginTextureMode(target);
+        drawList.Collect(camera, camera.cullingMask);
+        var asIs = !drawList.HasAnyBut(still);
+        Targets.SetShownAsIs(texture, asIs);
+        if (asIs) return;
+        Raylib.BeginTextureMode(Targets.Get(texture));
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
         var image = kept.Target.Texture;
         // A render target's rows run from the bottom: a negative height copies it upright.
         Raylib.DrawTexturePro(image, new Rectangle(0f, 0f, image.Width, -image.Height), new Rectangle(0f, 0f, image.Width, image.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        DrawCamera(camera, camera.cullingMask, clear: false, Pass.AllButStillOpaque, still);
+        DrawCollected(camera, clear: false, Pass.AllButStillOpaque, still);
         Raylib.EndTextureMode();
     }
 
@@ -98,10 +102,16 @@ public sealed class SceneRenderer : IDisposable
         AllButStillOpaque,
     }
 
-    private void DrawCamera(Camera camera, int layerMask, bool clear, Pass pass, int stillLayers = 0)
+    private void DrawCamera(Camera camera, int layerMask, bool clear, Pass pass)
+    {
+        drawList.Collect(camera, layerMask);
+        DrawCollected(camera, clear, pass);
+    }
+
+    /// <summary>What <see cref="drawList"/> holds, through the camera.</summary>
+    private void DrawCollected(Camera camera, bool clear, Pass pass, int stillLayers = 0)
     {
         if (clear) Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
-        drawList.Collect(camera, layerMask);
         drawing = camera;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));

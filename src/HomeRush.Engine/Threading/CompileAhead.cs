@@ -18,29 +18,37 @@ public static class CompileAhead
 
     private const int MostThreads = 4;
 
-    /// <summary>Starts compiling the recorded list, or recording one; false when there was no list to compile.</summary>
-    public static bool Start(string folder, string name, IReadOnlyList<Assembly> assemblies)
+    /// <summary>
+    /// Starts compiling the recorded list, or recording one, on other threads: the caller's thread,
+    /// on its way to the first frame, does not even read the list.
+    /// </summary>
+    public static void Start(string folder, string name, IReadOnlyList<Assembly> assemblies)
     {
         var file = Path.Combine(folder, name + Extension);
+        new Thread(() => CompileOrRecord(file, assemblies)) { IsBackground = true, Name = "compile ahead" }.Start();
+    }
+
+    private static void CompileOrRecord(string file, IReadOnlyList<Assembly> assemblies)
+    {
         var builds = MethodList.BuildsOf(assemblies);
-        var methods = MethodList.Read(file, builds, assemblies);
-        if (methods is null)
+        var lines = MethodList.ReadLines(file, builds);
+        if (lines is null)
         {
             MethodRecorder.RecordUntilExit(file, builds, assemblies);
-            return false;
+            return;
         }
-        var threads = Math.Clamp(Environment.ProcessorCount - CoresKept, 1, MostThreads);
+        var byName = MethodList.ByName(assemblies);
         var next = -1;
-        for (var t = 0; t < threads; t++)
+        void CompileNext()
         {
-            var worker = new Thread(() =>
-            {
-                int i;
-                while ((i = Interlocked.Increment(ref next)) < methods.Count) Prepare(methods[i]);
-            }) { IsBackground = true, Name = "compile ahead" };
-            worker.Start();
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < lines.Length)
+                if (MethodList.Parse(lines[i], byName) is { } method) Prepare(method);
         }
-        return true;
+        // This thread is one of them.
+        var threads = Math.Clamp(Environment.ProcessorCount - CoresKept, 1, MostThreads);
+        for (var t = 1; t < threads; t++) new Thread(CompileNext) { IsBackground = true, Name = "compile ahead" }.Start();
+        CompileNext();
     }
 
     private static void Prepare(MethodBase method)

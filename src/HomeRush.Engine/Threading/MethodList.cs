@@ -11,8 +11,8 @@ internal static class MethodList
     public static string BuildsOf(IReadOnlyList<Assembly> assemblies) =>
         string.Join(' ', assemblies.Select(a => $"{a.GetName().Name}:{a.ManifestModule.ModuleVersionId}"));
 
-    /// <summary>The listed methods that still resolve, or null when there is no list for these builds.</summary>
-    public static List<MethodBase>? Read(string file, string builds, IReadOnlyList<Assembly> assemblies)
+    /// <summary>The list's method lines, or null when there is no list for these builds.</summary>
+    public static string[]? ReadLines(string file, string builds)
     {
         string[] lines;
         try
@@ -23,16 +23,19 @@ internal static class MethodList
         {
             return null;
         }
-        if (lines.Length == 0 || lines[0] != builds) return null;
-        var byName = assemblies.ToDictionary(a => a.GetName().Name ?? "");
-        var methods = new List<MethodBase>(lines.Length);
-        foreach (var line in lines.AsSpan(1))
-        {
-            var space = line.IndexOf(' ');
-            if (space <= 0 || !byName.TryGetValue(line[..space], out var assembly) || !int.TryParse(line.AsSpan(space + 1), out var token)) continue;
-            if (Resolve(assembly.ManifestModule, token) is { } method) methods.Add(method);
-        }
-        return methods;
+        return lines.Length > 0 && lines[0] == builds ? lines[1..] : null;
+    }
+
+    /// <summary>The assemblies by the names that the lines give them.</summary>
+    public static Dictionary<string, Assembly> ByName(IReadOnlyList<Assembly> assemblies) =>
+        assemblies.ToDictionary(a => a.GetName().Name ?? "");
+
+    /// <summary>The method a line names, or null when it no longer resolves to one that can be compiled.</summary>
+    public static MethodBase? Parse(string line, Dictionary<string, Assembly> byName)
+    {
+        var space = line.IndexOf(' ');
+        if (space <= 0 || !byName.TryGetValue(line[..space], out var assembly) || !int.TryParse(line.AsSpan(space + 1), out var token)) return null;
+        return Resolve(assembly.ManifestModule, token);
     }
 
     public static void Write(string file, string builds, IEnumerable<string> lines)

@@ -1,5 +1,7 @@
 using System.Collections;
 using HomeRush.Engine;
+using HomeRush.Engine.UI;
+using HomeRush.Game.Match;
 using HomeRush.Platform.Accounts;
 using HomeRush.Platform.Web;
 
@@ -21,12 +23,16 @@ public sealed class _GoogleServeceManager : Behaviour
 
     public GameObject? noInternetPanel;
 
+    /// <summary>The panel's words, naming the account service's address once the platform is known.</summary>
+    public Text? noInternetText;
+
     private AccountPlatform Platform => World.GetSystem<AccountPlatform>();
 
     protected override void Start()
     {
         if (instan is { } older && older != this && older) Destroy(older.gameObject);
         instan = this;
+        if (noInternetText) noInternetText!.text = ConnectionMessages.AccountServiceUnreachable(Platform.PingAddress);
         StartCoroutine(CheckConnection());
     }
 

@@ -94,6 +94,14 @@ public sealed class BattleLauncher : RoomCallbacks
         return launcher;
     }
 
+    /// <summary>RETRY before the match: the launcher starts afresh, connection and all.</summary>
+    private void Retry()
+    {
+        if (RoomService.IsConnected) RoomService.Disconnect();
+        if (GameManagerAll.instan is { } roster) Destroy(roster.gameObject);
+        PlayAgain();
+    }
+
     /// <summary>The way home of a match started here: the same kind of match again, with the same hero.</summary>
     public void PlayAgain()
     {
@@ -124,7 +132,7 @@ public sealed class BattleLauncher : RoomCallbacks
         switch ((FailureCode)returnCode)
         {
             case FailureCode.RoomNotFound:
-                RoomService.CreateRoom(TriedRoom, new RoomOptions { MaxPlayers = OnlinePlayers });
+                RoomService.CreateRoom(TriedRoom, new RoomOptions { MaxPlayers = OnlinePlayers, PlayerTtlSeconds = RejoinValues.InactiveSeconds });
                 break;
             case FailureCode.RoomFull or FailureCode.RoomClosed when roomTry + 1 < MaxRoomTries:
                 roomTry++;
@@ -144,15 +152,16 @@ public sealed class BattleLauncher : RoomCallbacks
         else Refused(message);
     }
 
+    public const string RetryLabel = "RETRY";
+
     private void Refused(string message) =>
-        notice?.Show($"The room server refused the match: {message}. Close this window and start it again.", offerHome: false);
+        notice?.Show($"The room server refused the match: {message}. Press RETRY to try again.", offerHome: false, action: (RetryLabel, Retry));
 
     /// <summary>Before the match a lost or refused connection would leave only a black window: say so, and what to do.</summary>
     public override void OnDisconnected(DisconnectCause cause)
     {
         if (!Online || joined || cause == DisconnectCause.ClientRequest) return;
-        var where = settings is { } s ? $"{s.Host}:{s.Port}" : "the room server";
-        notice?.Show($"Cannot reach the room server at {where}. Start one there (HomeRush server), then start this window again.", offerHome: false);
+        notice?.Show(ConnectionMessages.ForRoomServer(cause), offerHome: false, action: (RetryLabel, Retry));
     }
 
     /// <summary>
@@ -199,6 +208,8 @@ public sealed class BattleLauncher : RoomCallbacks
         var root = new GameObject(LobbySceneValues.RosterName);
         root.AddComponent<NetworkView>().ViewID = LobbySceneValues.RosterViewId;
         var roster = root.AddComponent<GameManagerAll>();
+        // A window that drops out of an online match comes back to its seat as a lobby's would.
+        root.AddComponent<MatchRejoin>();
         roster.heroIndex = hero;
         roster.isMobile = TouchMode.Chosen;
         DontDestroyOnLoad(root);

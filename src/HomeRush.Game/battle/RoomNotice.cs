@@ -1,6 +1,7 @@
 using System.Collections;
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Match;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Battle;
@@ -16,12 +17,19 @@ public sealed class RoomNotice : RoomCallbacks
     public const string LostText = "Connection to the room server lost. Press HOME to go back and play again.";
     public const string HomeLabel = "HOME";
 
+    private static readonly Color ActionColour = new(0.2f, 0.7f, 0.35f);
+
     /// <summary>How long "X left" stays: long enough to read in a fight.</summary>
     public const float LeftSeconds = 4f;
 
     public GameObject? panel;
     public Text? text;
     public GameObject? homeButton;
+
+    /// <summary>The notice's own way on beside HOME (REJOIN while reconnecting, RETRY before the match), shown with its word.</summary>
+    public GameObject? actionButton;
+    public Text? actionLabel;
+    private Action? onAction;
 
     /// <summary>In the battle it tells of leavers and a lost connection; the launcher says its own words instead.</summary>
     public bool watchRoom = true;
@@ -31,15 +39,27 @@ public sealed class RoomNotice : RoomCallbacks
 
     public string Shown => panel is { activeSelf: true } && text is not null ? text.text : "";
 
-    /// <summary>Shows <paramref name="message"/>; for <paramref name="seconds"/> only when given, else until replaced.</summary>
-    public void Show(string message, bool offerHome, float seconds = 0f)
+    /// <summary>Shows <paramref name="message"/>; for <paramref name="seconds"/> only when given, else until replaced; with <paramref name="action"/>, its button too.</summary>
+    public void Show(string message, bool offerHome, float seconds = 0f, (string Label, Action Press)? action = null)
     {
         if (text is not null) text.text = message;
         homeButton?.SetActive(offerHome);
+        onAction = action?.Press;
+        if (actionLabel is not null && action is { } a) actionLabel.text = a.Label;
+        actionButton?.SetActive(action is not null);
         panel?.SetActive(true);
         if (hiding is not null) StopCoroutine(hiding);
         hiding = seconds > 0f ? StartCoroutine(HideAfter(seconds)) : null;
     }
+
+    public void Hide()
+    {
+        if (hiding is not null) StopCoroutine(hiding);
+        hiding = null;
+        panel?.SetActive(false);
+    }
+
+    public void PressAction() => onAction?.Invoke();
 
     private IEnumerator HideAfter(float seconds)
     {
@@ -59,6 +79,8 @@ public sealed class RoomNotice : RoomCallbacks
     public override void OnDisconnected(DisconnectCause cause)
     {
         if (!watchRoom || cause == DisconnectCause.ClientRequest) return;
+        // A link that comes back says so itself, with the seconds the seat still waits.
+        if (MatchRejoin.instan is { linkLoss.State: not LinkLossState.None }) return;
         Show(LostText, offerHome: true);
     }
 
@@ -79,6 +101,12 @@ public sealed class RoomNotice : RoomCallbacks
         home.onClick.AddListener(notice.GoHome);
         notice.homeButton = home.gameObject;
         home.gameObject.SetActive(false);
+        var action = UiFactory.Button("btnNoticeAction", panel, AnchorPreset.MiddleRight, new Vector2(-144f, 0f), new Vector2(140f, 44f), "", ActionColour, notice.PressAction);
+        notice.actionLabel = UiFactory.Label(action, "", 20);
+        notice.actionLabel.bold = true;
+        notice.actionButton = action.gameObject;
+        action.gameObject.SetActive(false);
+        if (watchRoom) canvas.gameObject.AddComponent<LinkLossNotice>().notice = notice;
         panel.gameObject.SetActive(false);
         return notice;
     }

@@ -3,6 +3,7 @@ using HomeRush.Engine.UI;
 using HomeRush.Game.Account;
 using HomeRush.Game.Defs;
 using HomeRush.Game.Match;
+using HomeRush.Net.Protocol;
 using HomeRush.Platform.Rooms;
 
 namespace HomeRush.Game.Lobby;
@@ -232,7 +233,7 @@ public sealed partial class LobbyMainPanel : RoomCallbacks
         if (cause == DisconnectCause.ClientRequest || !started) return;
         _LobbySceneManager.instan?.AbandonSearch();
         BackHome();
-        _LobbySceneManager.instan?.ShowNoInternet();
+        _LobbySceneManager.instan?.ShowNoInternet(ConnectionMessages.ForRoomServer(cause));
     }
 
     public override void OnJoinRandomFailed(short returnCode, string message) =>
@@ -251,6 +252,8 @@ public sealed partial class LobbyMainPanel : RoomCallbacks
         // The search's own room could not be made: the search is over, and the next PLAY starts a new one.
         _LobbySceneManager.instan?.AbandonSearch();
         BackHome();
+        if ((FailureCode)returnCode == FailureCode.ServerFull)
+            _LobbySceneManager.instan?.ShowNoInternet(ConnectionMessages.ServerFull(RoomService.ServerAddress, message));
     }
 
     public override void OnJoinRoomFailed(short returnCode, string message) => ShowPanel(SelectionPanel);

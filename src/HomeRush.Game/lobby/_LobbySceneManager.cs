@@ -49,6 +49,9 @@ public sealed class _LobbySceneManager : Behaviour
     public GameObject? settingPanel;
     public LobbyMainPanel? lobbyMainPanel;
     public GameObject? noInternetPanel;
+
+    /// <summary>The panel's words: which service failed and what to do.</summary>
+    public Text? noInternetText;
     public string KEYVIEWSHOP = "View_Shop_02";
     public GameObject? tapPlayTutorial;
     public GameObject? viewShopTutorial;
@@ -105,7 +108,7 @@ public sealed class _LobbySceneManager : Behaviour
             yield break;
         }
         Log.Write(DisconnectLog);
-        ShowNoInternet();
+        ShowNoInternet(ConnectionMessages.AccountServiceUnreachable(World.GetSystem<AccountPlatform>().PingAddress));
     }
 
     private IEnumerator ShowMatching()
@@ -167,7 +170,11 @@ public sealed class _LobbySceneManager : Behaviour
         if (txtTimeCountUp) txtTimeCountUp!.text = "";
     }
 
-    public void ShowNoInternet() => noInternetPanel?.SetActive(true);
+    public void ShowNoInternet(string message)
+    {
+        if (noInternetText) noInternetText!.text = message;
+        noInternetPanel?.SetActive(true);
+    }
 
     public void OffShopTutorial()
     {

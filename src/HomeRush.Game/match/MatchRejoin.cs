@@ -34,6 +34,12 @@ public sealed class MatchRejoin : RoomCallbacks
     /// <summary>This client came back into a running match and has not yet rebuilt its battle.</summary>
     public bool returning { get; private set; }
 
+    /// <summary>What a link lost in this battle has gone through, for the screen.</summary>
+    public LinkLoss linkLoss { get; } = new(RejoinValues.InactiveSeconds);
+
+    /// <summary>After the seat is gone, the way home is taken by itself this long after it was offered.</summary>
+    public const float HomeByItselfSeconds = 10f;
+
     protected override void Awake() => Instance.Value = this;
 
     protected override void OnDestroy()
@@ -55,6 +61,7 @@ public sealed class MatchRejoin : RoomCallbacks
 
     protected override void Update()
     {
+        linkLoss.Advance(Time.time);
         // A match that is over has nothing to come back to.
         if (GameSetup.GS is { endGame: true }) ForgetTicketOnce();
         else if (RoomService.InRoom && !RoomService.OfflineMode) NoteStillThereInBattleWhenDue();
@@ -126,26 +133,43 @@ public sealed class MatchRejoin : RoomCallbacks
             return;
         }
         if (cause != DisconnectCause.ConnectionLost || SceneManager.GetActiveScene().buildIndex != SceneIds.Battle) return;
+        if (linkLoss.State != LinkLossState.Reconnecting) Log.Notice($"Connection lost: reconnecting while the seat waits ({RejoinValues.InactiveSeconds:0} s)");
+        linkLoss.Lost(Time.time);
+        // The player's character went with the room, and its camera with it: the arena's overview shows meanwhile.
+        GameSetup.GS?._SetView();
         retrying ??= StartCoroutine(RetryUntilBack());
     }
+
+    public override void OnJoinedRoom() => linkLoss.Rejoined(Time.time);
 
     public override void OnJoinRoomFailed(short returnCode, string message)
     {
         if (!returning) return;
         // The seat went to a bot, or the match is over: the player stays home.
         returning = false;
+        linkLoss.SeatRefused();
         ForgetTicket();
         RoomService.Disconnect();
     }
 
-    /// <summary>A link lost in the battle is tried again while the room keeps the seat; then the player goes home.</summary>
+    /// <summary>The offer while reconnecting: try the link now rather than at the next try.</summary>
+    public void RejoinNow()
+    {
+        if (!linkLoss.OffersRejoin || RoomService.IsConnected) return;
+        returning = true;
+        RoomService.ReconnectAndRejoin();
+    }
+
+    /// <summary>
+    /// A link lost in the battle is tried again while the room keeps the seat. A seat that is gone, or
+    /// whose time ran out, offers the way home, and takes it by itself a little later.
+    /// </summary>
     private IEnumerator RetryUntilBack()
     {
-        var since = Time.time;
-        while (Time.time - since < RejoinValues.InactiveSeconds)
+        while (linkLoss.State == LinkLossState.Reconnecting)
         {
             yield return new WaitForSeconds(RejoinValues.RetrySeconds);
-            if (RoomService.InRoom) break;
+            if (RoomService.InRoom || linkLoss.State != LinkLossState.Reconnecting) break;
             if (RoomService.IsConnected) continue;
             returning = true;
             RoomService.ReconnectAndRejoin();
@@ -153,7 +177,9 @@ public sealed class MatchRejoin : RoomCallbacks
         retrying = null;
         if (RoomService.InRoom) yield break;
         returning = false;
-        StartCoroutine(LobbyReturn.LeaveRoomThenLoadLobby());
+        if (RoomService.IsConnected) RoomService.Disconnect();
+        yield return new WaitForSeconds(HomeByItselfSeconds);
+        if (SceneManager.GetActiveScene().buildIndex == SceneIds.Battle && !RoomService.InRoom) StartCoroutine(LobbyReturn.LeaveRoomThenLoadLobby());
     }
 
     /// <summary>Seats a returning client as the room kept it, before the battle spawns anything.</summary>

@@ -15,9 +15,9 @@ public sealed partial class LobbyLayout
         // Top-most first: the veil over the sign-up while its check runs takes the keys from it.
         store.blurPanel = BuildBlurPanel();
         store.sigUpPanel = BuildSignUpPanel();
-        signIn.noInternetPanel = BuildNoInternetPanel(NoInternetPanelName, "The game's server cannot be reached. Check the connection, then try again.",
+        (signIn.noInternetPanel, signIn.noInternetText) = BuildNoInternetPanel(NoInternetPanelName, "The game's server cannot be reached. Check the connection, then try again.",
             signIn._Retry, close: null);
-        scene.noInternetPanel = BuildNoInternetPanel(NoInternetMatchPanelName, "The game's server did not answer, so the search stopped.",
+        (scene.noInternetPanel, scene.noInternetText) = BuildNoInternetPanel(NoInternetMatchPanelName, "The game's server did not answer, so the search stopped.",
             RetryMatch, scene._HideNotInternet);
         scene.settingPanel = BuildSettingsPanel();
         PauseLayout.AddFps(overlays);
@@ -53,20 +53,22 @@ public sealed partial class LobbyLayout
         return veil.gameObject;
     }
 
-    private GameObject BuildNoInternetPanel(string name, string message, Action retry, Action? close)
+    /// <summary>The panel and its message, which says at showing time which service failed.</summary>
+    private (GameObject Panel, Text Message) BuildNoInternetPanel(string name, string message, Action retry, Action? close)
     {
         var veil = Screen(name, overlays, Veil);
         var card = CardAt("Card", veil, Vector2.Zero, new Vector2(640f, 320f), OverlayCard);
         var title = Title(card, "NO CONNECTION", new Vector2(0f, -44f), HeadingSize);
         title.color = Warning;
-        Line("Message", card, AnchorPreset.MiddleCenter, new Vector2(0f, 15f), 560f, message, SmallSize, color: Header).verticalOverflow = VerticalWrapMode.Overflow;
+        var text = Line("Message", card, AnchorPreset.MiddleCenter, new Vector2(0f, 15f), 560f, message, SmallSize, color: Header);
+        text.verticalOverflow = VerticalWrapMode.Overflow;
         Button? back = null;
         var x = close is null ? 0f : 130f;
         if (close is not null) back = BackButton(CancelButton + name, card, AnchorPreset.BottomCenter, new Vector2(-x, 50f), "CLOSE", close, new Vector2(220f, 58f));
         var again = GoButton(RetryButton + (close is null ? "" : "Match"), card, AnchorPreset.BottomCenter, new Vector2(x, 50f), "RETRY", retry, new Vector2(220f, 58f));
         veil.gameObject.SetActive(false);
         Bind(veil.gameObject, confirm: again, back: back, overlay: true);
-        return veil.gameObject;
+        return (veil.gameObject, text);
     }
 
     private GameObject BuildSettingsPanel()

@@ -11,4 +11,10 @@ public enum FailureCode : short
     AlreadyInRoom,
     NotAllowed,
     BadRequest,
+
+    /// <summary>The hello's protocol version is not the server's: the text names both.</summary>
+    VersionMismatch,
+
+    /// <summary>The server is at its bound of players or rooms.</summary>
+    ServerFull,
 }

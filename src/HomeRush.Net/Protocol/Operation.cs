@@ -8,4 +8,7 @@ public enum Operation : byte
     JoinRandom,
     SetMaster,
     Other,
+
+    /// <summary>The hello: the server will not take this link at all, and closes it.</summary>
+    Connect,
 }

@@ -20,6 +20,7 @@ public sealed partial class RoomClient
     private void StartRequest(Operation operation)
     {
         request = operation;
+        StartWaiting();
         redirectsFollowed = 0;
         redirected = false;
     }

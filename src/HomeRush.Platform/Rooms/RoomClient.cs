@@ -77,6 +77,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
         transport = connectSettings.Transport?.Invoke() ?? new UdpClientTransport(connectSettings.Host, connectSettings.Port);
         State = ClientState.Connecting;
         ResetClock();
+        StartGreeting();
         transport.Connect();
         return true;
     }
@@ -104,6 +105,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     private void Poll()
     {
         RunWokenCalls();
+        EndWaitForAnswerWhenDue();
         if (transport is not { } link) return;
         polling = link;
         link.Poll(this);
@@ -126,14 +128,14 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     void IClientTransportListener.OnTransportConnected()
     {
         if (!FromCurrentLink) return;
-        Send(new HelloMessage(settings?.AppVersion ?? "1", NickName));
+        SendHello();
     }
 
     void IClientTransportListener.OnTransportDisconnected(string reason)
     {
         if (State == ClientState.Disconnected || !FromCurrentLink) return;
         Log.Notice($"Connection to the room server lost: {reason}");
-        Finish(DisconnectCause.ConnectionLost);
+        Finish(LostLinkCause);
     }
 
     void IClientTransportListener.OnTransportData(ReadOnlySpan<byte> data)
@@ -168,6 +170,7 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
             case PongMessage pong: OnPong(pong); break;
             case LobbyMessage lobby: OnLobby(lobby.Join); break;
             case RoomListMessage list: OnRoomList(list); break;
+            case OperationFailedMessage { Operation: Operation.Connect } refused: OnTurnedAway(refused); break;
             case OperationFailedMessage failed: OnOperationFailed(failed); break;
             case RedirectMessage redirect: FollowRedirect(redirect); break;
             case JoinedRoomMessage joined: OnJoinedRoom(joined); break;
@@ -190,10 +193,12 @@ public sealed partial class RoomClient : IWorldSystem, IDisposable, IClientTrans
     private void OnWelcome(WelcomeMessage welcome)
     {
         State = ClientState.ConnectedToMaster;
+        OnWelcomed();
         TakeTimeFromAnswer(welcome.ServerTime);
         if (rejoin is { } r)
         {
             State = ClientState.Joining;
+            StartWaiting();
             Send(new JoinRoomMessage(r.Room, r.Actor, r.Token));
             return;
         }

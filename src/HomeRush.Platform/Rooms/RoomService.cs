@@ -29,6 +29,12 @@ public static class RoomService
     }
 
     public static ClientState State => Client.State;
+
+    /// <summary>The room server this client is on, or last tried ("HOST:PORT").</summary>
+    public static string ServerAddress => Client.ServerAddress;
+
+    /// <summary>The server's refusal of the last hello, or null.</summary>
+    public static Net.Protocol.Messages.OperationFailedMessage? Refusal => Client.Refusal;
     public static bool IsConnected => Client.IsConnected;
     public static bool IsConnectedAndReady => Client.IsConnectedAndReady;
     public static bool InLobby => Client.InLobby;

@@ -89,7 +89,7 @@ public sealed partial class RoomServer
         }
         if (roomOrder.Count >= options.MaxRooms && !CloseARoomNobodyIsIn())
         {
-            Refuse(peer, Operation.CreateRoom, FailureCode.NotAllowed, "the server has no room for more rooms");
+            Refuse(peer, Operation.CreateRoom, FailureCode.ServerFull, $"the room server is full: it holds its {options.MaxRooms} rooms");
             return;
         }
         var name = create.Name.Length > 0 ? create.Name : NewRoomName(peer.AppVersion);

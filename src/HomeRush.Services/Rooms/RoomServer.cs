@@ -81,6 +81,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         ExpireInactiveMembers();
         SendRoomListChanges();
         ShareWithDirectory();
+        CloseTurnedAwayLinks();
         WriteHeldLogLines();
         transport.Flush();
     }
@@ -97,6 +98,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     void IServerTransportListener.OnPeerDisconnected(int peer, string reason)
     {
         if (!peers.Remove(peer, out var p)) return;
+        ForgetAdmission(p);
         if (p.Room is { } room) LeaveRoom(p, room, becomeInactive: true);
         if (holdingLogLines.Remove(p)) WriteHeldLogLine(p);
     }
@@ -165,12 +167,17 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     private void Greet(ServerPeer peer, HelloMessage hello)
     {
-        if (peer.Greeted)
+        if (peer.Greeted || peer.TurnedAwayAt is not null)
         {
             Drop(peer, "second hello");
             return;
         }
-        peer.Greeted = true;
+        if (RefusalOf(hello) is { } refusal)
+        {
+            TurnAway(peer, refusal.Code, refusal.Text);
+            return;
+        }
+        CountGreeted(peer);
         peer.AppVersion = hello.AppVersion;
         peer.NickName = hello.NickName;
         Send(peer, new WelcomeMessage(now - startedAt));

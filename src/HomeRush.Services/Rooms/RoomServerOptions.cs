@@ -43,6 +43,9 @@ public sealed class RoomServerOptions
     /// </summary>
     public int MaxRooms { get; init; } = 10_000;
 
+    /// <summary>Players (greeted links) the server holds at once; a hello past the bound is refused as "full".</summary>
+    public int MaxPlayers { get; init; } = 50_000;
+
     /// <summary>Rooms one connection may create per minute on average.</summary>
     public double RoomCreationsPerMinute { get; init; } = 30;
 

@@ -16,6 +16,9 @@ internal sealed class ServerPeer(int id, TokenBucket rate, TokenBucket roomCreat
     public List<HeldPlace> HeldPlaces { get; } = [];
 
     public bool Greeted { get; set; }
+
+    /// <summary>When its hello was refused; its link closes soon after.</summary>
+    public double? TurnedAwayAt { get; set; }
     public string AppVersion { get; set; } = "";
     public string NickName { get; set; } = "";
     public bool InLobby { get; set; }

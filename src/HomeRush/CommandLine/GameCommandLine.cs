@@ -12,10 +12,34 @@ public static class GameCommandLine
     public const int UsageExitCode = 2;
     public const string Program = "HomeRush";
 
+    /// <summary>What the command-line library answers to an exception out of a command, kept on the plain way.</summary>
+    public const int UnhandledExitCode = 1;
+    private const string UnhandledHeader = "Unhandled exception: ";
+
     public static int Run(string[] args) =>
         Run(args, PlayCommand.Run, ServerCommand.Run, BotCommand.Run, Console.Out, Console.Error);
 
     public static int Run(string[] args, Func<PlayOptions, int> play, Func<ServerOptions, int> server, Func<BotOptions, int> bot,
+        TextWriter output, TextWriter errors) =>
+        PlainCommandLine.Read(args) is { } plain ? RunPlain(play, plain, errors) : RunParsed(args, play, server, bot, output, errors);
+
+    /// <summary>A failure the command did not expect ends as it does on the long way: the exception told, exit code 1.</summary>
+    private static int RunPlain(Func<PlayOptions, int> play, PlayOptions options, TextWriter errors)
+    {
+        try
+        {
+            return play(options);
+        }
+        catch (Exception e)
+        {
+            errors.Write(UnhandledHeader);
+            errors.WriteLine(e);
+            return UnhandledExitCode;
+        }
+    }
+
+    /// <summary>Kept apart so that the plain command lines never load the command-line library.</summary>
+    private static int RunParsed(string[] args, Func<PlayOptions, int> play, Func<ServerOptions, int> server, Func<BotOptions, int> bot,
         TextWriter output, TextWriter errors)
     {
         var root = Build(play, server, bot);

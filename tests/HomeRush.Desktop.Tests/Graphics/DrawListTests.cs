@@ -86,6 +86,33 @@ public sealed class DrawListTests
         Assert.Single(list.Opaque);
     }
 
+    /// <summary>A kept minimap image is the picture as it is only while nothing would be drawn over it.</summary>
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("opaque on a moving layer", true)]
+    [InlineData("glass on a still layer", true)]
+    [InlineData("a muzzle flash", true)]
+    public void Anything_but_the_still_layers_opaque_surfaces_is_drawn_over_their_kept_image(string extra, bool drawnOver)
+    {
+        const int stillLayer = 3;
+        const int movingLayer = 2;
+        using var test = new TestWorld();
+        var camera = Camera();
+        Box("Wall", 5f, new Material(Color.gray)).gameObject.layer = stillLayer;
+        switch (extra)
+        {
+            case "opaque on a moving layer": Box("Crate", 6f, new Material(Color.gray)).gameObject.layer = movingLayer; break;
+            case "glass on a still layer": Box("Glass", 6f, new Material(Color.white.WithAlpha(0.5f))).gameObject.layer = stillLayer; break;
+            case "a muzzle flash": Effect.Spawn<MuzzleFlash>(new Vector3(0f, 0f, 5f), Vector3.UnitZ).gameObject.layer = stillLayer; break;
+        }
+        test.Frames(1);
+
+        var list = new DrawList();
+        list.Collect(camera, (1 << stillLayer) | (1 << movingLayer));
+
+        Assert.Equal(drawnOver, list.HasAnyBut(1 << stillLayer));
+    }
+
     [Fact]
     public void A_composite_model_draws_each_part_with_its_own_material_placed_on_the_object()
     {

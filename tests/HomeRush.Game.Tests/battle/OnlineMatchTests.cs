@@ -90,8 +90,17 @@ public sealed class OnlineMatchTests : IDisposable
         cluster.RunTicks(50);
         var launcher = MatchCluster.Get(world, () => EngineObject.FindObjectOfType<BattleLauncher>()!);
         var shown = MatchCluster.Get(world, () => launcher.notice!.Shown);
-        Assert.Contains("127.0.0.1:9", shown);
-        Assert.Contains("start this window again", shown);
+        Assert.Equal($"The room server at 127.0.0.1:9 cannot be reached. {ConnectionMessages.StartServerHint}", shown);
+        Assert.True(MatchCluster.Get(world, () => launcher.notice!.actionButton!.activeSelf));
+        Assert.Equal(BattleLauncher.RetryLabel, MatchCluster.Get(world, () => launcher.notice!.actionLabel!.text));
+
+        // RETRY starts the shortcut afresh: a new launcher tries again, and says so again.
+        MatchCluster.Do(world, () => launcher.notice!.PressAction());
+        cluster.RunTicks(50);
+        var again = MatchCluster.Get(world, () => EngineObject.FindObjectOfType<BattleLauncher>()!);
+        Assert.NotSame(launcher, again);
+        Assert.Single(MatchCluster.Get(world, () => EngineObject.FindObjectsOfType<GameManagerAll>()));
+        Assert.Contains("cannot be reached", MatchCluster.Get(world, () => again.notice!.Shown));
     }
 
     /// <summary>A link to an address where nothing answers: the attempt ends with the link lost.</summary>

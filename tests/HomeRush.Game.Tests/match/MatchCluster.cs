@@ -82,6 +82,17 @@ public sealed class MatchCluster : IDisposable
     /// <summary>Settings that reach this cluster's room server on its clock.</summary>
     public ConnectSettings Settings() => new() { Transport = hub.CreateClient, Clock = () => Now };
 
+    private readonly Dictionary<World, LoopbackClientTransport> links = [];
+
+    /// <summary>Where the world's new links go: this cluster's server, or <see cref="LinksGoTo"/> while it is set.</summary>
+    public ConnectSettings Settings(World world) => new() { Transport = () => links[world] = (LinksGoTo ?? hub).CreateClient(), Clock = () => Now };
+
+    /// <summary>Another network for new links: one with no server on it stands for a server that is down.</summary>
+    public LoopbackHub? LinksGoTo { get; set; }
+
+    /// <summary>Cuts the world's link to this cluster's server, as a lost connection would.</summary>
+    public void Sever(World world) => hub.Sever(links[world]);
+
     public void RunTicks(int ticks)
     {
         for (var i = 0; i < ticks; i++)

@@ -8,12 +8,14 @@ public sealed class MessageCodecTests
     public static TheoryData<INetMessage> Messages() =>
     [
         new HelloMessage("1.2", "ann"),
+        new HelloMessage("1.2", "ann", ProtocolVersion.Current + 5),
         new WelcomeMessage(12.5),
         new LobbyMessage(true),
         new CreateRoomMessage("arena", 6, false, true, 30),
         new JoinRoomMessage("arena", 3, long.MaxValue),
         new JoinRandomMessage(),
         new OperationFailedMessage(Operation.CreateRoom, FailureCode.RoomNameTaken, "taken"),
+        new OperationFailedMessage(Operation.Connect, FailureCode.VersionMismatch, "versions 2 and 1"),
         new LeaveRoomMessage(true),
         new PlayerLeftMessage(4, true),
         new SetMasterMessage(2),
@@ -33,6 +35,23 @@ public sealed class MessageCodecTests
         var decoded = MessageCodec.Decode(MessageCodec.Encode(message), NetLimits.MaxServerMessageBytes);
 
         Assert.Equal(message, decoded);
+    }
+
+    [Fact]
+    public void A_hello_from_before_the_protocol_version_reads_as_none_and_one_cut_inside_the_version_is_malformed()
+    {
+        var writer = new PacketWriter();
+        writer.WriteByte((byte)MessageKind.Hello);
+        writer.WriteString("1");
+        writer.WriteString("old");
+        var old = writer.ToArray();
+
+        var hello = (HelloMessage)MessageCodec.Decode(old, NetLimits.MaxClientMessageBytes);
+        Assert.Equal(new HelloMessage("1", "old", ProtocolVersion.None), hello);
+        Assert.Equal(ProtocolVersion.Current, ((HelloMessage)MessageCodec.Decode(MessageCodec.Encode(new HelloMessage("1", "new")), 1024)).Protocol);
+
+        var cut = MessageCodec.Encode(new HelloMessage("1", "new"))[..^2];
+        Assert.Throws<MalformedMessageException>(() => MessageCodec.Decode(cut, 1024));
     }
 
     [Fact]

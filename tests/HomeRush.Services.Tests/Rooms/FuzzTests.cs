@@ -77,7 +77,8 @@ public sealed class FuzzTests
         var malformed = 0;
         foreach (var bytes in BadAndOddBytes(seed: 4))
         {
-            if (!Decodes(bytes, NetLimits.MaxClientMessageBytes)) malformed++;
+            // A hello cut just after the nickname reads as one from an older game: for a greeted link, a second hello.
+            if (!Decodes(bytes, NetLimits.MaxClientMessageBytes) || bytes[0] == (byte)MessageKind.Hello) malformed++;
             fuzzer.Send(bytes, DeliveryMode.ReliableOrdered);
         }
         cluster.RunTicks(3);

@@ -69,6 +69,25 @@ public sealed class HostileUdpClientTests : IDisposable
         new(0, sequence, 0, [.. entries.Select(e => new StreamEntry(e.ViewId, new byte[e.Bytes]))]);
 
     [Fact]
+    public void A_hello_without_a_protocol_version_gets_its_refusal_over_the_wire_before_the_link_closes()
+    {
+        var old = new HostileClient(new UdpClientTransport("127.0.0.1", transport.Port), greet: false);
+        clients.Add(old);
+        var hello = new PacketWriter();
+        hello.WriteByte((byte)MessageKind.Hello);
+        hello.WriteString("1");
+        hello.WriteString("old");
+        old.SendRaw(hello.ToArray());
+        Until(() => old.Got<OperationFailedMessage>().Any());
+        Until(() => !old.Connected);
+
+        var refusal = old.Got<OperationFailedMessage>().Single();
+        Assert.Equal((Operation.Connect, FailureCode.VersionMismatch), (refusal.Operation, refusal.Code));
+        Assert.Contains("sent no protocol version", refusal.Text);
+        Assert.Contains(serverLog.Lines, l => l.StartsWith("Refused Connect for peer", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_stream_the_link_cannot_carry_whole_is_dropped_and_the_largest_allowed_one_goes_through()
     {
         var owner = Connect("owner");

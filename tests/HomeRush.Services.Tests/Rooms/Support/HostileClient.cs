@@ -13,11 +13,12 @@ public sealed class HostileClient : IClientTransportListener, IDisposable
     private readonly IClientTransport link;
     private readonly Queue<(byte[] Bytes, DeliveryMode Mode)> unsent = new();
 
-    public HostileClient(IClientTransport link, string nickName = "mallory")
+    /// <param name="greet">False for a client that says its own hello, as an older game does.</param>
+    public HostileClient(IClientTransport link, string nickName = "mallory", bool greet = true)
     {
         this.link = link;
         link.Connect();
-        Send(new HelloMessage("1", nickName));
+        if (greet) Send(new HelloMessage("1", nickName));
     }
 
     public List<INetMessage> Received { get; } = [];
