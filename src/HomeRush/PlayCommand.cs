@@ -197,6 +197,9 @@ public static class PlayCommand
             case PreviewKind.Items: ItemsPreview.Build(world); break;
             case PreviewKind.Cover: CoverPreview.Build(world); break;
             case PreviewKind.Training: return PlayTraining(world);
+            case PreviewKind.Fight:
+                FightPreview.Build(world);
+                return new FightPilot().Fill;
         }
         return null;
     }

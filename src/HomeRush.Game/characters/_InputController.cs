@@ -47,6 +47,10 @@ public sealed class _InputController : Behaviour
     /// <summary>How far from the character, in pixels, the pad's stick puts the aim.</summary>
     public const float PadAimReach = 220f;
 
+    /// <summary>From the jail, the camera goes to the next or the previous living team-mate (<see cref="JailSpectator"/>): the keys bound now.</summary>
+    public static KeyCode SpectateNextKey => ActionMap.Current.Get(GameAction.SpectateNext, BindingSlot.Key1);
+    public static KeyCode SpectatePreviousKey => ActionMap.Current.Get(GameAction.SpectatePrevious, BindingSlot.Key1);
+
     /// <summary>How far the mouse's aim pushes the aim stick; the trigger pushes it to the rim, as a finger does to shoot.</summary>
     public const float MouseAimReach = 0.5f;
 

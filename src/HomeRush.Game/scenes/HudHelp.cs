@@ -38,6 +38,7 @@ public static class HudHelp
         ("Put the gun away", "{PutGunAway}, or click the gun", "{PutGunAway}", "tap the gun"),
         ("Sprint", "hold {Sprint}", "hold {Sprint}", "-"),
         ("Click without firing", "hold {ClickWithoutFiring}", "-", "-"),
+        ("Follow a team-mate", "in the jail: " + JailSpectator.KeysTemplate, "in the jail: " + JailSpectator.KeysTemplate, "-"),
         ("This card", "{ControlsCard}, or hold {ControlsCardHold}", "{ControlsCard}", "-"),
         ("Settings", "{Pause}", "{Pause}", "-"),
     ];
@@ -114,7 +115,7 @@ public static class HudHelp
     /// </summary>
     public static ControlsCard AddCard(Canvas canvas, bool showOnFirstPlay)
     {
-        const float rowHeight = 25f;
+        const float rowHeight = 23f;
         var height = 64f + Controls.Count * rowHeight;
         // The top stays just under the minimap however many lines the card has.
         var card = UiFactory.Panel(CardName, canvas, AnchorPreset.MiddleRight, new Vector2(-16f, CardTop - height * 0.5f), new Vector2(CardWidth, height), GuidePanel.Shade);
