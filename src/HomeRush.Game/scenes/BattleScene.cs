@@ -72,6 +72,7 @@ public static class BattleScene
 
         // Who left, and what to do when the connection goes: above everything else of the battle.
         RoomNotice.Build(null, watchRoom: true);
+        PauseLayout.Build();
         AddSun();
         setup.cameraM = AddOverviewCamera();
         EndOfMatchContent.AddRig(setup, setup.cameraM);
