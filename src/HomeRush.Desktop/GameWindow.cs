@@ -24,6 +24,7 @@ public sealed class GameWindow : IDisposable
     private readonly FrameTimer timer = new();
     private readonly InputPump input = new();
     private Action<InputState>? scriptedInput;
+    private DisplayMode? appliedMode;
     private bool disposed;
 
     private GameWindow(WindowSettings settings, Task<PreparedFonts> glyphs)
@@ -123,6 +124,7 @@ public sealed class GameWindow : IDisposable
             frames++;
             // The game may change its target frame rate while it runs.
             if (settings.PaceFrames && world.TargetFrameRate != pacedRate) Raylib.SetTargetFPS(pacedRate = world.TargetFrameRate);
+            ApplyDisplayMode(world.RequestedDisplay);
             var last = settings.MaxFrames > 0 && frames >= settings.MaxFrames;
             RunFrame(world, last ? settings.ScreenshotPath : settings.ScreenshotRequest?.Invoke());
             if (last) break;
@@ -155,6 +157,21 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
         }
         timer.EndFrame();
+    }
+
+    /// <summary>The game's wish for a size or full screen, applied once per change; full screen takes the monitor's size.</summary>
+    private void ApplyDisplayMode(DisplayMode? wanted)
+    {
+        if (wanted is not { } mode || mode == appliedMode) return;
+        appliedMode = mode;
+        if (Raylib.IsWindowFullscreen() && !mode.FullScreen) Raylib.ToggleFullscreen();
+        if (mode.FullScreen)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (!Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        }
+        else Raylib.SetWindowSize(mode.Width, mode.Height);
     }
 
     private float FrameTime(World world) => settings.FixedStep

@@ -15,6 +15,9 @@ public sealed class Clock
     public int FrameCount { get; private set; }
     public double LevelLoadTime { get; private set; }
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>The frame's real length, whatever the time scale: a paused game's menus still count frames by it.</summary>
+    public float UnscaledDeltaTime { get; private set; }
     public bool InFixedStep { get; private set; }
 
     /// <summary>Time not yet consumed by physics steps.</summary>
@@ -23,7 +26,8 @@ public sealed class Clock
     internal void BeginFrame(float frameSeconds)
     {
         FrameCount++;
-        DeltaTime = Math.Clamp(frameSeconds, 0f, MaximumDeltaTime) * TimeScale;
+        UnscaledDeltaTime = Math.Clamp(frameSeconds, 0f, MaximumDeltaTime);
+        DeltaTime = UnscaledDeltaTime * TimeScale;
         Time += DeltaTime;
         FixedAccumulator += DeltaTime;
     }

@@ -20,6 +20,8 @@ public static class Time
 
     public static int frameCount => Clock.FrameCount;
 
+    public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
+
     public static float timeScale
     {
         get => Clock.TimeScale;

@@ -57,6 +57,7 @@ public sealed class World : IDisposable
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public int QualityLevel { get; set; } = 2;
+    public DisplayMode? RequestedDisplay { get; set; }
     public bool QuitRequested { get; set; }
     public bool IsDisposed => disposed;
 

@@ -4,7 +4,7 @@ using HomeRush.Engine;
 namespace HomeRush.Desktop.Platform;
 
 /// <summary>
-/// Copies the window's keyboard, mouse and touch state into the engine's input once a frame.
+/// Copies the window's keyboard, mouse, touch and game pad state into the engine's input once a frame.
 /// Positions are turned to the engine's bottom-left origin. On a machine with a touch screen the
 /// library's touch points are the fingers; without one (where the library's touch point is only the
 /// mouse again), and whenever it reports none, the left button is one finger.
@@ -44,6 +44,8 @@ public sealed class InputPump(bool touchScreen)
         input.TouchScreenPresent = touchScreen;
         if (!touchScreen || !PumpTouchPoints(input, screenHeight))
             if (mouseTouch.Next(ButtonDown(MouseButton.Left), input.MousePosition) is { } finger) input.AddTouch(finger);
+
+        PadPump.Pump(input);
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000 && !char.IsControl((char)c)) input.AddTyped((char)c);

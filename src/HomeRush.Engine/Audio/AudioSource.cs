@@ -22,6 +22,9 @@ public sealed class AudioSource : Behaviour
 
     public bool mute { get; set; }
 
+    /// <summary>Music follows the music volume; everything else is an effect.</summary>
+    public bool music { get; set; }
+
     /// <summary>Starts <see cref="clip"/> when the source becomes enabled.</summary>
     public bool playOnAwake { get; set; } = true;
 

@@ -22,6 +22,12 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     /// <summary>Scales every voice, 0 to 1.</summary>
     public float masterVolume { get; set; } = 1f;
 
+    /// <summary>Scales the voices of sources that are not <see cref="AudioSource.music"/>, and every one-shot without a source.</summary>
+    public float effectsVolume { get; set; } = 1f;
+
+    /// <summary>Scales the voices of sources marked <see cref="AudioSource.music"/>.</summary>
+    public float musicVolume { get; set; } = 1f;
+
     /// <summary>The first enabled listener, or null.</summary>
     public AudioListener? ActiveListener => listeners.Count > 0 ? listeners[0] : null;
 
@@ -116,7 +122,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         var source = voice.source;
         if (source is null || !source)
         {
-            voice.volume = masterVolume * voice.VolumeScale;
+            voice.volume = masterVolume * effectsVolume * voice.VolumeScale;
             voice.pan = 0f;
             return;
         }
@@ -125,7 +131,8 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         var blend = Math.Clamp(source.spatialBlend, 0f, 1f);
         var (attenuation, side) = blend > 0f ? Hear(source) : (1f, 0f);
         var gain = source.mute ? 0f : source.volume * voice.VolumeScale;
-        voice.volume = Math.Clamp(masterVolume * gain * MathX.LerpUnclamped(1f, attenuation, blend), 0f, 1f);
+        var group = source.music ? musicVolume : effectsVolume;
+        voice.volume = Math.Clamp(masterVolume * group * gain * MathX.LerpUnclamped(1f, attenuation, blend), 0f, 1f);
         voice.pan = Math.Clamp(MathX.LerpUnclamped(source.panStereo, side, blend), -1f, 1f);
     }
 

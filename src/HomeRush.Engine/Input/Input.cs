@@ -30,6 +30,14 @@ public static class Input
 
     public static bool mousePresent => State.MousePresent;
 
+    public static bool padConnected => State.PadConnected;
+
+    /// <summary>The device the player used last; prompts show its buttons.</summary>
+    public static InputDevice lastDevice => State.LastDevice;
+
+    /// <summary>The pad's left (movement) or right (aim) stick, dead zone removed, 0 to 1 long.</summary>
+    public static Vector2 GetPadStick(bool right) => State.PadStick(right);
+
     /// <summary>Whether the machine has a touch screen.</summary>
     public static bool touchSupported => State.TouchScreenPresent;
 

@@ -11,6 +11,11 @@ public sealed class InputState : IWorldSystem
     private readonly HashSet<KeyCode> pressed = [];
     private readonly HashSet<KeyCode> released = [];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (KeyCode[] Negative, KeyCode[] Positive)> axisKeys = new(StringComparer.Ordinal)
+    {
+        [InputAxes.Horizontal] = ([KeyCode.A, KeyCode.LeftArrow], [KeyCode.D, KeyCode.RightArrow]),
+        [InputAxes.Vertical] = ([KeyCode.S, KeyCode.DownArrow], [KeyCode.W, KeyCode.UpArrow]),
+    };
     private readonly List<Touch> touches = [];
     private readonly System.Text.StringBuilder typed = new();
 
@@ -27,7 +32,19 @@ public sealed class InputState : IWorldSystem
         }
     }
 
-    public Vector2 MouseDelta { get; set; }
+    private Vector2 mouseDelta;
+
+    /// <summary>Movement of the mouse this frame; any movement makes the keyboard and mouse the last device used.</summary>
+    public Vector2 MouseDelta
+    {
+        get => mouseDelta;
+        set
+        {
+            mouseDelta = value;
+            if (value != Vector2.Zero) LastDevice = InputDevice.KeyboardMouse;
+        }
+    }
+
     public float ScrollDelta { get; set; }
 
     /// <summary>
@@ -40,6 +57,18 @@ public sealed class InputState : IWorldSystem
     /// <summary>The machine has a touch screen; the window says so when it opens.</summary>
     public bool TouchScreenPresent { get; set; }
     public IReadOnlyList<Touch> Touches => touches;
+
+    /// <summary>A game pad is plugged in; the window says so every frame.</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The device of the last press or movement: the prompts show its buttons.</summary>
+    public InputDevice LastDevice { get; set; }
+
+    /// <summary>Scales "Mouse X" and "Mouse Y": the player's mouse sensitivity, 1 as it comes.</summary>
+    public float MouseSensitivityScale { get; set; } = 1f;
+
+    /// <summary>Turns "Mouse Y" and the pad's right stick upside down, for players who aim like a pilot.</summary>
+    public bool InvertAimY { get; set; }
     public string TypedText => typed.ToString();
 
     public void Attach(World world)
@@ -60,8 +89,12 @@ public sealed class InputState : IWorldSystem
     /// <summary>Sets a key or button down or up; a change counts as a press or a release this frame.</summary>
     public void SetKey(KeyCode key, bool down)
     {
-        if (key is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) MousePresent = true;
-        if (down && held.Add(key)) pressed.Add(key);
+        if (PadButtons.IsMouse(key)) MousePresent = true;
+        if (down && held.Add(key))
+        {
+            pressed.Add(key);
+            LastDevice = PadButtons.IsPad(key) ? InputDevice.Pad : InputDevice.KeyboardMouse;
+        }
         else if (!down && held.Remove(key)) released.Add(key);
     }
 
@@ -71,7 +104,28 @@ public sealed class InputState : IWorldSystem
         held.Clear();
     }
 
-    public void SetAxis(string name, float value) => axes[name] = value;
+    /// <summary>Sets an axis; a pad stick or trigger leaving its rest makes the pad the last device used (one held off-centre does not keep taking it back).</summary>
+    public void SetAxis(string name, float value)
+    {
+        var before = axes.TryGetValue(name, out var was) ? was : 0f;
+        axes[name] = value;
+        if (InputAxes.IsPadAxis(name) && MathF.Abs(value) > InputAxes.PadDeadZone && MathF.Abs(before) <= InputAxes.PadDeadZone)
+            LastDevice = InputDevice.Pad;
+    }
+
+    /// <summary>The pad's sticks as the player means them: the dead zone cut away, the right stick's Y inverted when asked.</summary>
+    public Vector2 PadStick(bool right)
+    {
+        var x = Axis(right ? InputAxes.PadRightX : InputAxes.PadLeftX);
+        var y = Axis(right ? InputAxes.PadRightY : InputAxes.PadLeftY);
+        if (right && InvertAimY) y = -y;
+        var stick = new Vector2(x, y);
+        var length = stick.Length();
+        if (length <= InputAxes.PadDeadZone) return Vector2.Zero;
+        // Rescaled past the dead zone so that a gentle push is a gentle move, not a jump.
+        var reach = Math.Min(1f, (length - InputAxes.PadDeadZone) / (1f - InputAxes.PadDeadZone));
+        return stick / length * reach;
+    }
 
     public void AddTyped(char c) => typed.Append(c);
 
@@ -83,22 +137,24 @@ public sealed class InputState : IWorldSystem
 
     public bool WasReleased(KeyCode key) => released.Contains(key);
 
+    /// <summary>The keys that push a key axis ("Horizontal", "Vertical") down and up: WASD and the arrows until the player rebinds them.</summary>
+    public void SetAxisKeys(string name, KeyCode[] negative, KeyCode[] positive) => axisKeys[name] = (negative, positive);
+
     /// <summary>
-    /// An axis: a value set by <see cref="SetAxis"/>, else "Horizontal" and "Vertical" from WASD and the
-    /// arrows (-1, 0 or 1), and "Mouse X" / "Mouse Y" from the mouse's movement.
+    /// An axis: a value set by <see cref="SetAxis"/>, else "Horizontal" and "Vertical" from their keys
+    /// (-1, 0 or 1), and "Mouse X" / "Mouse Y" from the mouse's movement.
     /// </summary>
     public float Axis(string name)
     {
         if (axes.TryGetValue(name, out var set)) return set;
+        if (axisKeys.TryGetValue(name, out var keys)) return KeyAxis(keys.Positive) - KeyAxis(keys.Negative);
         return name switch
         {
-            InputAxes.Horizontal => KeyAxis(KeyCode.D, KeyCode.RightArrow) - KeyAxis(KeyCode.A, KeyCode.LeftArrow),
-            InputAxes.Vertical => KeyAxis(KeyCode.W, KeyCode.UpArrow) - KeyAxis(KeyCode.S, KeyCode.DownArrow),
-            InputAxes.MouseX => MouseDelta.X * InputAxes.MouseSensitivity,
-            InputAxes.MouseY => MouseDelta.Y * InputAxes.MouseSensitivity,
+            InputAxes.MouseX => MouseDelta.X * InputAxes.MouseSensitivity * MouseSensitivityScale,
+            InputAxes.MouseY => MouseDelta.Y * InputAxes.MouseSensitivity * MouseSensitivityScale * (InvertAimY ? -1f : 1f),
             _ => 0f,
         };
     }
 
-    private float KeyAxis(KeyCode a, KeyCode b) => held.Contains(a) || held.Contains(b) ? 1f : 0f;
+    private float KeyAxis(KeyCode[] keys) => keys.Any(held.Contains) ? 1f : 0f;
 }

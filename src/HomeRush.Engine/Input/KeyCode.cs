@@ -1,6 +1,6 @@
 namespace HomeRush.Engine;
 
-/// <summary>The keys and mouse buttons the game reads.</summary>
+/// <summary>The keys, mouse buttons and game pad buttons the game reads.</summary>
 public enum KeyCode
 {
     None,
@@ -11,4 +11,10 @@ public enum KeyCode
     UpArrow, DownArrow, LeftArrow, RightArrow,
     Mouse0, Mouse1, Mouse2,
     F1,
+
+    // The pad's buttons by place, whatever the maker prints on them: South is the lowest of the four face buttons.
+    PadSouth, PadEast, PadWest, PadNorth,
+    PadLeftShoulder, PadRightShoulder, PadLeftTrigger, PadRightTrigger,
+    PadSelect, PadStart, PadLeftStick, PadRightStick,
+    PadUp, PadDown, PadLeft, PadRight,
 }

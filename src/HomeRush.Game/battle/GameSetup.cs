@@ -21,7 +21,6 @@ public sealed partial class GameSetup : Behaviour
 {
     public const string GraphicKey = "GRAPHIC";
     public const string GoText = "Go!";
-    public const int TargetFrameRate = 60;
     public const float StartCallDelay = 1f;
     public const float CountDownTick = 1f;
     public const float CreateOnAllDelay = 1f;
@@ -103,6 +102,7 @@ public sealed partial class GameSetup : Behaviour
         GS ??= this;
         PV ??= GetComponent<NetworkView>();
         QualitySettings.SetQualityLevel(Prefs.GetInt(GraphicKey, QualitySettings.GetQualityLevel()));
+        Settings.GameSettings.ApplyAll();
     }
 
     protected override void OnDestroy()
@@ -112,7 +112,8 @@ public sealed partial class GameSetup : Behaviour
 
     protected override void Start()
     {
-        Application.targetFrameRate = TargetFrameRate;
+        // The player's frame-rate cap, 60 as it comes.
+        Application.targetFrameRate = Settings.GameSettings.GetInt(Settings.GameSettings.FrameRateCap);
         if (isTraining)
         {
             Training();

@@ -1,17 +1,17 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Settings;
 
 namespace HomeRush.Game.Characters;
 
 /// <summary>
 /// The card of the controls over the player's overlay: up by itself at the first battle on this
-/// device until F1 or Escape puts it away (or a while passes), then on F1 and for as long as Tab is held.
+/// device until F1 or Escape puts it away (or a while passes), then on F1 and for as long as Tab is held
+/// (the keys the player bound for the card, and for the pause menu).
 /// </summary>
 public sealed class ControlsCard : Behaviour
 {
     public const string SeenKey = "ControlsCardSeen";
-    public const KeyCode ToggleKey = KeyCode.F1;
-    public const KeyCode HoldKey = KeyCode.Tab;
 
     /// <summary>The first showing goes away by itself after this long: long enough to read, not to be in the way all match.</summary>
     public const float FirstShowSeconds = 20f;
@@ -26,6 +26,9 @@ public sealed class ControlsCard : Behaviour
 
     public bool IsShown => card is { activeSelf: true };
 
+    /// <summary>Whether the card was up as the frame began: the pause menu leaves a press that puts the card away to it.</summary>
+    public bool WasShown { get; private set; }
+
     protected override void Start()
     {
         if (showOnFirstPlay && GameSetup.GS is not { isTraining: true } && !Prefs.HasKey(SeenKey))
@@ -39,12 +42,13 @@ public sealed class ControlsCard : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey))
+        var map = ActionMap.Current;
+        if (map.Pressed(GameAction.ControlsCard))
         {
             toggled = !toggled;
             hideAt = -1f;
         }
-        else if (toggled && Input.GetKeyDown(KeyCode.Escape)) toggled = false;
+        else if (toggled && map.Pressed(GameAction.Pause)) toggled = false;
         if (hideAt >= 0f && Time.time >= hideAt)
         {
             toggled = false;
@@ -53,9 +57,11 @@ public sealed class ControlsCard : Behaviour
         Apply();
     }
 
+    protected override void LateUpdate() => WasShown = IsShown;
+
     private void Apply()
     {
-        var shown = (toggled || Input.GetKey(HoldKey)) && GameSetup.GS is not { endGame: true };
+        var shown = (toggled || ActionMap.Current.Held(GameAction.ControlsCardHold)) && GameSetup.GS is not { endGame: true };
         if (card is not null && card.activeSelf != shown) card.SetActive(shown);
     }
 }

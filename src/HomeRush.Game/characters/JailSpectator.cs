@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Match;
+using HomeRush.Game.Settings;
 
 namespace HomeRush.Game.Characters;
 
@@ -14,8 +15,11 @@ public sealed class JailSpectator : Behaviour
     public const int JailView = -1;
     public const string WatchingPrefix = "Watching ";
     public const string JailViewText = "No team-mate standing: watching your jail";
+    /// <summary>The keys' words as they come; the label names the keys bound now, or the pad's buttons (<see cref="KeysWords"/>).</summary>
     public const string KeysHint = "Space next  ·  Q previous";
-    public const string OfferText = "Watch a team-mate: " + KeysHint;
+    public const string KeysTemplate = "{SpectateNext} next  ·  {SpectatePrevious} previous";
+    public const string OfferPrefix = "Watch a team-mate: ";
+    public const string OfferText = OfferPrefix + KeysHint;
 
     public _Character? owner;
     public CharacterCamera? rig;
@@ -61,7 +65,8 @@ public sealed class JailSpectator : Behaviour
             return;
         }
         FindMates();
-        var pressed = Input.GetKeyDown(_InputController.SpectateNextKey) ? 1 : Input.GetKeyDown(_InputController.SpectatePreviousKey) ? -1 : 0;
+        var map = ActionMap.Current;
+        var pressed = map.Pressed(GameAction.SpectateNext) ? 1 : map.Pressed(GameAction.SpectatePrevious) ? -1 : 0;
         if (pressed != 0) Follow(Step(alive, watching, pressed));
         // The one followed has fallen (or gone): on to the next still standing.
         else if (watching != JailView && (watched is null || !mates.Contains(watched) || watched.isDied)) Follow(Step(alive, watching, 1));
@@ -91,11 +96,14 @@ public sealed class JailSpectator : Behaviour
         if (walls is not null) walls.target = target;
     }
 
+    /// <summary>"Space next  ·  Q previous" in the keys bound now, or "RB next  ·  LB previous" once the pad is in hand.</summary>
+    public static string KeysWords() => ControlHint.Fill(KeysTemplate, Input.lastDevice, ActionMap.Current);
+
     private void ShowLabel()
     {
         panel?.SetActive(true);
         if (label is null) return;
-        label.text = watched is not null ? WatchingPrefix + CombatNames.NameOf(watched) + "  ·  " + KeysHint
-            : alive.Contains(true) ? OfferText : JailViewText;
+        label.text = watched is not null ? WatchingPrefix + CombatNames.NameOf(watched) + "  ·  " + KeysWords()
+            : alive.Contains(true) ? OfferPrefix + KeysWords() : JailViewText;
     }
 }

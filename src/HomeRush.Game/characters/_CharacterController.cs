@@ -86,7 +86,21 @@ public sealed class _CharacterController : Behaviour
             input.pickUp = false;
             character.inventoryField?.GetComponent<_InventoryField>()?.PickUpFirst();
         }
+        if (input.useItem)
+        {
+            input.useItem = false;
+            FirstItemSlot()?.UseItem();
+        }
+        if (input.putGunAway)
+        {
+            input.putGunAway = false;
+            if (inventory?.gunSlot is { isActive: true } gun && gun.gameObject.activeInHierarchy) gun.UseItem();
+        }
     }
+
+    /// <summary>The first slot of the inventory that holds something to use: a kit or a disguise.</summary>
+    private InventorySlot? FirstItemSlot() =>
+        inventory?.inventorySlots.FirstOrDefault(slot => slot is { isActive: true, itemController: { typeItem: ItemController.ItemKind, amount: > 0 } });
 
     public void btn_ShootDown()
     {

@@ -1,5 +1,6 @@
 using HomeRush.Engine;
 using HomeRush.Game.Match;
+using HomeRush.Game.Settings;
 
 namespace HomeRush.Game.Characters;
 
@@ -33,21 +34,22 @@ public sealed class _InputController : Behaviour
     /// <summary>One-shot: take the first item of the ground list.</summary>
     public bool pickUp;
 
+    /// <summary>One-shot: use the first item of the inventory, as a click on its slot does.</summary>
+    public bool useItem;
+
+    /// <summary>One-shot: put the gun away or take it out, as a click on the gun does.</summary>
+    public bool putGunAway;
+
     private bool pointerMoved;
     private Vector2? lastPointer;
+    private Vector2 padAim;
 
-    public const int AimButton = 1;
-    public const int FireButton = 0;
-    public const KeyCode ReloadKey = KeyCode.R;
-    public const KeyCode SprintKey = KeyCode.Z;
-    public const KeyCode PickUpKey = KeyCode.E;
+    /// <summary>How far from the character, in pixels, the pad's stick puts the aim.</summary>
+    public const float PadAimReach = 220f;
 
-    /// <summary>From the jail, the camera goes to the next or the previous living team-mate (<see cref="JailSpectator"/>).</summary>
-    public const KeyCode SpectateNextKey = KeyCode.Space;
-    public const KeyCode SpectatePreviousKey = KeyCode.Q;
-
-    /// <summary>Held, it turns a click into a pointer move without firing.</summary>
-    public const KeyCode HoldFireKey = KeyCode.LeftShift;
+    /// <summary>From the jail, the camera goes to the next or the previous living team-mate (<see cref="JailSpectator"/>): the keys bound now.</summary>
+    public static KeyCode SpectateNextKey => ActionMap.Current.Get(GameAction.SpectateNext, BindingSlot.Key1);
+    public static KeyCode SpectatePreviousKey => ActionMap.Current.Get(GameAction.SpectatePrevious, BindingSlot.Key1);
 
     /// <summary>How far the mouse's aim pushes the aim stick; the trigger pushes it to the rim, as a finger does to shoot.</summary>
     public const float MouseAimReach = 0.5f;
@@ -71,31 +73,68 @@ public sealed class _InputController : Behaviour
 
     private void ReadDesktop()
     {
-        horizontal = Input.GetAxisRaw(InputAxes.Horizontal);
-        vertical = Input.GetAxisRaw(InputAxes.Vertical);
+        var map = ActionMap.Current;
+        if (map.BattlePaused || map.Capturing)
+        {
+            Still();
+            return;
+        }
+        // The keys give the walking axes; the pad's left stick adds to them.
+        var walk = Input.GetPadStick(right: false);
+        horizontal = Math.Clamp(Input.GetAxisRaw(InputAxes.Horizontal) + walk.X, -1f, 1f);
+        vertical = Math.Clamp(Input.GetAxisRaw(InputAxes.Vertical) + walk.Y, -1f, 1f);
+        sprint = map.Held(GameAction.Sprint);
         // Once the pointer has moved, the character faces it; sprinting runs where the keys point instead.
-        var pointer = Input.mousePosition;
+        var pointer = PadPointer() ?? Input.mousePosition;
         pointerMoved |= lastPointer is { } last && last != pointer;
         lastPointer = pointer;
         var aimed = aim;
-        aim = (pointerMoved && !Input.GetKey(SprintKey)) || Input.GetMouseButton(AimButton);
+        aimLine = map.Held(GameAction.Aim);
+        // A pushed right stick aims at once, as the mouse does once it has moved.
+        aim = ((pointerMoved || Input.GetPadStick(right: true) != Vector2.Zero) && !sprint) || aimLine;
         endAim = aimed && !aim;
-        aimLine = Input.GetMouseButton(AimButton);
         mouseInput = new Vector2(Input.GetAxisRaw(InputAxes.MouseX), Input.GetAxisRaw(InputAxes.MouseY));
-        reload = Input.GetKey(ReloadKey);
-        ShootUp = Input.GetMouseButtonUp(FireButton);
-        ShootDown = Input.GetMouseButtonDown(FireButton) && !Input.GetKey(HoldFireKey);
-        mousePosition = new Vector3(Input.mousePosition, 0f);
-        sprint = Input.GetKey(SprintKey);
-        pickUp |= Input.GetKeyDown(PickUpKey);
-        MirrorOnSticks();
+        reload = map.Held(GameAction.Reload);
+        ShootUp = map.Released(GameAction.Fire);
+        ShootDown = map.Pressed(GameAction.Fire) && !map.Held(GameAction.ClickWithoutFiring);
+        mousePosition = new Vector3(pointer, 0f);
+        pickUp |= map.Pressed(GameAction.PickUp);
+        useItem |= map.Pressed(GameAction.UseItem);
+        putGunAway |= map.Pressed(GameAction.PutGunAway);
+        MirrorOnSticks(Firing(map), pointer);
+    }
+
+    /// <summary>Under the pause menu the character stands: no walking, no aim line, the trigger let go.</summary>
+    private void Still()
+    {
+        horizontal = vertical = 0f;
+        mouseInput = Vector2.Zero;
+        aimLine = sprint = reload = ShootDown = false;
+        ShootUp = true;
+        MirrorOnSticks(firing: false, Input.mousePosition);
+    }
+
+    private static bool Firing(ActionMap map) => map.Held(GameAction.Fire) && !map.Held(GameAction.ClickWithoutFiring);
+
+    /// <summary>
+    /// While the pad is in hand, the aim is a point around the character on the screen, the right
+    /// stick's way; the last way it pointed holds when the stick is let go, so the trigger fires there.
+    /// </summary>
+    private Vector2? PadPointer()
+    {
+        var stick = Input.GetPadStick(right: true);
+        if (stick != Vector2.Zero) padAim = Vector2.Normalize(stick);
+        if (Input.lastDevice != InputDevice.Pad || padAim == Vector2.Zero) return null;
+        if (Engine.Rendering.Camera.main is not { } camera) return null;
+        var at = camera.WorldToScreenPoint(transform.position);
+        return new Vector2(at.X, at.Y) + padAim * PadAimReach;
     }
 
     /// <summary>
     /// The sticks hold what the keys and the mouse do: the movement keys push the movement stick the
     /// same way; aiming pushes the aim stick toward the aim point, and the trigger to its rim.
     /// </summary>
-    private void MirrorOnSticks()
+    private void MirrorOnSticks(bool firing, Vector2 pointer)
     {
         if (joy1 is { } move)
         {
@@ -104,17 +143,16 @@ public sealed class _InputController : Behaviour
             else if (move.IsPressed()) move.Release();
         }
         if (joy2 is not { } rota) return;
-        var firing = Input.GetMouseButton(FireButton) && !Input.GetKey(HoldFireKey);
-        if ((aimLine || firing) && MouseAimDirection() is { } toward)
+        if ((aimLine || firing) && AimDirection(pointer) is { } toward)
             rota.Steer(toward * (firing ? 1f : MouseAimReach));
         else if (rota.IsPressed() && !aimLine && !firing) rota.Release();
     }
 
     /// <summary>The ground-plane direction from the character to the point under the pointer, or null when the pointer is over the sky or on the character.</summary>
-    private Vector2? MouseAimDirection()
+    private Vector2? AimDirection(Vector2 pointer)
     {
         if (Engine.Rendering.Camera.main is not { } camera) return null;
-        var ray = camera.ScreenPointToRay(Input.mousePosition);
+        var ray = camera.ScreenPointToRay(pointer);
         if (MathF.Abs(ray.direction.Y) < 1e-5f) return null;
         var along = (transform.position.Y - ray.origin.Y) / ray.direction.Y;
         if (along <= 0f) return null;

@@ -1,13 +1,14 @@
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
+using HomeRush.Game.Settings;
 
 namespace HomeRush.Game.Lobby;
 
 /// <summary>
 /// The keyboard's way through the lobby's panels: the top-most visible panel of <see cref="panels"/>
-/// owns the keys. Tab (Shift for backwards) and the arrow keys move a highlight over its buttons,
-/// Enter presses the highlighted button or else the panel's confirm button, Escape presses its back
-/// button. The mouse and the keyboard press the very same buttons, and only those a pointer could reach.
+/// owns the keys. Tab (Shift for backwards) and the menu's next and previous keys (the arrows, the
+/// pad's d-pad) move a highlight over its buttons, the menu's press (Enter, the pad's A) presses the
+/// highlighted button or else the panel's confirm button, and back (Escape, the pad's B) its back button. The mouse and the keyboard press the very same buttons, and only those a pointer could reach.
 /// </summary>
 public sealed class PanelKeys : Behaviour
 {
@@ -34,13 +35,14 @@ public sealed class PanelKeys : Behaviour
 
     private void HandleKeys(PanelKeyBinding binding)
     {
-        if (Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.DownArrow))
-            MoveFocus(binding, Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1);
+        var map = ActionMap.Current;
+        if (Input.GetKeyDown(KeyCode.Tab)) MoveFocus(binding, Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1);
+        else if (map.Pressed(GameAction.MenuNext)) MoveFocus(binding, 1);
         else if (TextFieldHasKeys()) return;
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.UpArrow)) MoveFocus(binding, -1);
+        else if (map.Pressed(GameAction.MenuPrevious)) MoveFocus(binding, -1);
 
-        if (Input.GetKeyDown(KeyCode.Return)) Press(IsUsable(focused) ? focused : binding.confirm);
-        else if (Input.GetKeyDown(KeyCode.Escape)) Press(binding.back);
+        if (map.Pressed(GameAction.MenuConfirm)) Press(IsUsable(focused) ? focused : binding.confirm);
+        else if (map.Pressed(GameAction.MenuBack)) Press(binding.back);
     }
 
     /// <summary>The arrows move the caret while a text field is being edited.</summary>

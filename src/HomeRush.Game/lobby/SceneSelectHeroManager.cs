@@ -25,7 +25,6 @@ public sealed class SceneSelectHeroManager : Behaviour
     public const float BattleLoadDelay = 1f;
     public const int TutorialKeyLimit = 4;
     public const string KnifeDamageText = "Knife Damage: 20";
-    public const int TargetFrameRate = 60;
 
     public Transform? heroPosition;
     public int indexSelection = GameManagerAll.NoHero;
@@ -58,7 +57,8 @@ public sealed class SceneSelectHeroManager : Behaviour
 
     protected override void Start()
     {
-        Application.targetFrameRate = TargetFrameRate;
+        // The player's frame-rate cap, 60 as it comes.
+        Application.targetFrameRate = Settings.GameSettings.GetInt(Settings.GameSettings.FrameRateCap);
         var key = Prefs.HasKey(_LobbySceneManager.KEYFISTTIME) ? Prefs.GetInt(_LobbySceneManager.KEYFISTTIME) : 0;
         if (key <= TutorialKeyLimit) selectHeroTutorial?.SetActive(true);
         var roster = GameManagerAll.instan;

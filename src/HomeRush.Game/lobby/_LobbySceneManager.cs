@@ -23,7 +23,7 @@ public sealed class _LobbySceneManager : Behaviour
 {
     public const string KEYFISTTIME = "FistTimeScene02_Test01";
     public const string keyGrapic = "GRAPHIC";
-    public const int StartingGraphicLevel = 3;
+    public const int StartingGraphicLevel = Settings.GameSettings.GraphicWhenAbsent;
     public const float CountUpTick = 1f;
     public const float MatchingDotsStep = 0.75f;
     public const string DisconnectLog = "disconect";
@@ -75,6 +75,7 @@ public sealed class _LobbySceneManager : Behaviour
     protected override void Start()
     {
         ApplyStoredGraphics();
+        Settings.GameSettings.ApplyAll();
         if (Prefs.HasKey(KEYFISTTIME) && Prefs.GetInt(KEYFISTTIME) > 0) return;
         var shopTutorialDone = Prefs.HasKey(KEYVIEWSHOP);
         tapPlayTutorial?.SetActive(shopTutorialDone);

@@ -124,16 +124,18 @@ public static class BattleHud
     {
         overlay.hide_1 = Guide(canvas, "hide_1", AnchorPreset.BottomRight, AimGuidePlace,
             "Hold the right mouse button to aim, then press the left one to shoot",
-            "Push the right stick to aim, and all the way to its edge to shoot");
+            "Push the right stick to aim, and all the way to its edge to shoot",
+            "Aim with the right stick, hold {Aim} for the aim line, {Fire} to shoot");
         overlay.hide_2 = Guide(canvas, "hide_2", AnchorPreset.BottomLeft, MoveGuidePlace,
             "Walk with W A S D or the arrow keys",
-            "Drag the left stick to walk");
+            "Drag the left stick to walk",
+            "Walk with the left stick");
     }
 
     /// <summary>A guide over its stick, with a pointer down to it.</summary>
-    private static GameObject Guide(Canvas canvas, string name, AnchorPreset preset, Vector2 at, string keyboard, string touch)
+    private static GameObject Guide(Canvas canvas, string name, AnchorPreset preset, Vector2 at, string keyboard, string touch, string pad)
     {
-        var panel = GuidePanel.Add(canvas, name, preset, at, new Vector2(320f, 96f), 22, keyboard, touch);
+        var panel = GuidePanel.Add(canvas, name, preset, at, new Vector2(320f, 96f), 22, keyboard, touch, pad);
         var pointer = UiFactory.Image("pointer", panel, AnchorPreset.BottomCenter, new Vector2(0f, -30f), new Vector2(40f, 40f), Color.white, HudIcons.Pointer);
         pointer.raycastTarget = false;
         return panel.gameObject;

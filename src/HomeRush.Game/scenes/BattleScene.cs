@@ -7,6 +7,7 @@ using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
+using HomeRush.Game.Lobby;
 using HomeRush.Game.Weapons;
 using HomeRush.Platform.Rooms;
 
@@ -71,7 +72,8 @@ public static class BattleScene
         new GameObject("SetPhysicsLayersMatrix").AddComponent<SetPhysicsLayersMatrix>();
 
         // Who left, and what to do when the connection goes: above everything else of the battle.
-        RoomNotice.Build(null, watchRoom: true);
+        AddNoticeKeys(RoomNotice.Build(null, watchRoom: true));
+        PauseLayout.Build();
         AddSun();
         setup.cameraM = AddOverviewCamera();
         EndOfMatchContent.AddRig(setup, setup.cameraM);
@@ -300,6 +302,13 @@ public static class BattleScene
         }
         return rack;
     }
+
+    /// <summary>
+    /// The keys and the pad reach the notice's buttons too: the menu's press takes its action (REJOIN) unless the
+    /// highlight was moved to HOME. Back stays with the pause menu, so Escape never leaves the match by itself.
+    /// </summary>
+    private static void AddNoticeKeys(RoomNotice notice) =>
+        PanelKeysLayout.Add(notice.GetComponent<Canvas>()!, [new PanelKeyBinding { panel = notice.panel, confirm = notice.actionButton!.GetComponent<Button>() }]);
 
     /// <summary>The seat's box of rounds for its starting gun, kept out of sight on the rack: only its seat takes it.</summary>
     private static void AddRackReserve(GameObject rackPlace, int seat, int gunId)

@@ -240,7 +240,7 @@ public static class CharacterRig
         // Until the starting gun comes to hand there is nothing for the widget to show.
         gunSlot.gameObject.SetActive(false);
         HudHelp.Hint(inventoryPanel, "gunHint", AnchorPreset.BottomCenter, InventoryOverlay.GunSlotPosition + new Vector2(0f, 42f), InventoryOverlay.GunSlotSize.X + 40f,
-            HudHelp.GunHintKeys, HudHelp.GunHintTouch);
+            HudHelp.GunHintKeys, HudHelp.GunHintTouch, pad: HudHelp.GunHintPad);
 
         InventoryOverlay.Build(groundPanel, inventoryPanel, character);
         overlay.inventoryMain = character.inventory.inventoryMain;
@@ -248,9 +248,9 @@ public static class CharacterRig
         BattleHud.AddMinimap(root, canvas, character);
         HudHelp.AddHealth(canvas, character);
         HudHelp.Hint(inventoryPanel, "slotsHint", AnchorPreset.BottomCenter, new Vector2(InventoryOverlay.SlotsMiddle, InventoryOverlay.BarY + 58f), 300f,
-            HudHelp.SlotsHintKeys, HudHelp.SlotsHintTouch);
+            HudHelp.SlotsHintKeys, HudHelp.SlotsHintTouch, pad: HudHelp.SlotsHintPad);
         HudHelp.Hint(groundPanel, "groundHint", AnchorPreset.MiddleLeft, InventoryOverlay.GroundListCorner + new Vector2(150f, 24f), 200f,
-            HudHelp.GroundHintKeys, HudHelp.GroundHintTouch, TextAnchor.MiddleLeft);
+            HudHelp.GroundHintKeys, HudHelp.GroundHintTouch, TextAnchor.MiddleLeft, HudHelp.GroundHintPad);
         HudHelp.Hint(canvas, "cardHint", AnchorPreset.TopLeft, new Vector2(16f, -12f), 120f, HudHelp.CardHintKeys, "", TextAnchor.MiddleLeft);
         BattleHud.AddGuides(canvas, overlay);
         BattleHud.AddLetGo(canvas, overlay);

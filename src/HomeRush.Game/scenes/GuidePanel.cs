@@ -11,7 +11,7 @@ public static class GuidePanel
     public static readonly Color Words = Color.FromHex(0xFFE27A);
     private const float Margin = 14f;
 
-    public static Image Add(Component parent, string name, AnchorPreset preset, Vector2 at, Vector2 size, int fontSize, string keyboard, string touch)
+    public static Image Add(Component parent, string name, AnchorPreset preset, Vector2 at, Vector2 size, int fontSize, string keyboard, string touch, string pad = "")
     {
         var panel = UiFactory.Panel(name, parent, preset, at, size, Shade);
         panel.raycastTarget = false;
@@ -23,6 +23,7 @@ public static class GuidePanel
         hint.text = text;
         hint.keyboardText = keyboard;
         hint.touchText = touch;
+        hint.padText = pad;
         panel.gameObject.SetActive(false);
         return panel;
     }

@@ -86,12 +86,7 @@ public static class HeroSelectionScene
         AddTeam(manager, canvas);
         var grid = AddHeroButtons(manager, canvas);
         // Tab and the arrows walk the heroes not covered; Enter picks the highlighted one.
-        var keys = canvas.gameObject.AddComponent<PanelKeys>();
-        keys.panels = [new PanelKeyBinding { panel = grid }];
-        var frame = UiFactory.Panel("FocusFrame", canvas, AnchorPreset.BottomLeft, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0.28f));
-        frame.raycastTarget = false;
-        frame.gameObject.SetActive(false);
-        keys.focusFrame = frame;
+        PanelKeysLayout.Add(canvas, [new PanelKeyBinding { panel = grid }]);
         AddStatistics(manager, canvas);
 
         manager.selectHeroTutorial = Hint("selectHeroTutorial", canvas, AnchorPreset.MiddleRight, new Vector2(-200f, 225f),

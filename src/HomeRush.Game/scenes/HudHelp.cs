@@ -2,6 +2,7 @@ using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
+using HomeRush.Game.Settings;
 
 namespace HomeRush.Game.Scenes;
 
@@ -19,29 +20,39 @@ public static class HudHelp
     public const string PingUnit = "ms";
     public const float CardWidth = 540f;
 
-    /// <summary>Each line of the card: what it does, then the keys and the mouse, then a finger.</summary>
-    public static readonly IReadOnlyList<(string Action, string Keys, string Touch)> Controls =
+    /// <summary>The card's top, from the middle of the screen: just under the minimap.</summary>
+    public const float CardTop = 107f;
+
+    /// <summary>
+    /// Each line of the card: what it does, then the keys and the mouse, the pad, and a finger. "{Reload}"
+    /// is the key bound to the action now (see <see cref="ControlHint"/>).
+    /// </summary>
+    public static readonly IReadOnlyList<(string Action, string Keys, string Pad, string Touch)> Controls =
     [
-        ("Walk", "W A S D or the arrow keys", "drag the left stick"),
-        ("Aim", "the mouse (hold the right button: aim line)", "push the right stick"),
-        ("Fire", "left mouse button", "the right stick to its edge, or the fire button"),
-        ("Reload", "R", "the reload button"),
-        ("Pick up", "E, or click the ground list", "tap the ground list"),
-        ("Use an item", "click its slot", "tap its slot"),
-        ("Put the gun away", "click the gun", "tap the gun"),
-        ("Sprint", "hold Z", "-"),
-        ("Click without firing", "hold Left Shift", "-"),
-        ("Follow a team-mate", "in the jail: " + JailSpectator.KeysHint, "-"),
-        ("This card", "F1, or hold Tab", "-"),
+        ("Walk", "{MoveForward} {MoveLeft} {MoveBack} {MoveRight} or {MoveForward:2} {MoveLeft:2} {MoveBack:2} {MoveRight:2}", "the left stick", "drag the left stick"),
+        ("Aim", "the mouse (hold {Aim}: aim line)", "the right stick (hold {Aim}: aim line)", "push the right stick"),
+        ("Fire", "{Fire}", "{Fire}", "the right stick to its edge, or the fire button"),
+        ("Reload", "{Reload}", "{Reload}", "the reload button"),
+        ("Pick up", "{PickUp}, or click the ground list", "{PickUp}", "tap the ground list"),
+        ("Use an item", "{UseItem}, or click its slot", "{UseItem}", "tap its slot"),
+        ("Put the gun away", "{PutGunAway}, or click the gun", "{PutGunAway}", "tap the gun"),
+        ("Sprint", "hold {Sprint}", "hold {Sprint}", "-"),
+        ("Click without firing", "hold {ClickWithoutFiring}", "-", "-"),
+        ("Follow a team-mate", "in the jail: " + JailSpectator.KeysTemplate, "in the jail: " + JailSpectator.KeysTemplate, "-"),
+        ("This card", "{ControlsCard}, or hold {ControlsCardHold}", "{ControlsCard}", "-"),
+        ("Settings", "{Pause}", "{Pause}", "-"),
     ];
 
-    public const string GunHintKeys = "R reload  ·  click: put away";
+    public const string GunHintKeys = "{Reload} reload  ·  {PutGunAway} or click: put away";
+    public const string GunHintPad = "{Reload} reload  ·  {PutGunAway}: put away";
     public const string GunHintTouch = "tap: put away";
-    public const string GroundHintKeys = "E or click: pick up";
+    public const string GroundHintKeys = "{PickUp} or click: pick up";
+    public const string GroundHintPad = "{PickUp}: pick up";
     public const string GroundHintTouch = "tap: pick up";
-    public const string SlotsHintKeys = "click a slot to use it";
+    public const string SlotsHintKeys = "{UseItem} or click a slot to use it";
+    public const string SlotsHintPad = "{UseItem}: use the first item";
     public const string SlotsHintTouch = "tap a slot to use it";
-    public const string CardHintKeys = "F1 controls";
+    public const string CardHintKeys = "{ControlsCard} controls";
 
     private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
     private static readonly Color HintColour = new(1f, 1f, 1f, 0.95f);
@@ -66,19 +77,23 @@ public static class HudHelp
         readout.amount.bold = true;
     }
 
-    /// <summary>The round-trip time reads "Ping 35 ms": the number the character writes, with its words on either side.</summary>
+    /// <summary>The round-trip time reads "Ping 35 ms": the number the character writes, with its words on either side, while "SHOW_PING" is on.</summary>
     public static Text AddPing(Canvas canvas)
     {
         var label = UiFactory.Text("txtPingLabel", canvas, AnchorPreset.TopRight, new Vector2(-110f, -24f), new Vector2(60f, 30f), PingLabel, 18, TextAnchor.MiddleRight);
         label.color = HintColour;
         var unit = UiFactory.Text("txtPingUnit", canvas, AnchorPreset.TopRight, new Vector2(-24f, -24f), new Vector2(36f, 30f), PingUnit, 18, TextAnchor.MiddleLeft);
         unit.color = HintColour;
-        return UiFactory.Text("txtPing", canvas, AnchorPreset.TopRight, new Vector2(-62f, -24f), new Vector2(40f, 30f), "", 18);
+        var value = UiFactory.Text("txtPing", canvas, AnchorPreset.TopRight, new Vector2(-62f, -24f), new Vector2(40f, 30f), "", 18);
+        var shown = canvas.gameObject.AddComponent<ShownBySetting>();
+        shown.key = GameSettings.ShowPing;
+        shown.targets.AddRange([label.gameObject, unit.gameObject, value.gameObject]);
+        return value;
     }
 
     /// <summary>A short hint in the words of the controls in use; empty where the controls need none.</summary>
     public static Text Hint(Component parent, string name, AnchorPreset preset, Vector2 at, float width, string keys, string touch,
-        TextAnchor alignment = TextAnchor.MiddleCenter)
+        TextAnchor alignment = TextAnchor.MiddleCenter, string pad = "")
     {
         var text = UiFactory.Text(name, parent, preset, at, new Vector2(width, 22f), keys, 15, alignment);
         text.color = HintColour;
@@ -90,6 +105,7 @@ public static class HudHelp
         hint.text = text;
         hint.keyboardText = keys;
         hint.touchText = touch;
+        hint.padText = pad;
         return text;
     }
 
@@ -99,21 +115,22 @@ public static class HudHelp
     /// </summary>
     public static ControlsCard AddCard(Canvas canvas, bool showOnFirstPlay)
     {
-        const float rowHeight = 25f;
+        const float rowHeight = 23f;
         var height = 64f + Controls.Count * rowHeight;
-        var card = UiFactory.Panel(CardName, canvas, AnchorPreset.MiddleRight, new Vector2(-16f, -50f), new Vector2(CardWidth, height), GuidePanel.Shade);
+        // The top stays just under the minimap however many lines the card has.
+        var card = UiFactory.Panel(CardName, canvas, AnchorPreset.MiddleRight, new Vector2(-16f, CardTop - height * 0.5f), new Vector2(CardWidth, height), GuidePanel.Shade);
         card.raycastTarget = false;
         var title = UiFactory.Text("txtTitle", card, AnchorPreset.TopCenter, new Vector2(0f, -8f), new Vector2(CardWidth - 20f, 40f), CardTitle, 28);
         title.bold = true;
         title.color = GuidePanel.Words;
         for (var i = 0; i < Controls.Count; i++)
         {
-            var (action, keys, touch) = Controls[i];
+            var (action, keys, pad, touch) = Controls[i];
             var y = -52f - i * rowHeight;
             var name = UiFactory.Text("action" + i, card, AnchorPreset.TopLeft, new Vector2(20f, y), new Vector2(170f, rowHeight), action, 17, TextAnchor.MiddleLeft);
             name.bold = true;
             name.raycastTarget = false;
-            var how = Hint(card, "how" + i, AnchorPreset.TopLeft, new Vector2(190f, y), CardWidth - 200f, keys, touch, TextAnchor.MiddleLeft);
+            var how = Hint(card, "how" + i, AnchorPreset.TopLeft, new Vector2(190f, y), CardWidth - 200f, keys, touch, TextAnchor.MiddleLeft, pad);
             how.fontSize = 16;
             how.resizeTextForBestFit = true;
             how.resizeTextMinSize = 11;

@@ -20,6 +20,7 @@ public sealed partial class LobbyLayout
         (scene.noInternetPanel, scene.noInternetText) = BuildNoInternetPanel(NoInternetMatchPanelName, "The game's server did not answer, so the search stopped.",
             RetryMatch, scene._HideNotInternet);
         scene.settingPanel = BuildSettingsPanel();
+        PauseLayout.AddFps(overlays);
     }
 
     private void RetryMatch()
@@ -73,19 +74,14 @@ public sealed partial class LobbyLayout
     private GameObject BuildSettingsPanel()
     {
         var veil = Screen(SettingPanelName, overlays, Veil);
-        var settings = veil.gameObject.AddComponent<MenuSetting>();
-        var card = CardAt("Card", veil, Vector2.Zero, new Vector2(640f, 360f), OverlayCard);
-        Title(card, "SETTINGS", new Vector2(0f, -44f), HeadingSize);
-        Line("GraphicsLabel", card, AnchorPreset.TopCenter, new Vector2(0f, -105f), 560f, "GRAPHICS QUALITY", 16, color: Header);
-        settings.graphicSlider = UiFactory.Slider("graphicSlider", card, AnchorPreset.MiddleCenter, new Vector2(0f, 10f), new Vector2(440f, 28f), Gold,
-            0f, QualitySettings.MaxLevel, 0f, wholeNumbers: true);
-        for (var level = 0; level <= QualitySettings.MaxLevel; level++)
+        var graphics = veil.gameObject.AddComponent<MenuSetting>();
+        var (settings, card) = SettingsLayout.Build(veil, graphics);
+        var cancel = BackButton(CancelButton, card, AnchorPreset.BottomRight, new Vector2(-330f, 44f), "CANCEL", () =>
         {
-            var x = -220f + 14f + level * (440f - 28f) / QualitySettings.MaxLevel;
-            Line("Level" + level, card, AnchorPreset.MiddleCenter, new Vector2(x, -30f), 120f, QualitySettings.names[level], 16, color: Faint);
-        }
-        var cancel = BackButton(CancelButton, card, AnchorPreset.BottomCenter, new Vector2(-130f, 50f), "CANCEL", settings.Quit, new Vector2(220f, 58f));
-        var save = GoButton(SaveButton, card, AnchorPreset.BottomCenter, new Vector2(130f, 50f), "SAVE", settings.Save, new Vector2(220f, 58f));
+            settings.Cancel();
+            graphics.Quit();
+        }, new Vector2(200f, 52f));
+        var save = GoButton(SaveButton, card, AnchorPreset.BottomRight, new Vector2(-120f, 44f), "SAVE", graphics.Save, new Vector2(200f, 52f));
         veil.gameObject.SetActive(false);
         Bind(veil.gameObject, confirm: save, back: cancel, overlay: true);
         return veil.gameObject;

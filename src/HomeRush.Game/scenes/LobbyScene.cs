@@ -60,12 +60,6 @@ public static class LobbyScene
 
     private static void BuildKeys(LobbyLayout layout)
     {
-        var canvas = UiFactory.Canvas("LobbyKeys", KeysOrder);
-        var keys = canvas.gameObject.AddComponent<PanelKeys>();
-        var frame = UiFactory.Panel("FocusFrame", canvas, AnchorPreset.BottomLeft, Vector2.Zero, Vector2.One, new Color(1f, 1f, 1f, 0.28f));
-        frame.raycastTarget = false;
-        frame.gameObject.SetActive(false);
-        keys.focusFrame = frame;
-        keys.panels = layout.KeyBindings;
+        PanelKeysLayout.Add(UiFactory.Canvas("LobbyKeys", KeysOrder), layout.KeyBindings);
     }
 }

@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Lobby;
 
 namespace HomeRush.Game.Scenes;
 
@@ -47,6 +48,8 @@ public static class ResultsCanvas
         screen.btnGoHome = UiFactory.Button(GoHomeName, canvas, AnchorPreset.BottomCenter, new Vector2(0f, 60f), new Vector2(260f, 64f),
             "HOME", ButtonGreen, screen.GoHome, 30).gameObject;
         screen.btnGoHome.SetActive(false);
+        // The keys and the pad walk the screen's buttons too; Enter (the pad's A) goes home once HOME shows.
+        PanelKeysLayout.Add(canvas, [new PanelKeyBinding { panel = canvas.gameObject, confirm = screen.btnGoHome.GetComponent<Button>() }]);
         canvas.gameObject.SetActive(false);
         return screen;
     }

@@ -4,6 +4,7 @@ using HomeRush.Engine.Rendering;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Settings;
 using HomeRush.Game.Weapons;
 
 namespace HomeRush.Game.Scenes;
@@ -190,39 +191,42 @@ public sealed class TrainingPilot(PilotControls controls)
         return new Vector2(local.X, local.Z);
     }
 
+    /// <summary>The player's own keys for an action, as a person who rebound them would press.</summary>
+    private static KeyCode Bound(GameAction action) => ActionMap.Current.Get(action, BindingSlot.Key1);
+
     private void ApplyKeys(InputState input, _Character? player, Vector2 move, Plan plan)
     {
-        input.SetKey(KeyCode.D, move.X > 0.38f);
-        input.SetKey(KeyCode.A, move.X < -0.38f);
-        input.SetKey(KeyCode.W, move.Y > 0.38f);
-        input.SetKey(KeyCode.S, move.Y < -0.38f);
+        input.SetKey(Bound(GameAction.MoveRight), move.X > 0.38f);
+        input.SetKey(Bound(GameAction.MoveLeft), move.X < -0.38f);
+        input.SetKey(Bound(GameAction.MoveForward), move.Y > 0.38f);
+        input.SetKey(Bound(GameAction.MoveBack), move.Y < -0.38f);
         var tap = plan.Tap is { } point && frame - tapFrame > 20 ? point : (Vector2?)null;
         if (tap is { } at)
         {
-            // Shift keeps the click on the widget from pulling the trigger as well.
+            // The click-without-firing key keeps the click on the widget from pulling the trigger as well.
             input.MousePosition = at;
-            input.SetKey(KeyCode.LeftShift, true);
-            input.SetKey(KeyCode.Mouse1, false);
+            input.SetKey(Bound(GameAction.ClickWithoutFiring), true);
+            input.SetKey(Bound(GameAction.Aim), false);
             input.SetKey(KeyCode.Mouse0, !mouseWasDown);
             mouseWasDown = !mouseWasDown;
             if (!mouseWasDown) tapFrame = frame;
             return;
         }
-        input.SetKey(KeyCode.LeftShift, false);
+        input.SetKey(Bound(GameAction.ClickWithoutFiring), false);
         if (plan.AimAt is { } target && player && Camera.main is { } camera)
         {
             var screen = camera.WorldToScreenPoint(target);
             input.MousePosition = new Vector2(screen.X, screen.Y);
-            input.SetKey(KeyCode.Mouse1, true);
-            // A finger on the button, pressed and let go again like a player does; R when the clip is out.
-            input.SetKey(KeyCode.Mouse0, plan.Shoot && frame % TriggerRhythm < TriggerHeld);
-            input.SetKey(KeyCode.R, plan.Shoot && ClipIsEmpty(player!));
+            input.SetKey(Bound(GameAction.Aim), true);
+            // A finger on the button, pressed and let go again like a player does; reload when the clip is out.
+            input.SetKey(Bound(GameAction.Fire), plan.Shoot && frame % TriggerRhythm < TriggerHeld);
+            input.SetKey(Bound(GameAction.Reload), plan.Shoot && ClipIsEmpty(player!));
         }
         else
         {
-            input.SetKey(KeyCode.Mouse1, false);
-            input.SetKey(KeyCode.Mouse0, false);
-            input.SetKey(KeyCode.R, false);
+            input.SetKey(Bound(GameAction.Aim), false);
+            input.SetKey(Bound(GameAction.Fire), false);
+            input.SetKey(Bound(GameAction.Reload), false);
         }
         mouseWasDown = false;
     }

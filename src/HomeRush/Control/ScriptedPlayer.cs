@@ -14,7 +14,8 @@ namespace HomeRush.Control;
 /// A player at the keyboard of a test: lines on standard input ask it to press a control by its
 /// object name ("press btnPlay"), which it does with the mouse, as a person would, once the control
 /// shows and nothing covers it, or to type ("type Den", into the field pressed before); presses and
-/// typing happen in the order asked. "report" prints one line of what the game stands at; "screenshot PATH"
+/// typing happen in the order asked, and so do keys ("key E" holds a key, a mouse button or a pad
+/// button down for one frame, as a tap). "report" prints one line of what the game stands at; "screenshot PATH"
 /// saves the window's next frame; "train" plays the training that is up through to its end with the
 /// training's scripted player, in the controls in use, and answers "trained" back in the lobby.
 /// Answers go to standard output after "control: ".
@@ -29,12 +30,20 @@ public sealed class ScriptedPlayer : IWorldSystem
     public const string AnswerPrefix = "control: ";
 
     private readonly ConcurrentQueue<string> commands = new();
-    private readonly Queue<(bool Type, string Text)> actions = new();
+    private readonly Queue<(Act Kind, string Text)> actions = new();
     private readonly ConcurrentQueue<string> screenshots = new();
     private World world = null!;
     private Action<string> answers = line => Console.WriteLine(AnswerPrefix + line);
     private Vector2? pointer;
     private bool releaseNext;
+    private KeyCode? keyToRelease;
+
+    private enum Act
+    {
+        Press,
+        Type,
+        Key,
+    }
     private TrainingPilot? pilot;
 
     public void Attach(World owner)
@@ -93,8 +102,27 @@ public sealed class ScriptedPlayer : IWorldSystem
             Answer("pressed " + actions.Dequeue().Text);
             return;
         }
+        if (keyToRelease is { } held)
+        {
+            input.SetKey(held, false);
+            keyToRelease = null;
+            Answer("tapped " + actions.Dequeue().Text);
+            return;
+        }
         if (!actions.TryPeek(out var next)) return;
-        if (next.Type)
+        if (next.Kind == Act.Key)
+        {
+            if (!Enum.TryParse<KeyCode>(next.Text, out var key) || key == KeyCode.None)
+            {
+                actions.Dequeue();
+                Answer("unknown key: " + next.Text);
+                return;
+            }
+            input.SetKey(key, true);
+            keyToRelease = key;
+            return;
+        }
+        if (next.Kind == Act.Type)
         {
             foreach (var c in next.Text) input.AddTyped(c);
             actions.Dequeue();
@@ -113,8 +141,9 @@ public sealed class ScriptedPlayer : IWorldSystem
 
     private void Take(string command)
     {
-        if (command.StartsWith("press ", StringComparison.Ordinal)) actions.Enqueue((false, command[6..].Trim()));
-        else if (command.StartsWith("type ", StringComparison.Ordinal)) actions.Enqueue((true, command[5..]));
+        if (command.StartsWith("press ", StringComparison.Ordinal)) actions.Enqueue((Act.Press, command[6..].Trim()));
+        else if (command.StartsWith("type ", StringComparison.Ordinal)) actions.Enqueue((Act.Type, command[5..]));
+        else if (command.StartsWith("key ", StringComparison.Ordinal)) actions.Enqueue((Act.Key, command[4..].Trim()));
         else if (command == "report") Answer(Report());
         else if (command.StartsWith("screenshot ", StringComparison.Ordinal)) screenshots.Enqueue(command[11..].Trim());
         else if (command == "train") pilot = new TrainingPilot(TouchMode.IsOn ? PilotControls.Touch : PilotControls.KeysAndMouse);

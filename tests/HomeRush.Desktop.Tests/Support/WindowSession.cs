@@ -60,6 +60,19 @@ public sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>Taps a key, a mouse button or a pad button (by its key code's name) and waits until the scripted player has let it go.</summary>
+    public void Tap(string key)
+    {
+        var count = Count("control: tapped " + key);
+        Send("key " + key);
+        var watch = Stopwatch.StartNew();
+        while (Count("control: tapped " + key) == count)
+        {
+            if (watch.Elapsed > Patience) throw new TimeoutException($"{key} was never tapped:\n{Transcript()}");
+            Thread.Sleep(20);
+        }
+    }
+
     /// <summary>Saves the next frame to <paramref name="path"/> and returns it once the game has written it whole.</summary>
     public PngImage Screenshot(string path)
     {

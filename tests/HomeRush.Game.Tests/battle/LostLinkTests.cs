@@ -94,6 +94,26 @@ public sealed class LostLinkTests : IDisposable
         Assert.True(MatchCluster.Client(red).InRoom);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.PadSouth)]
+    public void The_menu_press_of_the_keys_or_the_pad_takes_the_notice_s_rejoin(KeyCode press)
+    {
+        LoseRed(goTo: null);
+        cluster.RunTicks(5);
+        Assert.Equal(LinkLossState.Reconnecting, Loss(red).State);
+
+        var input = red.GetSystem<InputState>();
+        input.BeginFrame();
+        input.SetKey(press, true);
+        cluster.RunTicks(1);
+        input.BeginFrame();
+        input.SetKey(press, false);
+        // Well inside the two seconds before the next try, as REJOIN pressed with the pointer.
+        cluster.RunTicks(20);
+        Assert.True(MatchCluster.Client(red).InRoom);
+    }
+
     [Fact]
     public void A_server_back_without_the_room_leaves_only_the_way_home_which_is_taken_by_itself_later()
     {

@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
+using HomeRush.Game.Settings;
 
 namespace HomeRush.Game.Tests.Characters;
 
@@ -72,6 +73,31 @@ public sealed class JailSpectatorTests
         Assert.Null(spectator.Watched);
         Assert.Same(player.transform, rig.target);
         Assert.False(spectator.panel!.activeSelf);
+    }
+
+    [Fact]
+    public void From_the_jail_a_rebound_key_and_the_pads_shoulders_pick_the_team_mate_and_the_words_name_them()
+    {
+        using var battle = new OfflineBattle();
+        var player = battle.Spawn(0, slot: 0);
+        GameSetup.GS!.myCharacter = player;
+        var first = battle.Spawn(0, slot: 1, position: new Vector3(4f, 0f, 0f));
+        var second = battle.Spawn(0, slot: 2, position: new Vector3(-4f, 0f, 0f));
+        battle.Frames(3);
+        var spectator = player.canvas!.spectator!;
+        var input = battle.World.GetSystem<InputState>();
+        ActionMap.Current.Bind(new BindingRef(GameAction.SpectateNext, BindingSlot.Key1), KeyCode.N);
+        player.takeDamage!.TakeDamage(1, 1, 10_000f);
+        battle.Frames(2);
+
+        Press(battle, input, KeyCode.Space);
+        Assert.Null(spectator.Watched);
+        Press(battle, input, KeyCode.N);
+        Assert.Same(first, spectator.Watched);
+        Assert.EndsWith("N next  ·  Q previous", spectator.label!.text);
+        Press(battle, input, KeyCode.PadLeftShoulder);
+        Assert.Same(second, spectator.Watched);
+        Assert.EndsWith("RB next  ·  LB previous", spectator.label.text);
     }
 
     /// <summary>Down for one frame and up the next, each frame's input begun as a device's is.</summary>
