@@ -103,7 +103,8 @@ public sealed class BotCluster : IDisposable
         return RunPaced(() => bots.All(b => b.InOnlineRoom), patience);
     }
 
-    private bool RunPaced(Func<bool> condition, TimeSpan patience)
+    /// <summary>Steps at about real speed until the condition holds or the patience (wall time) has run out; true when it held.</summary>
+    public bool RunPaced(Func<bool> condition, TimeSpan patience)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())

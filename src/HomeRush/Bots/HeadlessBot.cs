@@ -6,6 +6,7 @@ using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
 using HomeRush.Game.Lobby;
+using HomeRush.Game.Match;
 using HomeRush.Game.Scenes;
 using HomeRush.Net.Transport;
 using HomeRush.Platform.Accounts;
@@ -207,7 +208,9 @@ public sealed partial class HeadlessBot : IDisposable
         // People do not all press at once: each bot waits for the one before it to be in a room, so the
         // first makes the room and the others find it; a bot that waited its longest goes anyway.
         // A game going back to a match it dropped out of is already on its way; a person would not press PLAY.
-        if (hold || RoomService.IsConnected || homeShownAt is not { } shown || world.Clock.Time - shown < HomeSettleSeconds)
+        // A search the server turned down (a room name already taken) leaves the game home and still
+        // connected, where a person presses PLAY again.
+        if (hold || BusyConnecting() || homeShownAt is not { } shown || world.Clock.Time - shown < HomeSettleSeconds)
         {
             waitingSince = null;
             return;
@@ -216,6 +219,9 @@ public sealed partial class HeadlessBot : IDisposable
         if (After is { InOnlineRoom: false, Finished: false } && world.Clock.Time - waitingSince < longestWait.TotalSeconds) return;
         if (Press(LobbySceneValues.PlayButton)) searchStarted = world.Clock.Time;
     }
+
+    private static bool BusyConnecting() =>
+        MatchRejoin.instan is { returning: true } || (RoomService.IsConnected && RoomService.State != ClientState.ConnectedToMaster);
 
     private void PickHero()
     {

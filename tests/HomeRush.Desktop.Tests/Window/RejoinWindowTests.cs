@@ -1,5 +1,6 @@
 using HomeRush.Desktop.Tests.Support;
 using HomeRush.EndToEnd.Tests.Support;
+using HomeRush.Game.Scenes;
 
 namespace HomeRush.Desktop.Tests.Window;
 
@@ -20,6 +21,15 @@ public sealed class RejoinWindowTests : IDisposable
     private static readonly (int Left, int Bottom, int Right, int Top) PlayerBox = (560, 110, 720, 290);
     private static readonly (int X, int Y) BlueBar = (440, Height - 39);
     private static readonly (int X, int Y) RedBar = (840, Height - 39);
+
+    /// <summary>
+    /// Round the middle of the picture, where the player's own figure stands with its plate over it:
+    /// only the player's own plate has the green bar, so a team-coloured shape near the camera (a main
+    /// home's disc) cannot pass for it.
+    /// </summary>
+    private static readonly (int Left, int Bottom, int Right, int Top) OwnPlateBox = (480, 150, 800, 500);
+
+    private const int ColourTolerance = 40;
 
     private readonly string root = Directory.CreateTempSubdirectory("homerush-rejoin-window-").FullName;
     private readonly List<ControlledGame> games = [];
@@ -65,6 +75,8 @@ public sealed class RejoinWindowTests : IDisposable
         var image = PngImage.Load(picture);
         var figure = image.Count(PlayerBox.Left, PlayerBox.Bottom, PlayerBox.Right, PlayerBox.Top, c => IsTeamBlue(c) || IsTeamRed(c));
         Assert.True(figure > 150, $"player's figure: {figure} team-coloured pixels");
+        var ownPlate = image.Count(OwnPlateBox.Left, OwnPlateBox.Bottom, OwnPlateBox.Right, OwnPlateBox.Top, IsOwnHealth);
+        Assert.True(ownPlate > 100, $"the player's own plate: {ownPlate} pixels of its green bar");
         var (br, bg, bb) = image.At(BlueBar.X, BlueBar.Y);
         var (rr, rg, rb) = image.At(RedBar.X, RedBar.Y);
         Assert.True(bb > br + 60 && bb > bg + 20, $"blue bar {(br, bg, bb)}");
@@ -76,6 +88,12 @@ public sealed class RejoinWindowTests : IDisposable
     private static bool IsTeamBlue((int R, int G, int B) c) => c.B > 120 && c.B > c.R + 60 && c.B > c.G + 20;
 
     private static bool IsTeamRed((int R, int G, int B) c) => c.R > 120 && c.R > c.G + 70 && c.R > c.B + 70;
+
+    private static bool IsOwnHealth((int R, int G, int B) c)
+    {
+        var (r, g, b, _) = HudIcons.OwnHealth.ToBytes();
+        return Math.Abs(c.R - r) < ColourTolerance && Math.Abs(c.G - g) < ColourTolerance && Math.Abs(c.B - b) < ColourTolerance;
+    }
 
     private static void WaitForFile(string path)
     {
