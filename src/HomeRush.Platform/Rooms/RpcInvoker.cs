@@ -13,7 +13,8 @@ internal static class RpcInvoker
 {
     private const BindingFlags Methods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    /// <summary>Each behaviour type's handlers by name, read from its methods once, at the first call that reaches it.</summary>
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo[]>> HandlersByType = new();
 
     public static int Invoke(NetworkView view, string method, object?[] args, MessageInfo info, GameLog log)
     {
@@ -70,8 +71,11 @@ internal static class RpcInvoker
     }
 
     private static MethodInfo[] MethodsOf(Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key =>
-            [.. key.Item1.GetMethods(Methods).Where(m => m.Name == key.Item2 && IsCallable(m))]);
+        HandlersByType.GetOrAdd(type, HandlersOf).GetValueOrDefault(name, []);
+
+    private static Dictionary<string, MethodInfo[]> HandlersOf(Type type) =>
+        // Grouping keeps the order the type lists its methods in, as a search by name would.
+        type.GetMethods(Methods).Where(IsCallable).GroupBy(m => m.Name).ToDictionary(g => g.Key, g => g.ToArray());
 
     /// <summary>
     /// A peer names the method, so the engine's own hooks (life cycle, room callbacks, the stream)
