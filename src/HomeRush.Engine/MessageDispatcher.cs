@@ -9,7 +9,7 @@ namespace HomeRush.Engine;
 /// </summary>
 public static class MessageDispatcher
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo[]>> HandlersByType = new();
 
     /// <summary>Returns how many behaviours received the message.</summary>
     public static int Send(GameObject target, string methodName, object? argument)
@@ -45,17 +45,24 @@ public static class MessageDispatcher
     }
 
     private static MethodInfo[] MethodsOf(Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key =>
+        HandlersByType.GetOrAdd(type, HandlersOf).GetValueOrDefault(name, []);
+
+    /// <summary>Every name's methods at once: one walk of the type per process instead of one per name it is sent.</summary>
+    private static Dictionary<string, MethodInfo[]> HandlersOf(Type type)
+    {
+        var byName = new Dictionary<string, List<MethodInfo>>();
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var found = new List<MethodInfo>();
-            for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
-                        found.Add(m);
+                if (m.GetParameters().Length > 1) continue;
+                if (!byName.TryGetValue(m.Name, out var found)) byName[m.Name] = found = [];
+                // The most derived override comes first and stands for the ones it overrides.
+                if (!found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition())) found.Add(m);
             }
-            return [.. found.OrderBy(m => m.GetParameters().Length)];
-        });
+        }
+        return byName.ToDictionary(e => e.Key, e => e.Value.OrderBy(m => m.GetParameters().Length).ToArray());
+    }
 
     private static bool TryConvert(object? argument, Type type, out object? converted)
     {

@@ -19,15 +19,22 @@ internal sealed class AnimatorParameterStore
     public IReadOnlyList<AnimatorControllerParameter> Definitions => definitions;
 
     /// <summary>
-    /// What fixes where each parameter sits: the controller the values were laid out from (and the
-    /// count, should it gain parameters later), or this store alone when it has none.
+    /// What fixes where each parameter sits, with <see cref="LayoutCount"/>: the controller the values
+    /// were laid out from, or this store alone when it has none.
     /// </summary>
-    public object Layout { get; private set; } = new();
+    public object LayoutOwner { get; private set; }
+
+    /// <summary>How many parameters the layout had, should the controller gain some later.</summary>
+    public int LayoutCount { get; private set; }
+
+    public AnimatorParameterStore() => LayoutOwner = this;
 
     public void Reset(AnimatorController? controller)
     {
         definitions = controller is null ? [] : [.. controller.parameters];
-        Layout = controller is null ? new object() : (controller, definitions.Length);
+        // A store of its own gets a fresh owner at each reset, so nothing it resolved before matches again.
+        LayoutOwner = controller ?? new object();
+        LayoutCount = definitions.Length;
         indexByName.Clear();
         floats = new float[definitions.Length];
         ints = new int[definitions.Length];

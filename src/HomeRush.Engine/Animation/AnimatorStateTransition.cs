@@ -48,13 +48,15 @@ public sealed class AnimatorStateTransition(AnimatorState destination)
     private int[] IndicesIn(AnimatorParameterStore parameters)
     {
         // One object swapped whole, so worlds on other threads that share the controller read a matching pair.
-        if (resolution is { } known && known.Layout.Equals(parameters.Layout) && known.Indices.Length == conditionsList.Count) return known.Indices;
+        if (resolution is { } known && ReferenceEquals(known.Owner, parameters.LayoutOwner) && known.Count == parameters.LayoutCount &&
+            known.Indices.Length == conditionsList.Count) return known.Indices;
         var indices = conditionsList.Select(c => parameters.IndexOf(c.parameter)).ToArray();
-        resolution = new Resolution(parameters.Layout, indices);
+        resolution = new Resolution(parameters.LayoutOwner, parameters.LayoutCount, indices);
         return indices;
     }
 
-    private sealed record Resolution(object Layout, int[] Indices);
+    // Compared field by field above: a boxed key's Equals was a share of every animator's frame.
+    private sealed record Resolution(object Owner, int Count, int[] Indices);
 
     /// <summary>Waits for the source to reach <paramref name="normalizedTime"/>.</summary>
     public AnimatorStateTransition AfterExitTime(float normalizedTime = 1f)

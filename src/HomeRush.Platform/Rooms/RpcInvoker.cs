@@ -13,7 +13,8 @@ internal static class RpcInvoker
 {
     private const BindingFlags Methods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    /// <summary>Each behaviour type's handlers by name, read from its methods once, at the first call that reaches it.</summary>
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Handler[]>> HandlersByType = new();
 
     public static int Invoke(NetworkView view, string method, object?[] args, MessageInfo info, GameLog log)
     {
@@ -26,7 +27,7 @@ internal static class RpcInvoker
                 named = true;
                 if (!TryBind(candidate, args, info, out var bound)) continue;
                 received++;
-                Call(behaviour, candidate, bound, view, log);
+                Call(behaviour, candidate.Method, bound, view, log);
                 break;
             }
         }
@@ -50,28 +51,40 @@ internal static class RpcInvoker
         }
     }
 
-    private static bool TryBind(MethodInfo method, object?[] args, MessageInfo info, out object?[] bound)
+    private static bool TryBind(Handler handler, object?[] args, MessageInfo info, out object?[] bound)
     {
         bound = [];
-        var parameters = method.GetParameters();
-        var takesInfo = parameters.Length > 0 && parameters[^1].ParameterType == typeof(MessageInfo);
-        var count = parameters.Length - (takesInfo ? 1 : 0);
-        if (count != args.Length) return false;
-        for (var i = 0; i < count; i++)
+        var types = handler.ArgumentTypes;
+        if (types.Length != args.Length) return false;
+        for (var i = 0; i < types.Length; i++)
         {
-            var type = parameters[i].ParameterType;
+            var type = types[i];
             var fits = args[i] is { } arg ? type == arg.GetType() : !type.IsValueType;
             if (!fits) return false;
         }
-        bound = new object?[parameters.Length];
-        Array.Copy(args, bound, count);
-        if (takesInfo) bound[^1] = info;
+        bound = new object?[types.Length + (handler.TakesInfo ? 1 : 0)];
+        Array.Copy(args, bound, types.Length);
+        if (handler.TakesInfo) bound[^1] = info;
         return true;
     }
 
-    private static MethodInfo[] MethodsOf(Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key =>
-            [.. key.Item1.GetMethods(Methods).Where(m => m.Name == key.Item2 && IsCallable(m))]);
+    private static Handler[] MethodsOf(Type type, string name) =>
+        HandlersByType.GetOrAdd(type, HandlersOf).GetValueOrDefault(name, []);
+
+    private static Dictionary<string, Handler[]> HandlersOf(Type type) =>
+        // Grouping keeps the order the type lists its methods in, as a search by name would.
+        type.GetMethods(Methods).Where(IsCallable).GroupBy(m => m.Name).ToDictionary(g => g.Key, g => g.Select(Handler.Of).ToArray());
+
+    /// <summary>A handler with the parameter types its calls are matched against, read once (reading them allocates).</summary>
+    private sealed record Handler(MethodInfo Method, Type[] ArgumentTypes, bool TakesInfo)
+    {
+        public static Handler Of(MethodInfo method)
+        {
+            var types = method.GetParameters().Select(p => p.ParameterType).ToArray();
+            var takesInfo = types.Length > 0 && types[^1] == typeof(MessageInfo);
+            return new Handler(method, takesInfo ? types[..^1] : types, takesInfo);
+        }
+    }
 
     /// <summary>
     /// A peer names the method, so the engine's own hooks (life cycle, room callbacks, the stream)

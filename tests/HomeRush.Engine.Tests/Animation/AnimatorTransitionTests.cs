@@ -308,6 +308,27 @@ public sealed class AnimatorTransitionTests : IDisposable
         Assert.Equal(0.1f / length, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
     }
 
+    [Fact]
+    public void A_condition_on_a_parameter_the_controller_gained_later_holds_for_an_animator_laid_out_after_it()
+    {
+        var c = new AnimatorController("Growing").AddFloat("Speed");
+        var layer = c.AddLayer("Base Layer");
+        var idle = layer.AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
+        var wave = layer.AddState("Wave", new AnimationClip("Wave", 1f, loop: true));
+        idle.AddTransition(wave).AddCondition(If, "Waving");
+        var early = Spawn(c);
+        world.Step(Frame);
+
+        c.AddBool("Waving");
+        var late = Spawn(c);
+        late.SetBool("Waving", true);
+        early.SetBool("Waving", true);
+        world.Step(Frame, 2);
+
+        // The early one's values were laid out without the parameter: it logs the name and stays put.
+        Assert.Equal(("Idle", "Wave"), (early.GetCurrentStateName(0), late.GetCurrentStateName(0)));
+    }
+
     private Animator Spawn(AnimatorController controller)
     {
         var go = new GameObject("Hero");

@@ -92,6 +92,25 @@ public sealed class OfflineModeTests : IDisposable
     }
 
     [Fact]
+    public void A_call_reaches_the_overload_whose_parameters_match_its_arguments_exactly_with_the_sender_when_asked()
+    {
+        RoomService.OfflineMode = true;
+        RoomService.JoinRandomRoom();
+        var board = RoomService.GetView(5)!.gameObject.AddComponent<Switchboard>();
+        var view = RoomService.GetView(5)!;
+
+        view.RPC("RPC_Set", RpcTarget.All, 4);
+        view.RPC("RPC_Set", RpcTarget.All, "on");
+        view.RPC("RPC_Set", RpcTarget.All, [null]);
+        view.RPC("RPC_Set", RpcTarget.All, 2.5f);
+        view.RPC("RPC_Set", RpcTarget.All, 1, 2);
+        view.RPC("RPC_Add", RpcTarget.All, 7);
+
+        Assert.Equal(["int 4", "text on from 1", "text  from 1"], board.Lines);
+        Assert.Equal(7, counter.Total);
+    }
+
+    [Fact]
     public void The_offline_clock_runs_without_a_server()
     {
         RoomService.OfflineMode = true;
@@ -110,6 +129,15 @@ public sealed class OfflineModeTests : IDisposable
         public override void OnJoinedRoom() => Lines.Add("joined");
         public override void OnLeftRoom() => Lines.Add("left room");
         public override void OnPlayerPropertiesUpdate(Player targetPlayer, IReadOnlyDictionary<string, object?> changedProps) => Lines.Add("properties");
+    }
+
+    private sealed class Switchboard : Behaviour
+    {
+        public List<string> Lines { get; } = [];
+
+        public void RPC_Set(int value) => Lines.Add($"int {value}");
+
+        public void RPC_Set(string? text, MessageInfo info) => Lines.Add($"text {text} from {info.SenderActor}");
     }
 
     private sealed class Counter : Behaviour

@@ -129,13 +129,16 @@ internal static class ShapeMath
         contact = default;
         // Alternating projection between two convex sets converges on their closest points.
         var q = ClosestOnSegment(capsule.A, capsule.B, box.A);
-        var p = q;
+        var p = ClosestOnBox(box, q);
         for (var i = 0; i < ProjectionIterations; i++)
         {
+            var next = ClosestOnSegment(capsule.A, capsule.B, p);
+            // A point that projects back onto itself stays put for every later round: the answer is
+            // the one the full rounds give, bit for bit. A character resting on a box gets here at once.
+            if (SameBits(next, q)) break;
+            q = next;
             p = ClosestOnBox(box, q);
-            q = ClosestOnSegment(capsule.A, capsule.B, p);
         }
-        p = ClosestOnBox(box, q);
         var offset = q - p;
         var distance = offset.Length();
         if (distance > Epsilon)
@@ -379,6 +382,11 @@ internal static class ShapeMath
         var lengthSq = v.LengthSquared();
         return lengthSq > 1e-12f ? v / MathF.Sqrt(lengthSq) : Vector3.UnitY;
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public static float Component(Vector3 v, int i) => i switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 }
