@@ -5,7 +5,8 @@ namespace HomeRush.Desktop.Tests.Support;
 /// <summary>Runs the built game executable and collects what it printed.</summary>
 public static class ProcessRunner
 {
-    private static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(60);
+    /// <summary>Only a guard against a hung game: a loaded machine has taken over a minute for a battle's few hundred frames.</summary>
+    private static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(180);
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
