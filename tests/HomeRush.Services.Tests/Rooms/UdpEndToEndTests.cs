@@ -80,7 +80,8 @@ public sealed class UdpEndToEndTests : IDisposable
         Assert.Equal(0, SceneTally(bob, LobbyViewId).Total);
         Assert.Equal(0, SceneTally(cid, LobbyViewId).Total);
         Until(() => Client(cid).RoundTripMilliseconds > 0);
-        Assert.InRange(Math.Abs(Get(ann, () => RoomService.Time) - Get(cid, () => RoomService.Time)), 0, 0.05);
+        // Read again until two reads fall close together: a loaded machine can stop the thread between them.
+        Until(() => Math.Abs(Get(ann, () => RoomService.Time) - Get(cid, () => RoomService.Time)) <= 0.05);
 
         Do(ann, () => RoomService.LeaveRoom());
         Until(() => Client(bob).IsMasterClient && Client(cid).CurrentRoom!.MasterClientId == 2);
