@@ -45,6 +45,44 @@ public sealed class DrawList
         foreach (var effect in effects)
             if (effect.isActiveAndEnabled && OnLayers(effect, layerMask)) AddEffect(effect, eye);
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        if (camera.orthographic) DropSpecksBetweenPixels(camera);
+    }
+
+    /// <summary>
+    /// Rounds, flashes and sparks on a map are mostly smaller than its pixels, and one that covers no
+    /// pixel's centre draws nothing: left out, the picture is the same and the map often shows its kept
+    /// image as it is. Only through an orthographic view, where a sphere's outline is a circle of its radius.
+    /// </summary>
+    private void DropSpecksBetweenPixels(Camera camera)
+    {
+        var toClip = camera.ViewMatrix * camera.ProjectionMatrix;
+        var size = new Vector2(camera.pixelWidth, camera.pixelHeight);
+        var pixelsPerUnit = camera.pixelHeight / (2f * camera.orthographicSize);
+        var eye = camera.transform.position;
+        opaque.RemoveAll(item => SpeckBetweenPixels(item, toClip, size, pixelsPerUnit));
+        transparent.RemoveAll(item => SpeckBetweenPixels(item, toClip, size, pixelsPerUnit));
+        additive.RemoveAll(item => SpeckBetweenPixels(item, toClip, size, pixelsPerUnit));
+        glows.RemoveAll(glow => !GlowStream.Disc(glow, eye, out var centre, out var half)
+                                || !PixelCentres.SquareCoversAny(ToPixels(centre, toClip, size), half * pixelsPerUnit));
+    }
+
+    private static bool SpeckBetweenPixels(DrawItem item, Matrix4x4 toClip, Vector2 size, float pixelsPerUnit)
+    {
+        if (item.Shape != PrimitiveType.Sphere) return false;
+        var radius = WidestAxis(item.Model) * 0.5f * pixelsPerUnit;
+        return !PixelCentres.CircleCoversAny(ToPixels(item.Model.Translation, toClip, size), radius);
+    }
+
+    /// <summary>The longest of the model's axes: a sphere's diameter, scaled however its object is.</summary>
+    public static float WidestAxis(Matrix4x4 model) =>
+        MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+
+    private static Vector2 ToPixels(Vector3 position, Matrix4x4 toClip, Vector2 size)
+    {
+        var clip = Vector4.Transform(new Vector4(position, 1f), toClip);
+        var device = new Vector2(clip.X, clip.Y) / clip.W;
+        return (device + Vector2.One) * 0.5f * size;
     }
 
     /// <summary>Whether anything was collected besides opaque surfaces on <paramref name="layerMask"/>'s layers.</summary>
