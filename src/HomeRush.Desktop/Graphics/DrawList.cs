@@ -125,16 +125,25 @@ public sealed class DrawList
             gathered.Add(new DrawItem(renderer.mesh, world, renderer.material, 0f, layer));
             return;
         }
-        foreach (var part in renderer.model.parts)
+        // Indexed: a foreach over the read-only list would box its enumerator for every model, every frame.
+        var parts = renderer.model.parts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
             gathered.Add(new DrawItem(part.shape, part.LocalMatrix * world, part.material ?? renderer.material, 0f, layer));
+        }
     }
 
     private void AddPosed(PosedModel posed)
     {
         var world = posed.transform.localToWorldMatrix;
         var layer = posed.gameObject.layer;
-        foreach (var part in posed.BuildParts())
+        var parts = posed.BuildParts();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
             gathered.Add(new DrawItem(part.shape, part.local * world, part.material, 0f, layer));
+        }
     }
 
     private void AddEffect(Effect effect)
