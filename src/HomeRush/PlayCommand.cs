@@ -57,12 +57,12 @@ public static class PlayCommand
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"HomeRush: cannot open the game window: {e.Message}.");
+            Console.Error.WriteLine($"HomeRush: cannot open the game window: {Sentence(e.Message)}");
             return 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"HomeRush: {e.Message}.");
+            Console.Error.WriteLine($"HomeRush: {Sentence(e.Message)}");
             return 1;
         }
         finally
@@ -197,6 +197,9 @@ public static class PlayCommand
             case PreviewKind.Items: ItemsPreview.Build(world); break;
             case PreviewKind.Cover: CoverPreview.Build(world); break;
             case PreviewKind.Training: return PlayTraining(world);
+            case PreviewKind.Fight:
+                FightPreview.Build(world);
+                return new FightPilot().Fill;
         }
         return null;
     }
@@ -233,4 +236,7 @@ public static class PlayCommand
         }
         BattleLauncher.StartOnline(world, options.Hero, ServiceAddresses.From(options.Server, null).Rooms);
     }
+
+    /// <summary>The system's messages mostly end in a full stop already; one is enough.</summary>
+    private static string Sentence(string message) => message.TrimEnd().EndsWith('.') ? message.TrimEnd() : message.TrimEnd() + ".";
 }

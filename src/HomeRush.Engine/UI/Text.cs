@@ -73,11 +73,29 @@ public sealed class Text : Graphic
     {
         var area = rectTransform.GetCanvasRect(out var scale);
         var key = new LayoutKey(content, area, scale.Y, fontSize, alignment, bold, lineSpacing,
-            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, horizontalOverflow, verticalOverflow, TextLayout.measurer);
+            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, horizontalOverflow, verticalOverflow, TextLayout.measurer, TextLayout.textScale);
         if (lastLayout is not null && key == lastKey) return lastLayout;
         lastKey = key;
-        lastLayout = LayOut(key.Area, key.Scale);
+        lastLayout = Enlarge(key.Area, key.Scale, key.TextScale);
         return lastLayout;
+    }
+
+    /// <summary>
+    /// Larger reading text grows the letters about the point the text is aligned to, wrapping as at
+    /// the normal size: no word is cut or lost to a rect made for the normal size, and a
+    /// left-aligned label keeps its left edge.
+    /// </summary>
+    private TextLayout Enlarge(Rect area, float scale, float textScale)
+    {
+        if (textScale <= 0f || MathF.Abs(textScale - 1f) < 1e-6f) return LayOut(area, scale);
+        return LayOut(area, scale).Scaled(AlignmentPoint(area, alignment), textScale);
+    }
+
+    private static Vector2 AlignmentPoint(Rect area, TextAnchor alignment)
+    {
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        return new Vector2(area.xMin + area.width * column * 0.5f, area.yMax - area.height * row * 0.5f);
     }
 
     /// <summary>A scaled text wraps and fits as at its own size, then grows with its rect.</summary>
@@ -90,5 +108,5 @@ public sealed class Text : Graphic
 
     private readonly record struct LayoutKey(
         string Content, Rect Area, float Scale, int FontSize, TextAnchor Alignment, bool Bold, float LineSpacing,
-        bool BestFit, int MinSize, int MaxSize, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical, ITextMeasurer Measurer);
+        bool BestFit, int MinSize, int MaxSize, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical, ITextMeasurer Measurer, float TextScale);
 }

@@ -7,6 +7,7 @@ public sealed class TextLayout
     public const float LineHeightPerEm = 1.2f;
 
     private static readonly WorldLocal<ITextMeasurer?> WorldMeasurer = new();
+    private static readonly WorldLocal<float> WorldTextScale = new(() => 1f);
 
     private TextLayout(float fontSize, float lineHeight, IReadOnlyList<TextLine> lines)
     {
@@ -24,6 +25,13 @@ public sealed class TextLayout
     {
         get => WorldMeasurer.Value ?? HeadlessTextMeasurer.Instance;
         set => WorldMeasurer.Value = value;
+    }
+
+    /// <summary>How much larger than authored the current world draws its texts (1 as authored); the game sets it from the player's choice.</summary>
+    public static float textScale
+    {
+        get => WorldTextScale.Value;
+        set => WorldTextScale.Value = value > 0f ? value : 1f;
     }
 
     /// <summary>

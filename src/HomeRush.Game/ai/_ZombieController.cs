@@ -92,7 +92,11 @@ public sealed class _ZombieController : Behaviour
                 audioSource?.Stop();
                 yield break;
             }
-            if (audioSource is not null && audioClips.Length > 0) audioSource.PlayOneShot(audioClips[Random.Range(0, audioClips.Length)]);
+            if (audioSource is not null && audioClips.Length > 0)
+            {
+                audioSource.PlayOneShot(audioClips[Random.Range(0, audioClips.Length)]);
+                Subtitles.ZombieMoaned(transform.position);
+            }
             yield return new WaitForSeconds(Random.Range(MoanGapMin, MoanGapMax));
         }
     }

@@ -32,12 +32,22 @@ public sealed class CharacterLook : PosedModel
 
     /// <summary>Shirt and arms; the team's colour.</summary>
     public Material teamMaterial { get; set; } = new(TeamColors.Blue);
+
+    /// <summary>The team whose colour-blind colour the shirt wears while that scheme is on; -1 for none (zombies, previews).</summary>
+    public int schemeTeam { get; set; } = -1;
+
+    private static readonly Material[] SchemeShirts =
+        [new(TeamColors.SafeBlue) { name = "SchemeBlue" }, new(TeamColors.SafeRed) { name = "SchemeRed" }];
     public Material skinMaterial { get; set; } = DefaultSkin;
     public Material trouserMaterial { get; set; } = DefaultTrousers;
     public Material gunMaterial { get; set; } = DefaultGun;
     public bool holdsGun { get; set; } = true;
 
     public const string SpeedParameter = "Speed";
+
+    /// <summary>The team's material, or the scheme's colour for it; the revival's see-through flicker stays as it is.</summary>
+    private Material Shirt() =>
+        schemeTeam is 0 or 1 && !this.teamMaterial.IsSeeThrough && Accessibility.ColourBlind ? SchemeShirts[schemeTeam] : this.teamMaterial;
     public const string AimParameter = "Aim";
 
     /// <summary>The animator that drives the pose; when null, <see cref="motion"/> does.</summary>
@@ -82,6 +92,7 @@ public sealed class CharacterLook : PosedModel
     {
         var p = pose;
         var frames = Frames(p);
+        var teamMaterial = Shirt();
         parts.Clear();
         // A soft disc on the ground keeps the figure from floating.
         parts.Add(new("Shadow", PrimitiveType.Cylinder, ShadowMatrix, Shadow));

@@ -33,7 +33,9 @@ public sealed class MinimapMarkers : Behaviour
         for (var i = 0; i < mateDots.Length; i++)
         {
             Place(mateDots[i], i < mates.Count ? mates[i].transform.position : Vector3.Zero, i < mates.Count);
-            if (mateDots[i] is { } dot) dot.color = Defs.TeamColors.Of(team);
+            if (mateDots[i] is not { } dot) continue;
+            dot.color = Defs.TeamColors.Of(team);
+            dot.sprite = Defs.Accessibility.ColourBlind ? Defs.TeamShapes.Of(team) : SpriteLibrary.Disc;
         }
         PlaceHomeBars(team);
     }

@@ -30,6 +30,12 @@ public sealed class _Canvas : Behaviour
     /// <summary>Not in the authored list: the fire and reload buttons a finger needs, shown only in touch mode.</summary>
     public GameObject? touchButtons;
 
+    /// <summary>Not in the authored list: what a fight tells the player, the kill feed and the way to follow a team-mate from the jail.</summary>
+    public CombatFeedback? feedback;
+    public KillFeed? killFeed;
+    public JailSpectator? spectator;
+    public Subtitles? subtitles;
+
     /// <summary>Seconds the banner stays at the start of a battle.</summary>
     public const float LetGoSeconds = 10f;
 

@@ -237,7 +237,11 @@ public sealed class _Character : Behaviour
         var material = team != 0 ? material_red : material_blue;
         if (material is null) return;
         foreach (var mesh in meshs)
-            if (mesh) mesh.teamMaterial = material;
+            if (mesh)
+            {
+                mesh.teamMaterial = material;
+                mesh.schemeTeam = team;
+            }
         defaulMat = material;
     }
 

@@ -105,6 +105,7 @@ public sealed partial class _HealthController : Behaviour
         if (owner is { isMine: true, isZombie: false, isInMainHome: false } && owner.bodyMesh is { activeSelf: false }) owner.SetBox(0);
         currentHealth -= damage;
         ShowFill();
+        if (owner == GameSetup.GS?.myCharacter && !owner.isBot) CombatFeedback.Local?.Hurt(team, playerNumber);
         if (owner.isInMainHome) Send(RemoteCalls.SyncHealth2, currentHealth);
         if (currentHealth > 0f) return;
         if (owner.isInMainHome)
@@ -129,6 +130,7 @@ public sealed partial class _HealthController : Behaviour
             CountDeath(victim, team, playerNumber);
             StartJailFallback(victim);
         }
+        TellFall(victim, team, playerNumber);
         PlayDeath(victim);
         HideWhileDead();
         if (victim.isZombie && victim.transform.parent is { } holder) Destroy(holder.gameObject, ZombieRemoveDelay);
@@ -149,6 +151,15 @@ public sealed partial class _HealthController : Behaviour
         }
         if (scoring) roster.SetKill(team, playerNumber);
         roster.SetDied(victim.team, victim.playerInfor.playerNumber);
+    }
+
+    /// <summary>Every client's kill feed shows a fighter's fall; the beaten local player learns who jailed it.</summary>
+    private static void TellFall(_Character victim, int team, int playerNumber)
+    {
+        if (victim.isZombie || victim.isInMainHome) return;
+        if (GameSetup.GS?.myCharacter is not { } me) return;
+        me.canvas?.killFeed?.AddDeath(team, playerNumber, victim);
+        if (victim == me && !me.isBot) CombatFeedback.Local?.Jailed(team, playerNumber);
     }
 
     private void OwnerDeathSteps(_Character victim)

@@ -42,6 +42,10 @@ public sealed class _InputController : Behaviour
     public const KeyCode SprintKey = KeyCode.Z;
     public const KeyCode PickUpKey = KeyCode.E;
 
+    /// <summary>From the jail, the camera goes to the next or the previous living team-mate (<see cref="JailSpectator"/>).</summary>
+    public const KeyCode SpectateNextKey = KeyCode.Space;
+    public const KeyCode SpectatePreviousKey = KeyCode.Q;
+
     /// <summary>Held, it turns a click into a pointer move without firing.</summary>
     public const KeyCode HoldFireKey = KeyCode.LeftShift;
 

@@ -18,6 +18,9 @@ public sealed class _TakeDamage : RoomCallbacks
     public const string KnifeTag = BattleLayers.KnifeTag;
     public const string ExplosiveTag = BattleLayers.ExplosiveTag;
 
+    /// <summary>Where above the hit volume the local player's damage number starts.</summary>
+    public const float NumberLift = 1.6f;
+
     public _Character? character;
 
     /// <summary>Players in the room (0 to 255), read at start and again when the master changes.</summary>
@@ -42,7 +45,12 @@ public sealed class _TakeDamage : RoomCallbacks
         if (character.isDied || health.isSuper || damge <= 0f || team == character.team) return;
         health.takeDamage(team, playerNumber, damge / amountPlayer);
         if (character.isInMainHome) Log.Write(MainHomeHitLog);
+        if (IsLocalPlayers(team, playerNumber)) CombatFeedback.Local?.HitLanded(transform.position + Vector3.UnitY * NumberLift, damge);
     }
+
+    /// <summary>The blow is the local player's own: its seat, and the player not a bot's stand-in.</summary>
+    private static bool IsLocalPlayers(int team, int playerNumber) =>
+        GameSetup.GS?.myCharacter is { isBot: false } me && me.team == team && me.playerInfor.playerNumber == playerNumber;
 
     /// <summary>A round of the other team makes a live character flinch; the damage comes from the round itself.</summary>
     protected override void OnCollisionEnter(Collision collision)

@@ -195,7 +195,9 @@ public static class BattleHud
     {
         var frame = UiFactory.Panel("homeBar" + team, map, AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(40f, 9f), Shade);
         frame.raycastTarget = false;
-        return UiFactory.Bar("fill", frame, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, TeamColors.Of(team));
+        var fill = UiFactory.Bar("fill", frame, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, TeamColors.Of(team));
+        FeedbackHud.MarkMapBar(frame, fill, team);
+        return fill;
     }
 
     private static Image Dot(Component map, string name, Color color, float size)

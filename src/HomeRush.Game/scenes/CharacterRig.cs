@@ -254,6 +254,7 @@ public static class CharacterRig
         HudHelp.Hint(canvas, "cardHint", AnchorPreset.TopLeft, new Vector2(16f, -12f), 120f, HudHelp.CardHintKeys, "", TextAnchor.MiddleLeft);
         BattleHud.AddGuides(canvas, overlay);
         BattleHud.AddLetGo(canvas, overlay);
+        FeedbackHud.Add(canvas, character, overlay);
         HudHelp.AddCard(canvas, showOnFirstPlay: true);
     }
 
@@ -272,6 +273,7 @@ public static class CharacterRig
         health.MineHealthFill = HudIcons.BarFill(HudIcons.OwnHealth);
         health.myHeathFill = HudIcons.BarFill(TeamColors.Blue);
         health.enemyHealthFill = HudIcons.BarFill(TeamColors.Red);
+        FeedbackHud.StylePlate(bar, character);
         // The seat's number in a badge, the nickname beside it: who is who, readable from the camera's height.
         var badge = UiFactory.Panel("numberBadge", plate, AnchorPreset.MiddleCenter, new Vector2(-PlateSize.X * 0.5f + 16f, 14f), new Vector2(28f, 28f), Shade);
         character.txtNumber = UiFactory.Text("txtNumber", badge, AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(28f, 28f), "", 20);

@@ -1,4 +1,5 @@
 using HomeRush.Engine;
+using HomeRush.Game.Defs;
 
 namespace HomeRush.Game.Scenes;
 
@@ -11,6 +12,8 @@ public static class GameScenes
 {
     public static void Register(World world)
     {
+        // Every scene's texts are drawn at the size the player chose.
+        Accessibility.Attach(world);
         LobbyScene.Register(world);
         HeroSelectionScene.Register(world);
         BattleScene.Register(world);

@@ -31,6 +31,7 @@ public static class HudHelp
         ("Put the gun away", "click the gun", "tap the gun"),
         ("Sprint", "hold Z", "-"),
         ("Click without firing", "hold Left Shift", "-"),
+        ("Follow a team-mate", "in the jail: " + JailSpectator.KeysHint, "-"),
         ("This card", "F1, or hold Tab", "-"),
     ];
 

@@ -69,17 +69,7 @@ public static class ItemsPreview
     internal static _Character? SpawnPlayer(GameSetup setup, Vector3 at)
     {
         Prefs.SetInt(ControlsCard.SeenKey, 1);
-        var home = setup.MainHome[Team]!;
-        var spawned = RoomService.Instantiate(HeroCatalogue.Heroes[Hero].CharacterPath, at, home.transform.rotation);
-        if (spawned?.GetComponentInChildren<_Character>() is not { } character) return null;
-        character.SetTeam(Team);
-        character.SetPlayerInfor(0);
-        setup.myCharacter = character;
-        setup.playerCanvas = character.canvas;
-        setup.playerCam = character.objectCam;
-        setup.cameraM?.SetActive(false);
-        setup.canvas?.SetActive(false);
-        return character;
+        return PreviewPlayer.Spawn(setup, Team, Hero, at);
     }
 
     /// <summary>Where the team-mate's cage stands for a player at <paramref name="player"/> whose camera heads along <paramref name="heading"/>.</summary>

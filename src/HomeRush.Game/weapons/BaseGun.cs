@@ -98,6 +98,7 @@ public sealed class BaseGun : Behaviour
     {
         if (!ShowsNotice || GameSetup.GS?.myCharacter?.canvas is not { notiEnemyAttackMinimap: { } notice }) return;
         notice.SetActive(shown);
+        if (shown) Subtitles.Local?.Heard(Subtitles.MainHomeAttacked);
     }
 
     private Routine? Restart(Routine? running, IEnumerator body)

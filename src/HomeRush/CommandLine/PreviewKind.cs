@@ -20,4 +20,7 @@ public enum PreviewKind
 
     /// <summary>The training played through by a scripted player, with the keys and the mouse or, in touch mode, with fingers.</summary>
     Training,
+
+    /// <summary>A fight played by a scripted player: the kill feed, hit markers, a hit taken, the jail notice and following a team-mate from the jail.</summary>
+    Fight,
 }

@@ -11,6 +11,7 @@ public static class PreviewNames
         ("items", PreviewKind.Items),
         ("training", PreviewKind.Training),
         ("cover", PreviewKind.Cover),
+        ("fight", PreviewKind.Fight),
     ];
 
     public static string Choices => string.Join('|', Names.Select(n => n.Name));

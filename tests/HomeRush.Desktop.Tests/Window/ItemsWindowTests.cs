@@ -111,13 +111,7 @@ public sealed class ItemsWindowTests
 
     private static _Character Mate() => GameSetup.GS!.BotsOf(ItemsPreview.Team)[ItemsPreview.JailedBotSlot].GetComponentInChildren<_Character>()!;
 
-    /// <summary>A world-space widget's box on the screen, as the main camera sees it.</summary>
-    private static Rect Project(RectTransform widget)
-    {
-        var points = widget.GetWorldCorners().Select(c => Camera.main!.WorldToScreenPoint(c)).ToArray();
-        Assert.All(points, p => Assert.True(p.Z > 0f && p.X is > 0 and < Width && p.Y is > 0 and < Height, $"off screen at {p}"));
-        return Rect.MinMax(points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
-    }
+    private static Rect Project(RectTransform widget) => ScreenBoxes.Project(widget, Width, Height);
 
     /// <summary>The cage stands under its bar: a box as wide as the bar, reaching down about two bar widths.</summary>
     private static Rect Below(Rect bar) => Rect.MinMax(bar.xMin, bar.yMin - 2f * bar.width, bar.xMax, bar.yMin);

@@ -121,7 +121,7 @@ public sealed class GameCommandLineTests
     [Theory]
     [InlineData("Usage: HomeRush server [--bind ADDRESS]", "server", "--udp-port", "x")]
     [InlineData("Usage: HomeRush bot [--server HOST:PORT]", "bot", "--matches", "x")]
-    [InlineData("Usage: HomeRush [play] [--preview demo|arena|endgame|items|training|cover] [--battle] [--training] [--touch on|off]", "--frames", "x")]
+    [InlineData("Usage: HomeRush [play] [--preview demo|arena|endgame|items|training|cover|fight] [--battle] [--training] [--touch on|off]", "--frames", "x")]
     public void The_usage_is_the_one_of_the_command_that_was_given(string usage, params string[] args) =>
         Assert.StartsWith(usage, Parse(args).Errors.Split('\n')[1]);
 
