@@ -67,13 +67,7 @@ public sealed class GlowStream : IDisposable
     /// <summary>Writes the glow's disc as two triangles at quad <paramref name="index"/>; false when it shows nothing.</summary>
     private bool Quad(EffectPuff glow, Vector3 eye, Vector3 right, Vector3 up, int index)
     {
-        var distance = Vector3.Distance(eye, glow.position);
-        // An eye inside the sphere saw only its far side, a faint veil: nothing is lost without it.
-        if (distance <= glow.radius) return false;
-        // Seen from the eye, a sphere's outline is wider than its radius; moved to the front, it shrinks back.
-        var outline = glow.radius * distance / MathF.Sqrt(distance * distance - glow.radius * glow.radius);
-        var half = outline * (distance - glow.radius) / distance;
-        var centre = Vector3.Lerp(glow.position, eye, glow.radius / distance);
+        if (!Disc(glow, eye, out var centre, out var half)) return false;
         var r = right * half;
         var u = up * half;
         var light = glow.color * (glow.color.a * FacesPerSphere);
@@ -86,6 +80,21 @@ public sealed class GlowStream : IDisposable
         Corner(at + 3, centre - r - u, 0f, 1f, cr, cg, cb);
         Corner(at + 4, centre + r + u, 1f, 0f, cr, cg, cb);
         Corner(at + 5, centre - r + u, 0f, 0f, cr, cg, cb);
+        return true;
+    }
+
+    /// <summary>Where the glow's disc stands and half its side, seen from <paramref name="eye"/>; false when it shows nothing.</summary>
+    public static bool Disc(EffectPuff glow, Vector3 eye, out Vector3 centre, out float half)
+    {
+        var distance = Vector3.Distance(eye, glow.position);
+        centre = glow.position;
+        half = 0f;
+        // An eye inside the sphere saw only its far side, a faint veil: nothing is lost without it.
+        if (distance <= glow.radius) return false;
+        // Seen from the eye, a sphere's outline is wider than its radius; moved to the front, it shrinks back.
+        var outline = glow.radius * distance / MathF.Sqrt(distance * distance - glow.radius * glow.radius);
+        half = outline * (distance - glow.radius) / distance;
+        centre = Vector3.Lerp(glow.position, eye, glow.radius / distance);
         return true;
     }
 

@@ -71,9 +71,7 @@ public sealed class MeshLibrary : IDisposable
     /// <summary>The coarsest sphere whose outline stays within the tolerance at the primitive's size on screen.</summary>
     private static int LevelFor(Matrix4x4 model, float pixelsPerUnit)
     {
-        var widest = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        var radiusPixels = widest * 0.5f * pixelsPerUnit;
+        var radiusPixels = DrawList.WidestAxis(model) * 0.5f * pixelsPerUnit;
         var level = 0;
         // A polygon of n sides strays from its circle by r (1 - cos(pi / n)).
         while (level + 1 < SphereSlices.Length && radiusPixels * (1f - MathF.Cos(MathF.PI / SphereSlices[level + 1])) <= OutlineTolerance)

@@ -33,10 +33,14 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderTargets Targets { get; } = new();
 
-    /// <summary>Camera images that belong in render textures; call before drawing the screen's cameras.</summary>
+    /// <summary>
+    /// Camera images that belong in render textures; call before drawing the screen's cameras, which
+    /// draw from what this gathers: the scene is gathered once a frame for every camera.
+    /// </summary>
     public void DrawTextureCameras()
     {
         Targets.FreeReleased();
+        drawList.Gather();
         foreach (var camera in Camera.allCameras)
         {
             if (camera.targetTexture is not { IsReleased: false } texture) continue;
@@ -69,7 +73,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             Targets.SetCacheKey(texture, key);
         }
-        drawList.Collect(camera, camera.cullingMask);
+        drawList.Select(camera, camera.cullingMask);
         var asIs = !drawList.HasAnyBut(still);
         Targets.SetShownAsIs(texture, asIs);
         if (asIs) return;
@@ -104,7 +108,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera camera, int layerMask, bool clear, Pass pass)
     {
-        drawList.Collect(camera, layerMask);
+        drawList.Select(camera, layerMask);
         DrawCollected(camera, clear, pass);
     }
 

@@ -113,6 +113,35 @@ public sealed class DrawListTests
         Assert.Equal(drawnOver, list.HasAnyBut(1 << stillLayer));
     }
 
+    /// <summary>A map 10 pixels across 20 units: pixel centres stand at odd coordinates, pixel corners at even ones.</summary>
+    [Theory]
+    [InlineData(1f, 1f, true, true)]
+    [InlineData(0f, 0f, true, false)]
+    [InlineData(1f, 1f, false, true)]
+    [InlineData(0f, 0f, false, true)]
+    public void Through_an_orthographic_view_a_speck_between_pixel_centres_is_left_out(float x, float y, bool orthographic, bool kept)
+    {
+        using var test = new TestWorld();
+        var camera = Camera();
+        camera.targetTexture = new RenderTexture(10, 10, "map");
+        camera.orthographic = orthographic;
+        camera.orthographicSize = 10f;
+        var round = new GameObject("Round");
+        round.transform.position = new Vector3(x, y, 5f);
+        round.transform.localScale = new Vector3(0.2f);
+        MeshRenderer.Add(round, PrimitiveType.Sphere, new Material(Color.yellow));
+        Effect.Spawn<HitSpark>(new Vector3(x, y, 6f), Vector3.UnitY);
+        Box("Wall", 8f, new Material(Color.gray));
+        test.Frames(1);
+
+        var list = new DrawList();
+        list.Collect(camera);
+
+        Assert.Equal(kept ? 2 : 1, list.Opaque.Count);
+        Assert.Contains(list.Opaque, i => i.Shape == PrimitiveType.Cube);
+        Assert.Equal(kept, list.Glows.Count > 0);
+    }
+
     [Fact]
     public void A_composite_model_draws_each_part_with_its_own_material_placed_on_the_object()
     {
