@@ -85,6 +85,20 @@ public sealed class ControlledGame : IDisposable
         }
     }
 
+    /// <summary>Has the window save its next frame to <paramref name="path"/> and waits until the picture is written.</summary>
+    public void Screenshot(string path, TimeSpan patience)
+    {
+        Send("screenshot " + path);
+        var watch = Stopwatch.StartNew();
+        while (!File.Exists(path) || new FileInfo(path).Length == 0)
+        {
+            if (watch.Elapsed > patience) throw new TimeoutException($"{Name}: no picture at {path}\n{Transcript()}");
+            Thread.Sleep(100);
+        }
+        // The window writes the file in one go; a moment more and it is closed.
+        Thread.Sleep(300);
+    }
+
     /// <summary>Ends the process at once, as a crash or a kill from outside would: nothing is saved on the way out.</summary>
     public void Kill()
     {

@@ -42,8 +42,7 @@ public sealed class ConnectionLostWindowTests : IDisposable
         // The notice shows from the next frame; a second more and the first try has gone out and failed.
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         var picture = Path.Combine(root, "lost.png");
-        window.Send("screenshot " + picture);
-        WaitForFile(picture);
+        window.Screenshot(picture, Patience);
         if (Environment.GetEnvironmentVariable("HOMERUSH_KEEP_PICTURE") is { Length: > 0 } keep) File.Copy(picture, keep, overwrite: true);
 
         var image = PngImage.Load(picture);
@@ -53,18 +52,6 @@ public sealed class ConnectionLostWindowTests : IDisposable
         Assert.True(hr > 180 && hg is > 90 and < 190 && hb < 80, $"HOME button {(hr, hg, hb)}");
         var (jr, jg, jb) = image.At(RejoinButton.X, RejoinButton.Y);
         Assert.True(jg > 140 && jg > jr + 60 && jg > jb + 40, $"REJOIN button {(jr, jg, jb)}");
-    }
-
-    private static void WaitForFile(string path)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!File.Exists(path) || new FileInfo(path).Length == 0)
-        {
-            if (watch.Elapsed > Patience) throw new TimeoutException($"no picture at {path}");
-            Thread.Sleep(100);
-        }
-        // The window writes the file in one go; a moment more and it is closed.
-        Thread.Sleep(300);
     }
 
     private ControlledGame Started(ControlledGame game)

@@ -65,8 +65,7 @@ public sealed class RejoinWindowTests : IDisposable
         // Long enough for the chase camera to settle behind the figure.
         Thread.Sleep(TimeSpan.FromSeconds(2));
         var picture = Path.Combine(root, "back.png");
-        again.Send("screenshot " + picture);
-        WaitForFile(picture);
+        again.Screenshot(picture, Patience);
 
         Assert.Equal((before["room"], before["team"], before["slot"], before["hero"]), (after["room"], after["team"], after["slot"], after["hero"]));
         // Every seat holds the hero it held, the bots' too: the returner's battle filled the same seats.
@@ -93,18 +92,6 @@ public sealed class RejoinWindowTests : IDisposable
     {
         var (r, g, b, _) = HudIcons.OwnHealth.ToBytes();
         return Math.Abs(c.R - r) < ColourTolerance && Math.Abs(c.G - g) < ColourTolerance && Math.Abs(c.B - b) < ColourTolerance;
-    }
-
-    private static void WaitForFile(string path)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!File.Exists(path) || new FileInfo(path).Length == 0)
-        {
-            if (watch.Elapsed > Patience) throw new TimeoutException($"no picture at {path}");
-            Thread.Sleep(100);
-        }
-        // The window writes the file in one go; a moment more and it is closed.
-        Thread.Sleep(300);
     }
 
     private ControlledGame Started(ControlledGame game)
