@@ -55,9 +55,19 @@ public static class ProcessRunner
         if (!process.WaitForExit(wait))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{fileName} did not finish within {wait.TotalSeconds} s");
+            process.WaitForExit(PipeDrain);
+            // What the game said before it stopped answering is where to look for the hang.
+            throw new TimeoutException($"{fileName} did not finish within {wait.TotalSeconds} s; it printed:\n{Tail(output)}\n{Tail(errors)}");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
+
+    private const int TailLines = 40;
+
+    private static readonly TimeSpan PipeDrain = TimeSpan.FromSeconds(5);
+
+    /// <summary>The last lines read from a pipe, if a child the kill missed does not keep it open.</summary>
+    private static string Tail(Task<string> read) =>
+        read.Wait(PipeDrain) ? string.Join('\n', read.Result.Split('\n').TakeLast(TailLines)) : "(its output stayed open)";
 }

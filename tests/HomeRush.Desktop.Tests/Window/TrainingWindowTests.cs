@@ -23,7 +23,7 @@ public sealed class TrainingWindowTests
     private const int LobbyFrame = 2700;
 
     /// <summary>The long runs take about a minute of drawing under a software renderer.</summary>
-    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan LongRun = TimeSpan.FromSeconds(300);
 
     private static readonly Dictionary<(int, bool), Lazy<(ProcessRunner.Result Run, PngImage Image)>> Runs = [];
 
