@@ -3,7 +3,6 @@ using HomeRush.Control;
 using HomeRush.Desktop;
 using HomeRush.Desktop.Platform;
 using HomeRush.Engine;
-using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
 using HomeRush.Game.Characters;
 using HomeRush.Game.Defs;
@@ -96,7 +95,6 @@ public static class PlayCommand
             // Made before any scene, so its pointer reaches the world ahead of the event system's.
             if (options.Control) world.GetSystem<ScriptedPlayer>().Listen(Console.In);
             var scripted = open ? Open(world, options) : null;
-            if (open) PaintPictures(world);
             return new PreparedGame(world, services, scripted);
         }
         catch
@@ -105,14 +103,6 @@ public static class PlayCommand
             world.Dispose();
             throw;
         }
-    }
-
-    /// <summary>The first scene's pictures are painted here, beside the window's opening, rather than by the first frame.</summary>
-    private static void PaintPictures(World world)
-    {
-        using (world.Enter())
-            foreach (var image in EngineObject.FindObjectsOfType<Image>(includeInactive: true))
-                _ = image.sprite?.Pixels.Length;
     }
 
     /// <summary>A scripted player may ask the window for pictures; it is asked only once the world is ready.</summary>

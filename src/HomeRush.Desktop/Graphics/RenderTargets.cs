@@ -50,13 +50,11 @@ public sealed class RenderTargets : IDisposable
     public void SetShownAsIs(EngineTexture texture, bool asIs) => caches[texture] = caches[texture] with { ShownAsIs = asIs };
 
     /// <summary>
-    /// Frees the images of textures the game has released. Runs every frame from the first, which (the
-    /// lobby's) has no render textures, so it then looks at nothing; otherwise it walks the keys
-    /// plainly: a query over the pairs would be compiled on the way to that first frame.
+    /// Frees the images of textures the game has released. Runs every frame from the first, so it walks
+    /// the keys plainly: a query over the pairs would be compiled on the way to the first frame.
     /// </summary>
     public void FreeReleased()
     {
-        if (targets.Count == 0 && caches.Count == 0) return;
         foreach (var texture in Released(targets.Keys))
         {
             Raylib.UnloadRenderTexture(targets[texture]);
