@@ -23,17 +23,7 @@ public static class CompileProfile
     /// <summary>The command's name as the command line gives it: <c>server</c>, <c>bot</c>, else <c>play</c>.</summary>
     public static string NameFor(string[] args) => args is [("server" or "bot") and var command, ..] ? command : "play";
 
-    /// <summary>
-    /// Starts on another thread, reading the last record there too: the main thread goes straight on
-    /// to its window, and what it compiles before the record starts it would compile first anyway.
-    /// </summary>
     public static void Start(string[] args)
-    {
-        var name = NameFor(args);
-        new Thread(() => StartOnThisThread(name)) { IsBackground = true, Name = "compile profile" }.Start();
-    }
-
-    private static void StartOnThisThread(string name)
     {
         try
         {
@@ -45,8 +35,8 @@ public static class CompileProfile
             return;
         }
         ProfileOptimization.SetProfileRoot(Folder);
-        ProfileOptimization.StartProfile($"{name}.profile");
-        CompileAhead.Start(Folder, name, GameAssemblies);
+        ProfileOptimization.StartProfile($"{NameFor(args)}.profile");
+        CompileAhead.Start(Folder, NameFor(args), GameAssemblies);
     }
 
     /// <summary>The assemblies whose methods are compiled ahead on several cores; the libraries' are left to the runtime's profile.</summary>
