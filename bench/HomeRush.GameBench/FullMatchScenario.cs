@@ -19,9 +19,9 @@ public static class FullMatchScenario
     private const int StepsPerSecond = 50;
     private const int SecondsLimit = 600;
 
-    public static void Run(int run, CompiledMethods? compiled = null)
+    public static void Run(int run, int seed, CompiledMethods? compiled = null)
     {
-        using var world = new World(new WorldOptions { Name = "bench-match", Seed = run });
+        using var world = new World(new WorldOptions { Name = "bench-match", Seed = seed });
         GameScenes.Register(world);
         BattleLauncher.StartOffline(world, hero: 0);
         using var _ = world.Enter();
