@@ -23,6 +23,11 @@ internal sealed class MethodRecorder : EventListener
 
     public static void RecordUntilExit(string file, string builds, IReadOnlyList<Assembly> assemblies)
     {
+        // Turning the runtime's events on starts a task while it holds the listeners' lock, and the first
+        // task of a process sets up the tasks' own event source, which takes that lock too: when the main
+        // thread started its first task at that moment, each waited for the other and the start hung. A
+        // task started here first leaves nothing of that to set up under the lock.
+        Task.Run(static () => { }).Wait();
         var recorder = new MethodRecorder();
         recorder.assemblies = [.. assemblies];
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
