@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
+using System.Reflection;
 using HomeRush.Engine.Threading;
 
 namespace HomeRush.CompileAheadTestHost;
@@ -7,16 +8,17 @@ namespace HomeRush.CompileAheadTestHost;
 /// <summary>
 /// A process of its own for the test of a first start, one that records its compile list: no task has run in
 /// it yet, which a test runner's process cannot offer. `dotnet HomeRush.CompileAhead.TestHost.dll FOLDER`
-/// starts recording into an empty FOLDER, prints where the runtime's task event source was made ("inside a
-/// listener's start" or "before any listener's start") and exits once the recorder is set up, so the list is
-/// written as it exits.
+/// starts recording into an empty FOLDER, waits until the recorder is set up, prints "made inside a listener's
+/// start:" and the event sources made while the recorder's listener switched events on (nothing when none
+/// was), and exits, so the list is written as it exits.
 /// </summary>
 public static class Program
 {
-    private const int NotMade = 3;
-    private const int NotSetUp = 4;
+    private const int NotSetUp = 3;
 
-    /// <summary>The compile-ahead thread's name as the system shows it.</summary>
+    private const string RuntimeEvents = "Microsoft-Windows-DotNETRuntime";
+
+    /// <summary>The compile-ahead thread's name as the system shows it; it ends once the recorder listens.</summary>
     private const string CompileThread = "compile ahead";
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
@@ -28,23 +30,19 @@ public static class Program
             Console.Error.WriteLine("usage: FOLDER");
             return 2;
         }
-        using var watch = new TaskSourceWatch();
+        using var watch = new SourceWatch();
         CompileAhead.Start(folder, "host", [typeof(Program).Assembly]);
-        if (!watch.Made.Wait(Limit))
-        {
-            Console.Error.WriteLine("the task event source was never made");
-            return NotMade;
-        }
-        Console.WriteLine(watch.InsideListenerStart ? "inside a listener's start" : "before any listener's start");
-        if (!SpinUntil(() => !CompileThreadRunning()))
+        if (!SpinUntil(RuntimeEventsOn) || !SpinUntil(() => !CompileThreadRunning()))
         {
             Console.Error.WriteLine("the recorder never finished setting up");
             return NotSetUp;
         }
+        Console.WriteLine($"made inside a listener's start: {string.Join(", ", watch.MadeInsideListenerStart)}");
         return 0;
     }
 
-    /// <summary>Its thread ends once the recorder listens and waits for the exit.</summary>
+    private static bool RuntimeEventsOn() => EventSource.GetSources().Any(source => source.Name == RuntimeEvents && source.IsEnabled());
+
     private static bool CompileThreadRunning() =>
         Directory.EnumerateDirectories("/proc/self/task").Any(task => ReadName(task) == CompileThread);
 
@@ -73,35 +71,34 @@ public static class Program
     }
 
     /// <summary>
-    /// Sees every event source as it is made, on the thread that makes it, under the runtime's listener lock.
-    /// The task source made while a listener is switching events on (its constructor, or the event pipe's
-    /// dispatcher starting its task) is the start that deadlocks against a first task on another thread.
+    /// Sees every event source as it is made, on the thread that makes it. A source made while a listener
+    /// switches events on (in a listener's constructor, or while the event pipe's dispatcher starts its task)
+    /// is made under the runtime's listener lock by a thread that holds it, and another thread making the same
+    /// source at that moment, as a main thread's first task makes the task source, deadlocks against it.
     /// </summary>
-    private sealed class TaskSourceWatch : EventListener
+    private sealed class SourceWatch : EventListener
     {
-        private const string TaskSource = "System.Threading.Tasks.TplEventSource";
+        private readonly Lock gate = new();
+        private readonly List<string> madeInside = [];
 
-        // Set before the base constructor reports the sources that already exist.
-        public readonly ManualResetEventSlim Made = new();
+        /// <summary>False while the base constructor reports the sources already there, which this watch's own start is inside.</summary>
+        private readonly bool started;
 
-        public bool InsideListenerStart { get; private set; }
+        public SourceWatch() => started = true;
+
+        public IReadOnlyList<string> MadeInsideListenerStart
+        {
+            get { lock (gate) return [.. madeInside]; }
+        }
 
         protected override void OnEventSourceCreated(EventSource source)
         {
-            if (source.Name != TaskSource) return;
-            InsideListenerStart = new StackTrace().GetFrames().Any(frame => IsListenerStart(frame.GetMethod()));
-            Made.Set();
+            if (!started || !new StackTrace().GetFrames().Any(frame => IsListenerStart(frame.GetMethod()))) return;
+            lock (gate) madeInside.Add(source.Name);
         }
 
-        private static bool IsListenerStart(System.Reflection.MethodBase? method) =>
+        private static bool IsListenerStart(MethodBase? method) =>
             method?.DeclaringType is { } type
-            && ((method.IsConstructor && typeof(EventListener).IsAssignableFrom(type) && type != typeof(TaskSourceWatch))
-                || type.Name == "EventPipeEventDispatcher");
-
-        public override void Dispose()
-        {
-            base.Dispose();
-            Made.Dispose();
-        }
+            && ((method.IsConstructor && typeof(EventListener).IsAssignableFrom(type)) || type.Name == "EventPipeEventDispatcher");
     }
 }

@@ -14,13 +14,13 @@ public sealed class CompileAheadTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_first_start_records_its_list_without_making_the_task_event_source_inside_the_listeners_lock()
+    public void A_first_start_records_its_list_without_making_an_event_source_while_its_listener_starts()
     {
         var (exitCode, output) = RunHost();
 
         Assert.True(exitCode == 0, $"exit {exitCode}: {output}");
-        // Made there, it deadlocks against a first task scheduled on the main thread at the same moment.
-        Assert.Equal("before any listener's start", output.Trim());
+        // The task source made there deadlocked against a first task scheduled on the main thread at the same moment.
+        Assert.Equal("made inside a listener's start:", output.Trim());
         // The list is written as the process exits, under the builds it was recorded for.
         var list = File.ReadAllLines(Path.Combine(folder, "host.methods"));
         Assert.StartsWith("HomeRush.CompileAhead.TestHost:", list[0], StringComparison.Ordinal);
