@@ -23,11 +23,7 @@ internal sealed class MethodRecorder : EventListener
 
     public static void RecordUntilExit(string file, string builds, IReadOnlyList<Assembly> assemblies)
     {
-        // Turning the runtime's events on starts a task while it holds the listeners' lock, and the first
-        // task of a process sets up the tasks' own event source, which takes that lock too: when the main
-        // thread started its first task at that moment, each waited for the other and the start hung. A
-        // task started here first leaves nothing of that to set up under the lock.
-        Task.Run(static () => { }).Wait();
+        MakeTaskEventSource();
         var recorder = new MethodRecorder();
         recorder.assemblies = [.. assemblies];
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
@@ -38,6 +34,14 @@ internal sealed class MethodRecorder : EventListener
             MethodList.Write(file, builds, recorded);
         };
     }
+
+    /// <summary>
+    /// The runtime makes its task event source at the process's first task, and a new source signs in under
+    /// the lock a new listener holds while it switches the runtime's events on, which itself schedules a task.
+    /// A main thread scheduling its first task then waits for the lock while this thread waits for the source,
+    /// and the game hangs before its window opens. A task scheduled first makes the source outside the lock.
+    /// </summary>
+    private static void MakeTaskEventSource() => Task.Run(static () => { });
 
     protected override void OnEventSourceCreated(EventSource source)
     {
