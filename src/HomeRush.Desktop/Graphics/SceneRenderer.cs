@@ -34,13 +34,18 @@ public sealed class SceneRenderer : IDisposable
     public RenderTargets Targets { get; } = new();
 
     /// <summary>
-    /// Camera images that belong in render textures; call before drawing the screen's cameras, which
-    /// draw from what this gathers: the scene is gathered once a frame for every camera.
+    /// Finds, poses and describes what the cameras may draw; call once a frame before drawing them:
+    /// every camera draws from what this gathers.
     /// </summary>
-    public void DrawTextureCameras()
+    public void GatherScene()
     {
         Targets.FreeReleased();
         drawList.Gather();
+    }
+
+    /// <summary>Camera images that belong in render textures; call before drawing the screen's cameras.</summary>
+    public void DrawTextureCameras()
+    {
         foreach (var camera in Camera.allCameras)
         {
             if (camera.targetTexture is not { IsReleased: false } texture) continue;
