@@ -62,9 +62,13 @@ public sealed class MeshLibrary : IDisposable
     /// </summary>
     public void Draw(PrimitiveType shape, Matrix4x4 model, MeshPass pass, Raylib_cs.Color color, float pixelsPerUnit = float.PositiveInfinity)
     {
+        var closed = IsClosed(shape);
         foreach (var piece in levels[LevelFor(model, pixelsPerUnit)][shape])
-            pass.Draw(piece.Mesh, RaylibConvert.ToRaylib(piece.Fix * model), color);
+            pass.Draw(piece.Mesh, RaylibConvert.ToRaylib(piece.Fix * model), color, closed);
     }
+
+    /// <summary>Whether every piece of the primitive is a closed surface (a plane or a quad has one side only).</summary>
+    public static bool IsClosed(PrimitiveType shape) => shape is PrimitiveType.Cube or PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
 
     /// <summary>How many slices the sphere drawn for a primitive of this size on screen has.</summary>
     public static int SphereSlicesFor(Matrix4x4 model, float pixelsPerUnit) => SphereSlices[LevelFor(model, pixelsPerUnit)];

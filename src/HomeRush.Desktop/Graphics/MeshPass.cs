@@ -12,15 +12,26 @@ namespace HomeRush.Desktop.Graphics;
 /// </summary>
 public sealed partial class MeshPass(Shader shader)
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int NoCulling = -1;
+
     private uint boundArray;
+    private bool cullHidden;
+    private int culling = NoCulling;
     private Matrix4x4 view;
     private Matrix4x4 projection;
     private Matrix4x4 pushed;
     private bool open;
 
-    /// <summary>Starts a run: the camera's matrices as they are set now hold for every mesh until <see cref="End"/>.</summary>
-    public void Begin()
+    /// <summary>
+    /// Starts a run: the camera's matrices as they are set now hold for every mesh until <see cref="End"/>.
+    /// With <paramref name="opaque"/>, the faces turned away from the camera of closed meshes are left
+    /// out: behind the faces that turn to it, the depth test would hide every pixel of them.
+    /// </summary>
+    public void Begin(bool opaque = false)
     {
+        cullHidden = opaque;
         view = Rlgl.GetMatrixModelview();
         projection = Rlgl.GetMatrixProjection();
         pushed = Rlgl.GetMatrixTransform();
@@ -29,8 +40,12 @@ public sealed partial class MeshPass(Shader shader)
         open = true;
     }
 
-    /// <summary>One mesh in <paramref name="color"/>; <paramref name="transform"/> is in the library's (column-vector) form.</summary>
-    public unsafe void Draw(Mesh mesh, Matrix4x4 transform, Raylib_cs.Color color)
+    /// <summary>
+    /// One mesh in <paramref name="color"/>; <paramref name="transform"/> is in the library's
+    /// (column-vector) form. A <paramref name="closed"/> mesh has no hole to see its inside through,
+    /// and its triangles turn counter-clockwise seen from outside.
+    /// </summary>
+    public unsafe void Draw(Mesh mesh, Matrix4x4 transform, Raylib_cs.Color color, bool closed = false)
     {
         if (!open) throw new InvalidOperationException("a mesh pass draws only between Begin and End");
         var locs = shader.Locs;
@@ -50,7 +65,9 @@ public sealed partial class MeshPass(Shader shader)
             Rlgl.EnableVertexArray(mesh.VaoId);
             boundArray = mesh.VaoId;
         }
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, projection));
+        var mvp = Raymath.MatrixMultiply(modelView, projection);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Cull(cullHidden && closed ? HiddenFaces(mvp) : NoCulling);
         if (mesh.Indices is not null) rlDrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         else rlDrawVertexArray(0, mesh.VertexCount);
     }
@@ -60,10 +77,31 @@ public sealed partial class MeshPass(Shader shader)
     {
         if (!open) return;
         open = false;
+        Cull(NoCulling);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Which faces turn away on screen. A projection turns depth round (its determinant is negative),
+    /// which leaves the outside's counter-clockwise triangles counter-clockwise on screen; a transform
+    /// that mirrors once more (this game's view mirrors depth; an object may be scaled negatively)
+    /// turns them clockwise. The determinant's sign is the mirroring's wherever a point is in front.
+    /// </summary>
+    private static int HiddenFaces(Matrix4x4 mvp) => mvp.GetDeterminant() > 0f ? CullFront : CullBack;
+
+    private void Cull(int faces)
+    {
+        if (faces == culling) return;
+        if (faces == NoCulling) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (culling == NoCulling) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(faces);
+        }
+        culling = faces;
     }
 
     [LibraryImport("raylib")]

@@ -127,16 +127,16 @@ public sealed class SceneRenderer : IDisposable
         SetLighting(camera);
 
         var skipped = pass == Pass.AllButStillOpaque ? stillLayers : 0;
-        DrawAll(drawList.Opaque, skipped);
+        DrawAll(drawList.Opaque, opaque: true, skipped);
         if (pass == Pass.OpaqueOnly)
         {
             Raylib.EndMode3D();
             return;
         }
         Rlgl.DisableDepthMask();
-        DrawAll(drawList.Transparent);
+        DrawAll(drawList.Transparent, opaque: false);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-        DrawAll(drawList.Additive);
+        DrawAll(drawList.Additive, opaque: false);
         Raylib.EndBlendMode();
         glows.Draw(drawList.Glows, camera);
         Rlgl.EnableDepthMask();
@@ -152,11 +152,14 @@ public sealed class SceneRenderer : IDisposable
         shader.SetScene(direction, light, RenderSettings.ambientLight, camera.transform.position, Time.time);
     }
 
-    /// <summary>The items in one run of the mesh pass, but for those on <paramref name="skippedLayers"/>.</summary>
-    private void DrawAll(IReadOnlyList<DrawItem> items, int skippedLayers = 0)
+    /// <summary>
+    /// The items in one run of the mesh pass, but for those on <paramref name="skippedLayers"/>. Only
+    /// opaque surfaces hide their own far side; through a see-through or glowing one it shows.
+    /// </summary>
+    private void DrawAll(IReadOnlyList<DrawItem> items, bool opaque, int skippedLayers = 0)
     {
         if (items.Count == 0) return;
-        meshPass.Begin();
+        meshPass.Begin(opaque);
         for (var i = 0; i < items.Count; i++)
             if ((skippedLayers & (1 << items[i].Layer)) == 0) Draw(items[i]);
         meshPass.End();
