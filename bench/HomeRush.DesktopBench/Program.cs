@@ -20,6 +20,7 @@ public static class Program
     private const int WarmUpFrames = 60;
     private const int DefaultFrames = 600;
     private const int DefaultExtraMeshes = 200;
+    private const int SlowestFramesShown = 8;
 
     public static int Main(string[] args)
     {
@@ -97,6 +98,9 @@ public static class Program
         for (var i = 0; i < phases.Names.Count; i++)
             Console.WriteLine($"  {phases.Names[i],-8} main thread {phases.CpuSeconds[i] * 1000 / phases.Frames:0.00} ms, wall {phases.WallSeconds[i] * 1000 / phases.Frames:0.00} ms a frame");
         Console.WriteLine($"  {"all",-8} main thread {phases.CpuSeconds.Sum() * 1000 / phases.Frames:0.00} ms, wall {phases.WallSeconds.Sum() * 1000 / phases.Frames:0.00} ms a frame");
+        Console.WriteLine($"  slowest frames' parts (wall, ms; {string.Join(" ", phases.Names)}):");
+        foreach (var frame in phases.FrameWalls.OrderByDescending(f => f.Sum()).Take(SlowestFramesShown))
+            Console.WriteLine($"    {frame.Sum() * 1000:0.0}: {string.Join(" ", frame.Select(s => (s * 1000).ToString("0.0")))}");
     }
 
     private static void Report(IReadOnlyList<double> seconds, int meshes, int collections, double cpuPerFrame)

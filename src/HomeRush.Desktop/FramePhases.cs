@@ -17,6 +17,7 @@ public sealed partial class FramePhases(int warmUpFrames = 0)
     private readonly List<string> names = [];
     private readonly List<double> cpuSeconds = [];
     private readonly List<double> wallSeconds = [];
+    private readonly List<double[]> frameWalls = [];
     private bool noClock = !OperatingSystem.IsLinux();
     private int warmUpLeft = warmUpFrames;
     private bool counting;
@@ -27,6 +28,9 @@ public sealed partial class FramePhases(int warmUpFrames = 0)
     public IReadOnlyList<string> Names => names;
     public IReadOnlyList<double> CpuSeconds => cpuSeconds;
     public IReadOnlyList<double> WallSeconds => wallSeconds;
+
+    /// <summary>Each counted frame's wall time per part, in the order of <see cref="Names"/>.</summary>
+    public IReadOnlyList<double[]> FrameWalls => frameWalls;
 
     /// <summary>Frames counted so far, the warm-up's left out.</summary>
     public int Frames { get; private set; }
@@ -41,6 +45,7 @@ public sealed partial class FramePhases(int warmUpFrames = 0)
         }
         Frames++;
         next = 0;
+        frameWalls.Add(new double[names.Count]);
         lastCpu = ThreadCpu();
         lastWall = Stopwatch.GetTimestamp();
     }
@@ -57,8 +62,12 @@ public sealed partial class FramePhases(int warmUpFrames = 0)
             cpuSeconds.Add(0);
             wallSeconds.Add(0);
         }
+        var elapsed = Stopwatch.GetElapsedTime(lastWall, wall).TotalSeconds;
         cpuSeconds[next] += cpu - lastCpu;
-        wallSeconds[next] += Stopwatch.GetElapsedTime(lastWall, wall).TotalSeconds;
+        wallSeconds[next] += elapsed;
+        var frame = frameWalls[^1];
+        if (frame.Length <= next) frameWalls[^1] = frame = [.. frame, .. new double[next + 1 - frame.Length]];
+        frame[next] = elapsed;
         next++;
         lastCpu = cpu;
         lastWall = wall;
