@@ -18,6 +18,7 @@ internal sealed class MethodRecorder : EventListener
 
     public static void RecordUntilExit(string file, string builds, IReadOnlyList<Assembly> assemblies)
     {
+        MakeTaskEventSource();
         var recorder = new MethodRecorder();
         recorder.assemblies = [.. assemblies];
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
@@ -28,6 +29,14 @@ internal sealed class MethodRecorder : EventListener
             MethodList.Write(file, builds, recorded);
         };
     }
+
+    /// <summary>
+    /// The runtime makes its task event source at the process's first task, and a new source signs in under
+    /// the lock a new listener holds while it switches the runtime's events on, which itself schedules a task.
+    /// A main thread scheduling its first task then waits for the lock while this thread waits for the source,
+    /// and the game hangs before its window opens. A task scheduled first makes the source outside the lock.
+    /// </summary>
+    private static void MakeTaskEventSource() => Task.Run(static () => { });
 
     protected override void OnEventSourceCreated(EventSource source)
     {
