@@ -49,7 +49,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var camera in World.Current.GetSystem<CameraRegistry>().Cameras)
+            foreach (var camera in World.Current.GetSystem<WokenRegistry<Camera>>().Items)
                 if (camera.isActiveAndEnabled && camera.CompareTag(MainCameraTag)) return camera;
             return null;
         }
@@ -64,7 +64,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var cameras = World.Current.GetSystem<CameraRegistry>().Cameras;
+            var cameras = World.Current.GetSystem<WokenRegistry<Camera>>().Items;
             var found = new List<Camera>(cameras.Count);
             for (var i = 0; i < cameras.Count; i++)
                 if (cameras[i].isActiveAndEnabled) found.Add(cameras[i]);
@@ -86,9 +86,9 @@ public sealed class Camera : Behaviour
         }
     }
 
-    protected internal override void Awake() => World.GetSystem<CameraRegistry>().Add(this);
+    protected internal override void Awake() => World.GetSystem<WokenRegistry<Camera>>().Add(this);
 
-    protected internal override void OnDestroy() => World.GetSystem<CameraRegistry>().Remove(this);
+    protected internal override void OnDestroy() => World.GetSystem<WokenRegistry<Camera>>().Remove(this);
 
     public int pixelWidth => targetTexture?.width ?? Screen.width;
 
