@@ -6,7 +6,7 @@ namespace HomeRush.BotBench;
 public sealed record MemoryLine(IReadOnlyDictionary<string, double> Figures)
 {
     /// <summary>The columns of the soak's table, as the line names them.</summary>
-    public static readonly string[] Columns = ["rss", "live", "heap", "fragmented", "committed", "gen0", "gen1", "gen2", "loh", "native", "jit", "threads"];
+    public static readonly string[] Columns = ["rss", "live", "heap", "fragmented", "committed", "gen0", "gen1", "gen2", "loh", "native", "shmem", "jit", "threads"];
 
     public double this[string name] => Figures.TryGetValue(name, out var value) ? value : double.NaN;
 

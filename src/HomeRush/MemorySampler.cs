@@ -9,7 +9,8 @@ namespace HomeRush;
 /// For a soak: with <see cref="Variable"/> set (to the seconds between lines, or anything else for a
 /// minute), <c>server</c> and <c>bot</c> write one line of their memory to their log now and then, so a
 /// run can tell what grows: the managed heap as the collector last saw it, the live size after its last
-/// full collection, the compiled code, the threads, and the resident memory that is not the managed heap.
+/// full collection, the compiled code (its count, and the resident shared memory where the runtime maps it
+/// twice), the threads, and the private resident memory that is not the managed heap.
 /// Unset, nothing runs. Sizes are MiB.
 /// </summary>
 public sealed class MemorySampler : IDisposable
@@ -58,6 +59,7 @@ public sealed class MemorySampler : IDisposable
             ("rss", status.ResidentKib / 1024.0, "0.0"),
             ("anon", status.AnonymousKib / 1024.0, "0.0"),
             ("file", status.FileKib / 1024.0, "0.0"),
+            ("shmem", status.SharedKib / 1024.0, "0.0"),
             ("committed", Mib(last.TotalCommittedBytes), "0.0"),
             ("heap", Mib(last.HeapSizeBytes), "0.0"),
             ("fragmented", Mib(last.FragmentedBytes), "0.0"),
@@ -90,7 +92,7 @@ public sealed class MemorySampler : IDisposable
     public void Dispose() => timer.Dispose();
 
     /// <summary>What /proc/self/status says of resident memory and threads; zeros where it cannot be read.</summary>
-    private readonly record struct ProcessStatus(long ResidentKib, long AnonymousKib, long FileKib, int Threads)
+    private readonly record struct ProcessStatus(long ResidentKib, long AnonymousKib, long FileKib, long SharedKib, int Threads)
     {
         public static ProcessStatus Read()
         {
@@ -101,7 +103,7 @@ public sealed class MemorySampler : IDisposable
                     .Where(p => p.Length == 2)
                     .ToDictionary(p => p[0], p => p[1].Trim().Split(' ')[0]);
                 long Number(string name) => fields.TryGetValue(name, out var v) && long.TryParse(v, CultureInfo.InvariantCulture, out var n) ? n : 0;
-                return new ProcessStatus(Number("VmRSS"), Number("RssAnon"), Number("RssFile"), (int)Number("Threads"));
+                return new ProcessStatus(Number("VmRSS"), Number("RssAnon"), Number("RssFile"), Number("RssShmem"), (int)Number("Threads"));
             }
             catch (IOException)
             {
