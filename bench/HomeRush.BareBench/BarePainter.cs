@@ -112,14 +112,35 @@ public sealed class BarePainter : IDisposable
 
     private unsafe void DrawPass(RecordedFrame frame, RecordedPass pass)
     {
+        var toClip = frame.Projection * frame.View;
         foreach (var surface in frame.Surfaces)
         {
             if (surface.Pass != pass) continue;
             shader.SetSurface(surface);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.Color);
+            CullHiddenFaces(pass == RecordedPass.Opaque && IsClosed(surface.Shape), toClip * surface.Model);
             DrawShape(surface);
         }
+        Rlgl.DisableBackfaceCulling();
     }
+
+    /// <summary>
+    /// An opaque closed surface's faces turned away from the camera are hidden behind its near ones,
+    /// so they are left out, as the game does; which faces those are depends on whether the whole
+    /// transform mirrors (the recorded view mirrors depth).
+    /// </summary>
+    private static void CullHiddenFaces(bool cull, Matrix4x4 modelToClip)
+    {
+        if (!cull)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(modelToClip.GetDeterminant() > 0f ? 0 : 1);
+    }
+
+    private static bool IsClosed(RecordedShape shape) => shape is RecordedShape.Cube or RecordedShape.Sphere or RecordedShape.Cylinder or RecordedShape.Capsule;
 
     private void DrawShape(RecordedSurface s)
     {

@@ -21,6 +21,7 @@ public sealed class BattleLoad : Behaviour
 
     public int projectiles = DefaultProjectiles;
     private Template? round;
+    private readonly List<BulletController> live = [];
 
     /// <summary>Starts the offline match and steps it past the countdown, the spawn and the first bots.</summary>
     public static BattleLoad Build(World world, int projectiles, float frameTime)
@@ -40,8 +41,9 @@ public sealed class BattleLoad : Behaviour
 
     protected override void Update()
     {
-        var live = FindObjectsOfType<BulletController>().Count;
-        for (var i = live; i < projectiles; i++) Fire();
+        // A kept list: the load's own count of live rounds should not add a list's garbage a frame.
+        FindObjectsOfType(live);
+        for (var i = live.Count; i < projectiles; i++) Fire();
     }
 
     private void Fire()

@@ -194,6 +194,7 @@ public static class RejoinCampaign
             var mine = GameSetup.GS!.myCharacter!;
             if (mine.photonView!.ViewID != characterView) return $"plays character {mine.photonView.ViewID}, not its own {characterView}";
             if (mine.team != before.Team || mine.playerInfor.playerNumber != before.Slot) return "its character stands in another seat";
+            if (mine.canvas?.letgoPanel is { activeSelf: true }) return "the opening banner shows again in a match long begun";
             var characters = GameSetup.GS.Bot0.Concat(GameSetup.GS.Bot1).Count(b => b.activeSelf);
             return characters == 0 && Players < 6 ? "no bots fill the empty seats" : null;
         });

@@ -8,17 +8,19 @@ namespace HomeRush.DesktopBench;
 /// <summary>
 /// Frame time of the demo scene with extra meshes and the full HUD, drawn as fast as the machine can
 /// (no frame pacing). Usage: HomeRush.DesktopBench [frames] [extra meshes] [--msaa] [--screenshot PATH] [--record FILE]
-/// [--minimap uncached|off];
+/// [--minimap uncached|off] [--phases];
 /// with --battle the second number is the live projectiles of an offline match with 6 characters.
 /// Prints the median and the 99th percentile of the measured frames, after a warm-up; the screenshot
 /// is of the last frame, which a fixed step makes the same picture from run to run. --record writes
-/// what each measured frame showed, for the bare program (HomeRush.BareBench) to draw.
+/// what each measured frame showed, for the bare program (HomeRush.BareBench) to draw; --phases prints
+/// where the measured frames' time went, part by part.
 /// </summary>
 public static class Program
 {
     private const int WarmUpFrames = 60;
     private const int DefaultFrames = 600;
     private const int DefaultExtraMeshes = 200;
+    private const int SlowestFramesShown = 8;
 
     public static int Main(string[] args)
     {
@@ -40,6 +42,7 @@ public static class Program
         {
             MaxFrames = WarmUpFrames + frames, FixedStep = true, PaceFrames = false, Audio = false, Antialiasing = args.Contains("--msaa"),
             ScreenshotPath = OptionValue(args, "--screenshot"),
+            Phases = args.Contains("--phases") ? new FramePhases(WarmUpFrames) : null,
         };
         using var recorder = OptionValue(args, "--record") is { } recording ? new FrameRecorder(world, recording, WarmUpFrames) : null;
         try
@@ -53,6 +56,7 @@ public static class Program
             if (recorder is not null)
                 using (world.Enter()) recorder.RecordLastFrame();
             Report(window.Timer.Seconds.Skip(WarmUpFrames).ToArray(), meshes, collections, cpu / settings.MaxFrames);
+            if (settings.Phases is { } phases) ReportPhases(phases);
         }
         catch (WindowUnavailableException e)
         {
@@ -86,6 +90,17 @@ public static class Program
     {
         var path = $"/proc/self/task/{Environment.ProcessId}/schedstat";
         return File.Exists(path) ? long.Parse(File.ReadAllText(path).Split(' ')[0]) / 1e9 : 0;
+    }
+
+    /// <summary>Each part of the frame: the main thread's processor time and the wall time, in ms a frame.</summary>
+    private static void ReportPhases(FramePhases phases)
+    {
+        for (var i = 0; i < phases.Names.Count; i++)
+            Console.WriteLine($"  {phases.Names[i],-8} main thread {phases.CpuSeconds[i] * 1000 / phases.Frames:0.00} ms, wall {phases.WallSeconds[i] * 1000 / phases.Frames:0.00} ms a frame");
+        Console.WriteLine($"  {"all",-8} main thread {phases.CpuSeconds.Sum() * 1000 / phases.Frames:0.00} ms, wall {phases.WallSeconds.Sum() * 1000 / phases.Frames:0.00} ms a frame");
+        Console.WriteLine($"  slowest frames' parts (wall, ms; {string.Join(" ", phases.Names)}):");
+        foreach (var frame in phases.FrameWalls.OrderByDescending(f => f.Sum()).Take(SlowestFramesShown))
+            Console.WriteLine($"    {frame.Sum() * 1000:0.0}: {string.Join(" ", frame.Select(s => (s * 1000).ToString("0.0")))}");
     }
 
     private static void Report(IReadOnlyList<double> seconds, int meshes, int collections, double cpuPerFrame)

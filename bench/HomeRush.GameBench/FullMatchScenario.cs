@@ -3,6 +3,7 @@ using System.Runtime;
 using HomeRush.Engine;
 using HomeRush.Game.Ai;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Characters;
 using HomeRush.Game.Scenes;
 using HomeRush.Platform.Rooms;
 
@@ -19,9 +20,9 @@ public static class FullMatchScenario
     private const int StepsPerSecond = 50;
     private const int SecondsLimit = 600;
 
-    public static void Run(int run, CompiledMethods? compiled = null)
+    public static void Run(int run, int seed, CompiledMethods? compiled = null)
     {
-        using var world = new World(new WorldOptions { Name = "bench-match", Seed = run });
+        using var world = new World(new WorldOptions { Name = "bench-match", Seed = seed });
         GameScenes.Register(world);
         BattleLauncher.StartOffline(world, hero: 0);
         using var _ = world.Enter();
@@ -51,7 +52,25 @@ public static class FullMatchScenario
         var perMinute = clock.Elapsed.TotalSeconds / (simulated / 60.0);
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var bots = EngineObject.FindObjectsOfType<_AISensor>().Count;
-        Console.WriteLine($"run {run}: {simulated} s simulated (ended: {setup.endGame}), {bots} bots, up to {mostZombies} zombies at once, " +
+        var end = EndState();
+        Console.WriteLine($"run {run}: {simulated} s simulated (ended: {setup.endGame}), {bots} bots, up to {mostZombies} zombies at once, end state {end:x8}, " +
                           $"{perMinute:F3} s per simulated minute ({clock.Elapsed.TotalSeconds:F2} s, {jit:F2} s spent compiling {methods} methods, {ownJit:F2} s of it on the match's thread), peak working set {peak:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+    }
+
+    /// <summary>The characters' places and health bit for bit when the match ends: two builds that play a seed alike print the same.</summary>
+    private static uint EndState()
+    {
+        // FNV-1a: HashCode is seeded afresh in each process.
+        var hash = 2166136261u;
+        void Add(float value) => hash = (hash ^ BitConverter.SingleToUInt32Bits(value)) * 16777619u;
+        foreach (var character in EngineObject.FindObjectsOfType<_Character>())
+        {
+            var at = character.transform.position;
+            Add(at.X);
+            Add(at.Y);
+            Add(at.Z);
+            Add(character.GetComponent<_HealthController>()?.currentHealth ?? float.NaN);
+        }
+        return hash;
     }
 }

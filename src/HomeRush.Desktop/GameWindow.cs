@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer ui;
     private readonly FrameTimer timer = new();
     private readonly InputPump input = new();
+    private readonly FramePhases? phases;
     private Action<InputState>? scriptedInput;
     private DisplayMode? appliedMode;
     private bool disposed;
@@ -30,6 +31,7 @@ public sealed class GameWindow : IDisposable
     private GameWindow(WindowSettings settings, Task<PreparedFonts> glyphs)
     {
         this.settings = settings;
+        phases = settings.Phases;
         scene = new SceneRenderer();
         fonts = new FontLibrary(glyphs.GetAwaiter().GetResult());
         ui = new UiRenderer(fonts, scene.Targets);
@@ -134,6 +136,7 @@ public sealed class GameWindow : IDisposable
     private void RunFrame(World world, string? screenshotPath)
     {
         timer.BeginFrame();
+        phases?.BeginFrame();
         world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         using (world.Enter())
@@ -142,19 +145,28 @@ public sealed class GameWindow : IDisposable
             if (scriptedInput is not null) scriptedInput(state);
             else input.Pump(state, world.ScreenHeight);
         }
+        phases?.End("input");
         world.Step(FrameTime(world));
+        phases?.End("step");
 
         using (world.Enter())
         {
             Raylib.BeginDrawing();
+            scene.GatherScene();
+            phases?.End("gather");
             scene.DrawTextureCameras();
+            phases?.End("minimap");
             if (!scene.DrawScreenCameras()) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            phases?.End("view");
             // The renderer's threads draw the view while the interface is built.
             GpuQueue.Flush();
+            phases?.End("flush");
             OverlayRenderer.Draw(world);
             ui.Draw(world);
+            phases?.End("ui");
             if (screenshotPath is not null) Screenshot.Save(screenshotPath);
             Raylib.EndDrawing();
+            phases?.End("present");
         }
         timer.EndFrame();
     }

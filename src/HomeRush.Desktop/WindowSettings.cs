@@ -34,6 +34,9 @@ public sealed record WindowSettings
     /// </summary>
     public bool ProbeGraphics { get; init; } = true;
 
+    /// <summary>Counts where each frame's time goes (benchmarks), or null.</summary>
+    public FramePhases? Phases { get; init; }
+
     /// <summary>Sound through the system's audio device when one opens.</summary>
     public bool Audio { get; init; } = true;
 }

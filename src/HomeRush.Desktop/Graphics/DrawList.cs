@@ -44,13 +44,11 @@ public sealed class DrawList
     {
         gathered.Clear();
         gatheredGlows.Clear();
-        EngineObject.FindObjectsOfType(renderers);
+        DrawnObjects.Find(renderers, posedModels, effects);
         foreach (var renderer in renderers)
             if (renderer.isActiveAndEnabled) AddRenderer(renderer);
-        EngineObject.FindObjectsOfType(posedModels);
         foreach (var posed in posedModels)
             if (posed.isActiveAndEnabled) AddPosed(posed);
-        EngineObject.FindObjectsOfType(effects);
         foreach (var effect in effects)
             if (effect.isActiveAndEnabled) AddEffect(effect);
     }

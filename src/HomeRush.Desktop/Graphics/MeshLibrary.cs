@@ -55,15 +55,20 @@ public sealed class MeshLibrary : IDisposable
     };
 
     /// <summary>
-    /// Draws a primitive with the material as it is set now; <paramref name="model"/> is row-vector
-    /// form. <paramref name="pixelsPerUnit"/> is how many pixels one unit at the primitive spans on
-    /// screen, which picks the detail of its round parts; infinity draws the finest.
+    /// Draws a primitive in <paramref name="color"/> with the shader's other values as they are set
+    /// now; <paramref name="model"/> is row-vector form. <paramref name="pixelsPerUnit"/> is how many
+    /// pixels one unit at the primitive spans on screen, which picks the detail of its round parts;
+    /// infinity draws the finest.
     /// </summary>
-    public void Draw(PrimitiveType shape, Matrix4x4 model, Raylib_cs.Material material, float pixelsPerUnit = float.PositiveInfinity)
+    public void Draw(PrimitiveType shape, Matrix4x4 model, MeshPass pass, Raylib_cs.Color color, float pixelsPerUnit = float.PositiveInfinity)
     {
+        var closed = IsClosed(shape);
         foreach (var piece in levels[LevelFor(model, pixelsPerUnit)][shape])
-            Raylib.DrawMesh(piece.Mesh, material, RaylibConvert.ToRaylib(piece.Fix * model));
+            pass.Draw(piece.Mesh, RaylibConvert.ToRaylib(piece.Fix * model), color, closed);
     }
+
+    /// <summary>Whether every piece of the primitive is a closed surface (a plane or a quad has one side only).</summary>
+    public static bool IsClosed(PrimitiveType shape) => shape is PrimitiveType.Cube or PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
 
     /// <summary>How many slices the sphere drawn for a primitive of this size on screen has.</summary>
     public static int SphereSlicesFor(Matrix4x4 model, float pixelsPerUnit) => SphereSlices[LevelFor(model, pixelsPerUnit)];

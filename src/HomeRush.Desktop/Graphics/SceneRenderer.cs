@@ -22,25 +22,26 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshLibrary meshes = new();
     private readonly DrawList drawList = new();
     private readonly GlowStream glows = new();
-    private Raylib_cs.Material material;
+    private readonly MeshPass meshPass;
     private Camera? drawing;
 
-    public SceneRenderer()
-    {
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-    }
+    public SceneRenderer() => meshPass = new MeshPass(shader.Shader);
 
     public RenderTargets Targets { get; } = new();
 
     /// <summary>
-    /// Camera images that belong in render textures; call before drawing the screen's cameras, which
-    /// draw from what this gathers: the scene is gathered once a frame for every camera.
+    /// Finds, poses and describes what the cameras may draw; call once a frame before drawing them:
+    /// every camera draws from what this gathers.
     /// </summary>
-    public void DrawTextureCameras()
+    public void GatherScene()
     {
         Targets.FreeReleased();
         drawList.Gather();
+    }
+
+    /// <summary>Camera images that belong in render textures; call before drawing the screen's cameras.</summary>
+    public void DrawTextureCameras()
+    {
         foreach (var camera in Camera.allCameras)
         {
             if (camera.targetTexture is not { IsReleased: false } texture) continue;
@@ -125,17 +126,17 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         SetLighting(camera);
 
-        foreach (var item in drawList.Opaque)
-            if (pass != Pass.AllButStillOpaque || (stillLayers & (1 << item.Layer)) == 0) Draw(item);
+        var skipped = pass == Pass.AllButStillOpaque ? stillLayers : 0;
+        DrawAll(drawList.Opaque, opaque: true, skipped);
         if (pass == Pass.OpaqueOnly)
         {
             Raylib.EndMode3D();
             return;
         }
         Rlgl.DisableDepthMask();
-        foreach (var item in drawList.Transparent) Draw(item);
+        DrawAll(drawList.Transparent, opaque: false);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-        foreach (var item in drawList.Additive) Draw(item);
+        DrawAll(drawList.Additive, opaque: false);
         Raylib.EndBlendMode();
         glows.Draw(drawList.Glows, camera);
         Rlgl.EnableDepthMask();
@@ -151,12 +152,24 @@ public sealed class SceneRenderer : IDisposable
         shader.SetScene(direction, light, RenderSettings.ambientLight, camera.transform.position, Time.time);
     }
 
-    private unsafe void Draw(DrawItem item)
+    /// <summary>
+    /// The items in one run of the mesh pass, but for those on <paramref name="skippedLayers"/>. Only
+    /// opaque surfaces hide their own far side; through a see-through or glowing one it shows.
+    /// </summary>
+    private void DrawAll(IReadOnlyList<DrawItem> items, bool opaque, int skippedLayers = 0)
+    {
+        if (items.Count == 0) return;
+        meshPass.Begin(opaque);
+        for (var i = 0; i < items.Count; i++)
+            if ((skippedLayers & (1 << items[i].Layer)) == 0) Draw(items[i]);
+        meshPass.End();
+    }
+
+    private void Draw(DrawItem item)
     {
         var look = item.Material;
         shader.SetSurface(ModeOf(look), look.emission, look.gridSize);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(look.color);
-        meshes.Draw(item.Shape, item.Model, material, PixelsPerUnit(drawing!, item.Distance));
+        meshes.Draw(item.Shape, item.Model, meshPass, RaylibConvert.ToRaylib(look.color), PixelsPerUnit(drawing!, item.Distance));
     }
 
     /// <summary>How many pixels a unit spans at this distance from the camera.</summary>

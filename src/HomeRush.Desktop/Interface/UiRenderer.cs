@@ -18,6 +18,7 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
     private const float CaretWidth = 2f;
 
     private readonly SpriteTextures sprites = new();
+    private readonly GlyphRun glyphs = new();
     private readonly List<Canvas> canvases = [];
     private readonly List<Graphic> graphics = [];
 
@@ -172,22 +173,22 @@ public sealed class UiRenderer(FontLibrary fonts, RenderTargets targets) : IDisp
         {
             var at = mapping.ToWindow(line.position + new Vector2(0f, layout.lineHeight - lift));
             if (text.shadow || text.outline) DrawTextEffect(text, font, line.text, at, size, spacing, mapping.Scale, color.a);
-            Raylib.DrawTextEx(font, line.text, at, size, spacing, RaylibConvert.ToRaylib(color));
+            glyphs.Draw(font, line.text, at, size, spacing, RaylibConvert.ToRaylib(color));
         }
     }
 
-    private static void DrawTextEffect(Text text, Font font, string line, Vector2 at, float size, float spacing, float scale, float alpha)
+    private void DrawTextEffect(Text text, Font font, string line, Vector2 at, float size, float spacing, float scale, float alpha)
     {
         var effect = RaylibConvert.ToRaylib(text.effectColor.WithAlpha(text.effectColor.a * alpha));
         if (text.shadow)
         {
             var offset = new Vector2(text.effectDistance.X, -text.effectDistance.Y) * scale;
-            Raylib.DrawTextEx(font, line, at + offset, size, spacing, effect);
+            glyphs.Draw(font, line, at + offset, size, spacing, effect);
         }
         if (!text.outline) return;
         var step = MathF.Max(1f, scale);
         foreach (var (dx, dy) in new[] { (-1, 0), (1, 0), (0, -1), (0, 1) })
-            Raylib.DrawTextEx(font, line, at + new Vector2(dx, dy) * step, size, spacing, effect);
+            glyphs.Draw(font, line, at + new Vector2(dx, dy) * step, size, spacing, effect);
     }
 
     private static void DrawCaret(InputField field, CanvasMapping mapping)

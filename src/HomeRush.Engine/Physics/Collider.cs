@@ -34,7 +34,7 @@ public abstract class Collider : Component
     public bool isTrigger { get; set; }
 
     /// <summary>The body that moves this collider, or null for a static one.</summary>
-    public Rigidbody? attachedRigidbody => IsDestroyed ? null : gameObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody => IsDestroyed ? null : BodyAbove();
 
     /// <summary>The world-space box around the shape.</summary>
     public Bounds bounds
@@ -103,4 +103,19 @@ public abstract class Collider : Component
     internal override void OnRemoved() => enabledFlag = false;
 
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    /// <summary>
+    /// The first body on this object or a parent, as <see cref="GameObject.GetComponentInParent{T}"/> finds it, without its
+    /// shared generic cast: gathering the physics slots asks every collider each step, and the cast was a third of it.
+    /// </summary>
+    private Rigidbody? BodyAbove()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var components = t.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody body && !body.IsDestroyed) return body;
+        }
+        return null;
+    }
 }

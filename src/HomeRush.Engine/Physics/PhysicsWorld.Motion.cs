@@ -6,12 +6,29 @@ public sealed partial class PhysicsWorld
 {
     private void MoveBodies(float dt)
     {
+        SortOutSweptSlots();
         foreach (var body in bodies)
         {
             if (!body.Counts) continue;
             SweepCodeMotion(body);
             ApplyMoveRequests(body);
             if (body.IsDynamic) Integrate(body, dt);
+        }
+    }
+
+    /// <summary>
+    /// The slots a moving sphere can be stopped by (solid, not moved by physics) and those it can pass
+    /// (triggers), each in slot order: a sweep looks through these instead of through every slot, most
+    /// of which are the live rounds themselves. Nothing a sweep reads of them changes while bodies move.
+    /// </summary>
+    private void SortOutSweptSlots()
+    {
+        solidSlots.Clear();
+        triggerSlots.Clear();
+        for (var j = 0; j < slotCount; j++)
+        {
+            if (slots[j].IsTrigger) triggerSlots.Add(j);
+            else if (!slots[j].IsDynamic) solidSlots.Add(j);
         }
     }
 
@@ -96,11 +113,11 @@ public sealed partial class PhysicsWorld
             var center = slots[self].Shape.Center;
             var radius = slots[self].Shape.InnerRadius;
             var (reachMin, reachMax) = SweptBox(center, delta, radius);
-            for (var j = 0; j < slotCount; j++)
+            foreach (var j in solidSlots)
             {
                 ref var other = ref slots[j];
                 if (!Overlaps(other.Shape, reachMin, reachMax)) continue;
-                if (other.IsTrigger || other.IsDynamic || !MayPair(self, j)) continue;
+                if (!MayPair(self, j)) continue;
                 if (!ShapeMath.SphereCast(other.Shape, center, direction, radius, best, out var t, out var point, out var normal)) continue;
                 best = t;
                 blocked = true;
@@ -136,11 +153,11 @@ public sealed partial class PhysicsWorld
             var center = slots[self].Shape.Center;
             var radius = slots[self].Shape.InnerRadius;
             var (reachMin, reachMax) = SweptBox(center, delta, radius);
-            for (var j = 0; j < slotCount; j++)
+            foreach (var j in solidSlots)
             {
                 ref var other = ref slots[j];
                 if (!Overlaps(other.Shape, reachMin, reachMax)) continue;
-                if (other.IsTrigger || other.IsDynamic || !MayPair(self, j)) continue;
+                if (!MayPair(self, j)) continue;
                 if (!slots[self].Shape.BoundsOverlap(other.Shape, ContactSkin)) continue;
                 if (!ShapeMath.SphereTouches(other.Shape, center, radius, ContactSkin, out var outward)) continue;
                 var into = Vector3.Dot(delta, outward);
@@ -166,15 +183,19 @@ public sealed partial class PhysicsWorld
             if (distance <= radius * SweepThreshold) continue;
             var start = slots[self].Shape.Center + startOffset;
             var (reachMin, reachMax) = SweptBox(start, delta, radius);
-            for (var j = 0; j < slotCount; j++)
-            {
-                if (!Overlaps(slots[j].Shape, reachMin, reachMax)) continue;
-                if (!slots[self].IsTrigger && !slots[j].IsTrigger) continue;
-                if (!MayPair(self, j)) continue;
-                if (!ShapeMath.SphereCast(slots[j].Shape, start, direction, radius, distance, out _, out var point, out var normal)) continue;
-                MarkPair(self, j, true, new Contact { Normal = normal, Point = point }, Vector3.Zero);
-            }
+            // A trigger meets every slot; anything else meets only triggers.
+            if (slots[self].IsTrigger)
+                for (var j = 0; j < slotCount; j++) SweepTriggerPair(self, j, start, direction, radius, distance, reachMin, reachMax);
+            else
+                foreach (var j in triggerSlots) SweepTriggerPair(self, j, start, direction, radius, distance, reachMin, reachMax);
         }
+    }
+
+    private void SweepTriggerPair(int self, int j, Vector3 start, Vector3 direction, float radius, float distance, Vector3 reachMin, Vector3 reachMax)
+    {
+        if (!Overlaps(slots[j].Shape, reachMin, reachMax) || !MayPair(self, j)) return;
+        if (!ShapeMath.SphereCast(slots[j].Shape, start, direction, radius, distance, out _, out var point, out var normal)) return;
+        MarkPair(self, j, true, new Contact { Normal = normal, Point = point }, Vector3.Zero);
     }
 
     /// <summary>The box a sphere sweeps through: a shape outside it cannot be met, so the exact cast is skipped.</summary>

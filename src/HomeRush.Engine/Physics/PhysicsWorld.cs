@@ -42,6 +42,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly List<Rigidbody> bodies = new(64);
     private PhysicsSlot[] slots = new PhysicsSlot[256];
     private int[] order = new int[256];
+    private readonly List<int> solidSlots = new(256);
+    private readonly List<int> triggerSlots = new(64);
     private int slotCount;
     private bool slotsGathered;
     private int nextColliderId = 1;

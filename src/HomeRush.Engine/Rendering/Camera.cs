@@ -49,7 +49,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var camera in World.Current.GetSystem<CameraRegistry>().Cameras)
+            foreach (var camera in World.Current.GetSystem<WokenRegistry<Camera>>().Items)
                 if (camera.isActiveAndEnabled && camera.CompareTag(MainCameraTag)) return camera;
             return null;
         }
@@ -60,15 +60,15 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var found = World.Current.GetSystem<CameraRegistry>().Cameras.Where(c => c.isActiveAndEnabled).ToArray();
+            var found = World.Current.GetSystem<WokenRegistry<Camera>>().Items.Where(c => c.isActiveAndEnabled).ToArray();
             // A stable sort keeps creation order among equal depths.
             return [.. found.OrderBy(c => c.depth)];
         }
     }
 
-    protected internal override void Awake() => World.GetSystem<CameraRegistry>().Add(this);
+    protected internal override void Awake() => World.GetSystem<WokenRegistry<Camera>>().Add(this);
 
-    protected internal override void OnDestroy() => World.GetSystem<CameraRegistry>().Remove(this);
+    protected internal override void OnDestroy() => World.GetSystem<WokenRegistry<Camera>>().Remove(this);
 
     public int pixelWidth => targetTexture?.width ?? Screen.width;
 

@@ -15,10 +15,14 @@ public sealed class Light : Behaviour
         get
         {
             Light? best = null;
-            foreach (var light in EngineObject.FindObjectsOfType<Light>())
+            foreach (var light in World.Current.GetSystem<WokenRegistry<Light>>().Items)
                 if (light.isActiveAndEnabled && light.type == LightType.Directional && (best is null || light.intensity > best.intensity))
                     best = light;
             return best;
         }
     }
+
+    protected internal override void Awake() => World.GetSystem<WokenRegistry<Light>>().Add(this);
+
+    protected internal override void OnDestroy() => World.GetSystem<WokenRegistry<Light>>().Remove(this);
 }

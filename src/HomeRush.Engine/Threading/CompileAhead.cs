@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace HomeRush.Engine.Threading;
 
 /// <summary>
-/// Compiles on several cores, ahead of their first call, the methods of the given assemblies that the
-/// last start of the same command compiled. The runtime's own compile profile does this on one core,
+/// Compiles on several cores, ahead of their first call, the methods of the given assemblies, and the
+/// instances of generic code over their types, that the last start of the same command compiled. The runtime's own compile profile does this on one core,
 /// which a match outruns: its main thread still compiled most of what it met. A start that finds no
 /// list for these builds of the assemblies records one and writes it when the process exits.
 /// </summary>
@@ -43,7 +43,8 @@ public static class CompileAhead
         {
             int i;
             while ((i = Interlocked.Increment(ref next)) < lines.Length)
-                if (MethodList.Parse(lines[i], byName) is { } method) Prepare(method);
+                if (GenericMethodLine.Is(lines[i])) GenericMethodLine.Prepare(lines[i]);
+                else if (MethodList.Parse(lines[i], byName) is { } method) Prepare(method);
         }
         // This thread is one of them.
         var threads = Math.Clamp(Environment.ProcessorCount - CoresKept, 1, MostThreads);

@@ -78,7 +78,7 @@ public sealed class JailSpectator : Behaviour
     {
         var team = GameManagerAll.instan?.myTeam ?? owner!.team;
         mates.Clear();
-        foreach (var character in FindObjectsOfType<_Character>())
+        foreach (var character in _Character.InWorld)
             if (character != owner && character.team == team && character is { isZombie: false, isInMainHome: false } && character.isActiveAndEnabled)
                 mates.Add(character);
         mates.Sort((a, b) => a.playerInfor.playerNumber.CompareTo(b.playerInfor.playerNumber));

@@ -1,6 +1,7 @@
 using HomeRush.Engine;
 using HomeRush.Engine.UI;
 using HomeRush.Game.Battle;
+using HomeRush.Game.Match;
 
 namespace HomeRush.Game.Characters;
 
@@ -48,7 +49,8 @@ public sealed class _Canvas : Behaviour
             InventoryPanel?.SetActive(true);
             SetPicture(inventoryOnOff, upSprite);
         }
-        if (GameSetup.GS is { isTraining: true }) letgoPanel?.SetActive(false);
+        // The banner opens a battle: a player back in a running match has missed that moment.
+        if (GameSetup.GS is { isTraining: true } || MatchRejoin.instan is { cameBack: true }) letgoPanel?.SetActive(false);
         else if (letgoPanel is not null)
         {
             letgoPanel.SetActive(true);

@@ -34,6 +34,9 @@ public sealed class MatchRejoin : RoomCallbacks
     /// <summary>This client came back into a running match and has not yet rebuilt its battle.</summary>
     public bool returning { get; private set; }
 
+    /// <summary>This battle is one the player came back into, not one it began: its opening is long past.</summary>
+    public bool cameBack { get; private set; }
+
     /// <summary>What a link lost in this battle has gone through, for the screen.</summary>
     public LinkLoss linkLoss { get; } = new(RejoinValues.InactiveSeconds);
 
@@ -186,6 +189,7 @@ public sealed class MatchRejoin : RoomCallbacks
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.buildIndex != SceneIds.Battle || GameManagerAll.instan is not { } roster) return;
+        cameBack = returning;
         if (!returning)
         {
             KeepSeat(roster);

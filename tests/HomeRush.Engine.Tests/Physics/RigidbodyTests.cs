@@ -207,4 +207,31 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(1f, body.position.Y, 1);
         Assert.Equal(3f * 100 * StepTime, body.position.Z, 1);
     }
+
+    [Fact]
+    public void A_collider_is_moved_by_the_nearest_live_body_on_itself_or_above_it()
+    {
+        var root = Sphere("root", Vector3.Zero, 0.5f);
+        var middle = new GameObject("middle");
+        middle.transform.SetParent(root.transform);
+        var leaf = Sphere("leaf", Vector3.UnitX, 0.5f);
+        leaf.transform.SetParent(middle.transform);
+        var collider = leaf.GetComponent<Collider>()!;
+
+        Assert.Null(collider.attachedRigidbody);
+
+        var rootBody = Body(root);
+        Assert.Same(rootBody, collider.attachedRigidbody);
+
+        var middleBody = Body(middle);
+        Assert.Same(middleBody, collider.attachedRigidbody);
+
+        EngineObject.Destroy(middleBody);
+        world.Steps();
+        Assert.Same(rootBody, collider.attachedRigidbody);
+
+        EngineObject.Destroy(collider);
+        world.Steps();
+        Assert.Null(collider.attachedRigidbody);
+    }
 }
