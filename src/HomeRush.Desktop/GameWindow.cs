@@ -129,6 +129,7 @@ public sealed class GameWindow : IDisposable
             ApplyDisplayMode(world.RequestedDisplay);
             var last = settings.MaxFrames > 0 && frames >= settings.MaxFrames;
             RunFrame(world, last ? settings.ScreenshotPath : settings.ScreenshotRequest?.Invoke());
+            if (frames == 1 && FirstFrameMark.Wanted) FirstFrameMark.Print();
             if (last) break;
         }
     }

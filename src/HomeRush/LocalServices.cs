@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using HomeRush.Engine;
 using HomeRush.Platform.Accounts;
 using HomeRush.Platform.Rooms;
@@ -109,7 +110,25 @@ public sealed class LocalServices : IDisposable
         }
     }
 
-    private static bool Answers(Uri address)
+    /// <summary>An account service already there; a port that nobody listens on says no without the HTTP client's slow first use.</summary>
+    private static bool Answers(Uri address) => Listening(address) && AnswersPing(address);
+
+    private static bool Listening(Uri address)
+    {
+        using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        using var timeout = new CancellationTokenSource(PingTimeout);
+        try
+        {
+            socket.ConnectAsync(address.Host, address.Port, timeout.Token).AsTask().GetAwaiter().GetResult();
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    private static bool AnswersPing(Uri address)
     {
         using var http = new HttpClient { Timeout = PingTimeout };
         try

@@ -49,19 +49,31 @@ public sealed class RenderTargets : IDisposable
     /// <summary>Whether the texture's picture this frame is its kept image as it is.</summary>
     public void SetShownAsIs(EngineTexture texture, bool asIs) => caches[texture] = caches[texture] with { ShownAsIs = asIs };
 
-    /// <summary>Frees the images of textures the game has released.</summary>
+    /// <summary>
+    /// Frees the images of textures the game has released. Runs every frame from the first, so it walks
+    /// the keys plainly: a query over the pairs would be compiled on the way to the first frame.
+    /// </summary>
     public void FreeReleased()
     {
-        foreach (var (texture, target) in targets.Where(t => t.Key.IsReleased).ToArray())
+        foreach (var texture in Released(targets.Keys))
         {
-            Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadRenderTexture(targets[texture]);
             targets.Remove(texture);
         }
-        foreach (var (texture, cache) in caches.Where(t => t.Key.IsReleased).ToArray())
+        foreach (var texture in Released(caches.Keys))
         {
-            Raylib.UnloadRenderTexture(cache.Target);
+            Raylib.UnloadRenderTexture(caches[texture].Target);
             caches.Remove(texture);
         }
+    }
+
+    /// <summary>The released ones, copied out so that the caller may remove them as it goes; usually none, and then nothing is made.</summary>
+    private static IEnumerable<EngineTexture> Released(IEnumerable<EngineTexture> textures)
+    {
+        List<EngineTexture>? released = null;
+        foreach (var texture in textures)
+            if (texture.IsReleased) (released ??= []).Add(texture);
+        return released ?? [];
     }
 
     public void Dispose()

@@ -56,13 +56,33 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Enabled, active cameras, lowest depth first (drawn first).</summary>
+    /// <remarks>
+    /// Read every frame from the first, so it is plain loops: a query sorted on a float key is compiled
+    /// on the way to the first frame.
+    /// </remarks>
     public static Camera[] allCameras
     {
         get
         {
-            var found = World.Current.GetSystem<WokenRegistry<Camera>>().Items.Where(c => c.isActiveAndEnabled).ToArray();
-            // A stable sort keeps creation order among equal depths.
-            return [.. found.OrderBy(c => c.depth)];
+            var cameras = World.Current.GetSystem<WokenRegistry<Camera>>().Items;
+            var found = new List<Camera>(cameras.Count);
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].isActiveAndEnabled) found.Add(cameras[i]);
+            var sorted = found.ToArray();
+            SortByDepth(sorted);
+            return sorted;
+        }
+    }
+
+    /// <summary>An insertion sort, for the handful of cameras: stable, so creation order stays among equal depths.</summary>
+    private static void SortByDepth(Camera[] cameras)
+    {
+        for (var i = 1; i < cameras.Length; i++)
+        {
+            var camera = cameras[i];
+            var j = i - 1;
+            for (; j >= 0 && cameras[j].depth.CompareTo(camera.depth) > 0; j--) cameras[j + 1] = cameras[j];
+            cameras[j + 1] = camera;
         }
     }
 

@@ -57,12 +57,23 @@ public sealed class AdNetwork : IWorldSystem
 
     private void Tick()
     {
-        var now = world!.Clock.Time;
-        // A load event may start another load; complete only those due when the step began.
-        var due = loading.Where(entry => entry.Due <= now).ToList();
-        loading.RemoveAll(entry => entry.Due <= now);
-        foreach (var (ad, _) in due) ad.CompleteLoad(IsInitialized && (Settings.TestMode || Roll(Settings.FillRate)));
+        CompleteDueLoads(world!.Clock.Time);
         ShowVisibleBanners();
+    }
+
+    /// <summary>
+    /// A load event may start another load; complete only those due when the step began. This runs
+    /// every frame from the first, mostly with nothing due, so it looks with a plain loop first: the
+    /// queries over the entries would be compiled on the way to the first frame.
+    /// </summary>
+    private void CompleteDueLoads(double now)
+    {
+        List<NetworkAd>? due = null;
+        foreach (var (ad, when) in loading)
+            if (when <= now) (due ??= []).Add(ad);
+        if (due is null) return;
+        loading.RemoveAll(entry => entry.Due <= now);
+        foreach (var ad in due) ad.CompleteLoad(IsInitialized && (Settings.TestMode || Roll(Settings.FillRate)));
     }
 
     private void ShowVisibleBanners()

@@ -37,7 +37,9 @@ public sealed class WebPageRequest
     public static WebPageRequest Get(World world, string url, HttpClient? http = null, TimeSpan? timeout = null)
     {
         var request = new WebPageRequest(new Uri(url));
-        _ = request.FetchAsync(world, http ?? SharedHttp, timeout ?? DefaultTimeout);
+        // Begun on the thread pool: even the start of a request is slow the first time in a process, and
+        // the lobby's check is asked for in the first frame. The answer reaches the main thread either way.
+        _ = Task.Run(() => request.FetchAsync(world, http ?? SharedHttp, timeout ?? DefaultTimeout));
         return request;
     }
 

@@ -23,18 +23,15 @@ public static class AccountServiceHost
     public static async Task<RunningAccountService> StartAsync(AccountServiceOptions options, CancellationToken cancellationToken = default)
     {
         Directory.CreateDirectory(options.DataFolder);
-        var store = OpenStore(options);
+        var refusals = new RefusalLog(options.Log, options.RefusalLogInterval);
+        var (store, app) = await OpenAndBuildAsync(options, refusals).ConfigureAwait(false);
         var hub = new SubscriptionHub(options.Streams);
         store.Feed?.Start(hub.Publish, () => _ = hub.CloseAllAsync(FeedLostClosingTimeout));
         var writes = new WriteQueue(store, hub);
         var signIn = new SignInService(store, options);
         var gate = new StopGate();
-        var refusals = new RefusalLog(options.Log, options.RefusalLogInterval);
-
-        WebApplication app;
         try
         {
-            app = Build(options, refusals);
             var stopping = app.Services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
             app.Use(gate.PassAsync);
             app.UseRateLimiter();
@@ -51,6 +48,46 @@ public static class AccountServiceHost
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         options.Log.Listening(url, store.Where);
         return new RunningAccountService(app, new Uri(url), store, writes, hub, gate, signIn, refusals);
+    }
+
+    /// <summary>
+    /// The database opens on another thread while the web host is built on this one: neither needs the
+    /// other, and both are slow the first time in a process. A failure of either leaves the other closed.
+    /// </summary>
+    private static async Task<(IAccountStore Store, WebApplication App)> OpenAndBuildAsync(AccountServiceOptions options, RefusalLog refusals)
+    {
+        var opening = Task.Run(() => OpenStore(options));
+        WebApplication app;
+        try
+        {
+            app = Build(options, refusals);
+        }
+        catch
+        {
+            await CloseWhenOpenedAsync(opening).ConfigureAwait(false);
+            throw;
+        }
+        try
+        {
+            return (await opening.ConfigureAwait(false), app);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    private static async Task CloseWhenOpenedAsync(Task<IAccountStore> opening)
+    {
+        try
+        {
+            (await opening.ConfigureAwait(false)).Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The host's failure is the one reported.
+        }
     }
 
     private static IAccountStore OpenStore(AccountServiceOptions options) =>

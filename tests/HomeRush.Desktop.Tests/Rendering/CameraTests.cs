@@ -86,6 +86,22 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void Cameras_of_equal_depth_draw_in_the_order_they_were_made()
+    {
+        using var test = new TestWorld();
+        var first = MakeCamera(Vector3.Zero, Quaternion.Identity, false);
+        first.depth = 1f;
+        var deep = MakeCamera(Vector3.Zero, Quaternion.Identity, false);
+        deep.depth = -1f;
+        var second = MakeCamera(Vector3.Zero, Quaternion.Identity, false);
+        second.depth = 1f;
+        var third = MakeCamera(Vector3.Zero, Quaternion.Identity, false);
+        third.depth = 1f;
+
+        Assert.Equal([deep, first, second, third], Camera.allCameras);
+    }
+
+    [Fact]
     public void A_camera_that_draws_into_a_texture_uses_the_texture_size()
     {
         using var test = new TestWorld();

@@ -31,4 +31,18 @@ public sealed class StoreSettingsTests : IDisposable
 
         Assert.Equal("2", service.StoreSetting("synchronous"));
     }
+
+    [Fact]
+    public async Task A_database_that_cannot_open_fails_the_start_with_its_own_error_and_the_next_start_opens_it()
+    {
+        // A folder where the database file should be: the store fails while the web host is built beside it.
+        var options = new AccountServiceOptions { Port = 0, DataFolder = folder };
+        Directory.CreateDirectory(Path.Combine(folder, options.DatabaseFileName));
+
+        await Assert.ThrowsAsync<Microsoft.Data.Sqlite.SqliteException>(() => AccountServiceHost.StartAsync(options));
+
+        Directory.Delete(Path.Combine(folder, options.DatabaseFileName));
+        await using var service = await AccountServiceHost.StartAsync(options);
+        Assert.Equal("2", service.StoreSetting("synchronous"));
+    }
 }
