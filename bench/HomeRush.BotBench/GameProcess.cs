@@ -2,9 +2,14 @@ using System.Diagnostics;
 
 namespace HomeRush.BotBench;
 
-/// <summary>The game's own executable started as a child (a server or a run of bots), its output kept in a file.</summary>
+/// <summary>
+/// The game's own executable started as a child (a server or a run of bots), its output kept in a file.
+/// Each writes a line of its memory a minute (<see cref="MemorySampler"/>), which the run reads from its output.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
+    public const int MemorySampleSeconds = 60;
+
     private readonly Process process;
     private readonly StreamWriter output;
     private readonly List<string> lines = [];
@@ -28,6 +33,7 @@ public sealed class GameProcess : IDisposable
     {
         var game = typeof(BotCommand).Assembly.Location;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment[MemorySampler.Variable] = $"{MemorySampleSeconds}";
         info.ArgumentList.Add(game);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         return new GameProcess(Process.Start(info)!, logPath);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using HomeRush.Services.Accounts;
 
 namespace HomeRush.BotBench;
@@ -13,7 +14,7 @@ namespace HomeRush.BotBench;
 /// process that lets them all in at once (a real one lets one address sign in 30 times a minute);
 /// the server process's own account service stands idle beside its room server.
 /// </summary>
-public static class LoadRun
+public static partial class LoadRun
 {
     public static readonly TimeSpan SampleInterval = TimeSpan.FromSeconds(5);
     public const double SoakBaselineMinute = 5;
@@ -55,6 +56,9 @@ public static class LoadRun
             Console.WriteLine(line);
         Report("server", serverSamples);
         Report("bot process", botSamples);
+        var battlesBy = BattlesBy(bots.Lines);
+        ReportMemory("server", MemoryLine.From(server.Lines), battlesBy, Path.Combine(folder, "server-memory.md"));
+        ReportMemory("bot process", MemoryLine.From(bots.Lines), battlesBy, Path.Combine(folder, "bot-memory.md"));
         accounts.StopAsync().GetAwaiter().GetResult();
         return 0;
     }
@@ -83,6 +87,33 @@ public static class LoadRun
         Console.WriteLine($"{name} samples (minute, CPU s, MiB): " + string.Join(" ", samples.Where((_, i) => i % 12 == 0).Select(s =>
             string.Create(CultureInfo.InvariantCulture, $"{s.Seconds / 60:0}:{s.CpuSeconds:0}:{s.ResidentMiB:0}"))));
     }
+
+    /// <summary>The managed heap and the rest beside resident memory, from the lines each process wrote of itself.</summary>
+    private static void ReportMemory(string name, IReadOnlyList<MemoryLine> lines, Func<double, int?> battlesBy, string tablePath)
+    {
+        if (lines.Count < 2)
+        {
+            Console.WriteLine($"{name}: too few memory lines");
+            return;
+        }
+        Console.WriteLine($"{name} from its own lines: " + string.Join("; ", new[] { "rss", "live", "heap", "committed", "native", "jit" }
+            .Select(f => MemoryLine.Growth(lines, f, SoakBaselineMinute))));
+        var table = MemoryLine.Table(name, lines, everyMinutes: 5, battlesBy).ToArray();
+        File.WriteAllLines(tablePath, MemoryLine.Table(name, lines, everyMinutes: 1, battlesBy));
+        foreach (var row in table) Console.WriteLine(row);
+    }
+
+    /// <summary>The battles the players had played by a minute of the run, from the bot command's progress lines.</summary>
+    private static Func<double, int?> BattlesBy(IReadOnlyList<string> output)
+    {
+        var progress = output.Select(l => ProgressLine().Match(l)).Where(m => m.Success)
+            .Select(m => (Seconds: double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), Battles: int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
+            .ToArray();
+        return minute => progress.LastOrDefault(p => p.Seconds <= minute * 60 + 1) is { Seconds: > 0 } last ? last.Battles : null;
+    }
+
+    [GeneratedRegex(@"^bot: (\d+) s: .*; battles (\d+); errors \d+$")]
+    private static partial Regex ProgressLine();
 
     private static int FreeUdpPort()
     {

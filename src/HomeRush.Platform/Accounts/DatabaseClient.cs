@@ -42,14 +42,22 @@ public sealed class DatabaseClient : IDisposable
             foreach (var subscription in subscriptions) subscription.RetryNow();
     }
 
+    /// <summary>Subscriptions still open: each one ended is let go, so a client that lives as long as its world holds none of its callers.</summary>
+    public int OpenSubscriptions
+    {
+        get { lock (subscriptions) return subscriptions.Count; }
+    }
+
     public void Dispose()
     {
         closing.Cancel();
+        DatabaseSubscription[] open;
         lock (subscriptions)
         {
-            foreach (var subscription in subscriptions) subscription.Dispose();
+            open = [.. subscriptions];
             subscriptions.Clear();
         }
+        foreach (var subscription in open) subscription.Dispose();
     }
 
     internal World World => world;
@@ -129,10 +137,25 @@ public sealed class DatabaseClient : IDisposable
 
     internal DatabaseSubscription Subscribe(IReadOnlyList<string> keys, Action<DataSnapshot> onValue, Action<DatabaseError>? onError)
     {
-        var subscription = new DatabaseSubscription(this, keys, onValue, onError, closing.Token);
-        lock (subscriptions) subscriptions.Add(subscription);
+        var subscription = new DatabaseSubscription(this, keys, onValue, onError);
+        lock (subscriptions)
+        {
+            // A client already closed serves nothing: the subscription is over from the start.
+            if (closing.IsCancellationRequested)
+            {
+                subscription.Dispose();
+                return subscription;
+            }
+            subscriptions.Add(subscription);
+        }
         subscription.Start();
         return subscription;
+    }
+
+    /// <summary>Lets go of an ended subscription and, with it, its callbacks and whatever they hold (a scene's objects).</summary>
+    internal void Forget(DatabaseSubscription subscription)
+    {
+        lock (subscriptions) subscriptions.Remove(subscription);
     }
 
     private async Task<(string? Body, string? ETag, DatabaseError? Error)> SendAsync(HttpMethod method, IReadOnlyList<string> keys, string? json, WriteCondition? condition)

@@ -23,13 +23,15 @@ public sealed class DatabaseSubscription : IDisposable
     private volatile bool disposed;
     private TaskCompletionSource wake = NewWake();
 
-    internal DatabaseSubscription(DatabaseClient client, IReadOnlyList<string> keys, Action<DataSnapshot> onValue, Action<DatabaseError>? onError, CancellationToken closing)
+    /// <remarks>Its client ends every open subscription when it closes, so the subscription needs no link to the client's
+    /// own cancellation (a linked source stays registered with it until disposed, one more for every subscription made).</remarks>
+    internal DatabaseSubscription(DatabaseClient client, IReadOnlyList<string> keys, Action<DataSnapshot> onValue, Action<DatabaseError>? onError)
     {
         this.client = client;
         this.keys = keys;
         this.onValue = onValue;
         this.onError = onError;
-        cancel = CancellationTokenSource.CreateLinkedTokenSource(closing);
+        cancel = new CancellationTokenSource();
     }
 
     /// <summary>Times the stream was opened; more than one means it reconnected.</summary>
@@ -41,6 +43,7 @@ public sealed class DatabaseSubscription : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        client.Forget(this);
         cancel.Cancel();
     }
 

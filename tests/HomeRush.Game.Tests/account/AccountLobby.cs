@@ -43,7 +43,8 @@ public sealed class AccountLobby : LiveWorld
 
     public AccountPlatform Platform => World.GetSystem<AccountPlatform>();
 
-    public void WaitForAccount(string name) => Pump(() => Store.knownName == name, $"the account of {name}");
+    /// <summary>Steps until the store has the account; a lobby just loaded again may not have made its store yet.</summary>
+    public void WaitForAccount(string name) => Pump(() => _FirebaseManagerAll.instan?.knownName == name, $"the account of {name}");
 
     public void Load(int buildIndex)
     {

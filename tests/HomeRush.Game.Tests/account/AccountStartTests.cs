@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using HomeRush.Engine;
 using HomeRush.Game.Account;
+using HomeRush.Game.Defs;
 using HomeRush.Platform.Accounts;
 
 namespace HomeRush.Game.Tests.Account;
@@ -39,6 +40,25 @@ public sealed class AccountStartTests(LiveAccounts live) : IClassFixture<LiveAcc
         Assert.Equal(id, next.Roster.userID);
         Assert.False(next.Store.isFirstLogin);
         Assert.Equal((1, 1, 0), (next.LogCount("noUSERID"), next.LogCount("Success done"), next.LogCount("Done")));
+    }
+
+    [Fact]
+    public void Every_return_home_leaves_the_account_database_following_one_lobby_only()
+    {
+        using var lobby = new AccountLobby(live.Url, live.NewDevice());
+        var name = SignInClient.LocalUserName;
+        lobby.WaitForAccount(name);
+        var oneLobby = lobby.Platform.Database.OpenSubscriptions;
+
+        for (var match = 0; match < 3; match++)
+        {
+            lobby.Load(SceneIds.HeroSelection);
+            lobby.Load(SceneIds.Lobby);
+            lobby.WaitForAccount(name);
+        }
+
+        Assert.True(oneLobby > 0);
+        Assert.Equal(oneLobby, lobby.Platform.Database.OpenSubscriptions);
     }
 
     [Theory]

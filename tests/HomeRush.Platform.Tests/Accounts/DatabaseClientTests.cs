@@ -126,4 +126,41 @@ public sealed class DatabaseClientTests(LiveAccountService live) : IClassFixture
 
         Assert.Equal(["1", "2"], values.Take(2));
     }
+
+    [Fact]
+    public void An_ended_subscription_is_let_go_with_what_its_callback_holds_and_a_closed_client_serves_none()
+    {
+        using var world = live.NewWorld();
+        var me = LiveAccountService.SignInDevice(world);
+        var database = world.GetSystem<AccountPlatform>().Database;
+        var kept = database.GetReference($"users/{me.UserId}/coin").Subscribe(_ => { });
+        var (ended, owner) = SubscribeFor(database.GetReference($"users/{me.UserId}"));
+        LiveAccountService.Pump(world, () => ended[0]!.Connections == 1, "the ended one's stream");
+        Assert.Equal(2, database.OpenSubscriptions);
+
+        // As the component that made it does, the test ends it and keeps no handle.
+        ended[0]!.Dispose();
+        ended[0] = null;
+        Assert.Equal(1, database.OpenSubscriptions);
+        // Its worker lets go once its stream has seen the cancel.
+        LiveAccountService.Pump(world, () =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            return !owner.IsAlive;
+        }, "the ended subscription's caller to be collected");
+        Assert.True(kept.IsActive);
+
+        database.Dispose();
+        var late = database.GetReference($"users/{me.UserId}").Subscribe(_ => { });
+        Assert.Equal((0, false, false), (database.OpenSubscriptions, kept.IsActive, late.IsActive));
+    }
+
+    /// <summary>A subscription whose callback holds an object nothing else holds, as a scene's component holds its scene.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (DatabaseSubscription?[] Subscription, WeakReference Owner) SubscribeFor(DatabaseReference reference)
+    {
+        var owner = new List<DataSnapshot>();
+        return ([reference.Subscribe(owner.Add)], new WeakReference(owner));
+    }
 }
