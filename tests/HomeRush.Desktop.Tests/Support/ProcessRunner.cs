@@ -36,8 +36,32 @@ public static class ProcessRunner
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         return hasDisplay
             ? Run(game[0], game[1..], limit: limit)
-            : Run("xvfb-run", ["-a", "-s", $"-screen 0 {width}x{height}x24", .. game], limit: limit);
+            : RunUnderXvfb(game, width, height, limit: limit);
     }
+
+    /// <summary>The line the wrapper prints after the game, with the game's own exit status.</summary>
+    private const string GameExitMark = "homerush-test-game-exit";
+
+    /// <summary>
+    /// Runs <paramref name="command"/> under its own Xvfb screen and returns the command's own exit status and output.
+    /// xvfb-run replaces the command's status with its own when it cannot clean up after itself (5), and adds its
+    /// complaint to what was printed, so the status travels in a line of its own and the harness's lines are left out.
+    /// </summary>
+    public static Result RunUnderXvfb(string[] command, int width = 1280, int height = 720, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? limit = null)
+    {
+        var run = Run("xvfb-run", ["-a", "-s", $"-screen 0 {width}x{height}x24", "sh", "-c", $"\"$@\"; s=$?; printf '\\n{GameExitMark} %s\\n' \"$s\"", "sh", .. command], environment, limit);
+        var lines = run.Output.Split('\n').ToList();
+        var mark = lines.FindLastIndex(l => l.StartsWith(GameExitMark + " ", StringComparison.Ordinal));
+        if (mark < 0) return run;
+        var status = int.Parse(lines[mark][(GameExitMark.Length + 1)..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        lines.RemoveAt(mark);
+        if (mark > 0 && lines[mark - 1].Length == 0) lines.RemoveAt(mark - 1);
+        var errors = run.Errors.Split('\n').Where(l => !IsCleanUpComplaint(l));
+        return new Result(status, string.Join('\n', lines), string.Join('\n', errors));
+    }
+
+    private static bool IsCleanUpComplaint(string line) =>
+        line.StartsWith("xvfb-run: error: problem while cleaning up", StringComparison.Ordinal) || line.StartsWith("rm: cannot remove '/tmp/xvfb-run.", StringComparison.Ordinal);
 
     public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? limit = null)
     {

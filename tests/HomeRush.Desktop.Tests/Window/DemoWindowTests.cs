@@ -121,7 +121,7 @@ public sealed class DemoWindowTests
         // Mesa's software driver under Xvfb can be told to offer an older OpenGL only. A data folder of its own
         // holds no memory of a window that opened on this display before, so the graphics check runs.
         var data = Directory.CreateTempSubdirectory("homerush-oldgl-").FullName;
-        var run = ProcessRunner.Run("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", ProcessRunner.FindGame(), "--preview", "demo", "--frames", "2"],
+        var run = ProcessRunner.RunUnderXvfb(["dotnet", ProcessRunner.FindGame(), "--preview", "demo", "--frames", "2"], Width, Height,
             new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120", ["XDG_DATA_HOME"] = data });
         Directory.Delete(data, recursive: true);
         Assert.Equal(1, run.ExitCode);
