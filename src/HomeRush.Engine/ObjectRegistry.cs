@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine;
 
 /// <summary>
@@ -112,6 +114,7 @@ internal sealed class ObjectRegistry(World world)
 
     public void RunLateUpdate() => Run(lateUpdaters, nameof(Behaviour.LateUpdate), static b => b.LateUpdate());
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Run(List<Behaviour> list, string what, Action<Behaviour> call)
     {
         snapshot.Clear();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Navigation;
 
 public sealed partial class NavGrid
@@ -116,6 +118,7 @@ public sealed partial class NavGrid
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ExpandNeighbours(int node, int tx, int tz)
     {
         var x = node % Width;
@@ -142,6 +145,7 @@ public sealed partial class NavGrid
     }
 
     /// <summary>Octile distance in cells: exact on an 8-neighbour grid without obstacles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Heuristic(int node, int tx, int tz)
     {
         var dx = Math.Abs(node % Width - tx);
@@ -207,6 +211,7 @@ public sealed partial class NavGrid
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(int node, float key)
     {
         var i = heapCount++;
@@ -222,6 +227,7 @@ public sealed partial class NavGrid
         heapKeys[i] = key;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Pop()
     {
         var top = heapNodes[0];

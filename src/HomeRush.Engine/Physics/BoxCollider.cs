@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -13,6 +14,7 @@ public sealed class BoxCollider : Collider
 
     private protected override Vector3 LocalOffset => center;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override WorldShape ComputeShape()
     {
         var half = Vector3.Abs(size * transform.lossyScale) * 0.5f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -108,6 +109,7 @@ public abstract class Collider : Component
     /// The first body on this object or a parent, as <see cref="GameObject.GetComponentInParent{T}"/> finds it, without its
     /// shared generic cast: gathering the physics slots asks every collider each step, and the cast was a third of it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Rigidbody? BodyAbove()
     {
         for (var t = transform; t is not null; t = t.parent)

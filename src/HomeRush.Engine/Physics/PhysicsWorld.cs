@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -99,6 +100,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         return slots.AsSpan(0, slotCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherSlots()
     {
         slotsGathered = true;
@@ -133,6 +135,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     }
 
     /// <summary>Moves a body and its cached shapes, keeping frozen axes where they are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TranslateBody(Rigidbody body, Vector3 delta)
     {
         delta = body.Constrain(delta);

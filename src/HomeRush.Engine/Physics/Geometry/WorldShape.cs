@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Physics.Geometry;
 
 /// <summary>
@@ -58,6 +60,7 @@ internal struct WorldShape
         Max += delta;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly bool BoundsOverlap(in WorldShape other, float margin) =>
         Min.X <= other.Max.X + margin && Max.X + margin >= other.Min.X &&
         Min.Y <= other.Max.Y + margin && Max.Y + margin >= other.Min.Y &&
