@@ -19,7 +19,6 @@ internal sealed class ObjectRegistry(World world)
     private readonly List<Behaviour> snapshot = [];
     private readonly List<(EngineObject Target, double At)> destroyQueue = [];
     private readonly List<GameObject> constructed = [];
-    private static readonly Predicate<GameObject> IsGone = static o => o.IsDestroyed;
     private int constructionDepth;
     private bool destroyedSinceSweep;
 
@@ -186,7 +185,7 @@ internal sealed class ObjectRegistry(World world)
     {
         if (!destroyedSinceSweep) return;
         destroyedSinceSweep = false;
-        objects.RemoveAll(IsGone);
+        DestroyedSweep.RemoveDestroyed(objects);
     }
 
     private static void DetachFromParent(GameObject obj)

@@ -31,10 +31,13 @@ public sealed partial class PhysicsWorld
         {
             var i = order[oi];
             var maxX = slots[i].Shape.Max.X + ContactSkin;
+            var iMayTouch = slots[i].MayTouch;
             for (var oj = oi + 1; oj < slotCount; oj++)
             {
                 var j = order[oj];
                 if (slots[j].Shape.Min.X > maxX) break;
+                // The walls and floors overlap one another everywhere; TestPair would turn each such pair away.
+                if (!iMayTouch && !slots[j].MayTouch) continue;
                 if (!slots[i].Shape.BoundsOverlap(slots[j].Shape, ContactSkin)) continue;
                 TestPair(i, j);
             }

@@ -47,6 +47,27 @@ public class LifeCycleTests
         Assert.Equal(before + 2, counter.Updates);
     }
 
+    [Theory]
+    [InlineData(new[] { 1, 2, 5, 7 })]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(new int[0])]
+    public void Objects_destroyed_in_one_frame_leave_the_rest_in_their_order(int[] destroyed)
+    {
+        using var w = new CoreWorld();
+        var made = Enumerable.Range(0, 8).Select(i => new GameObject($"o{i}").AddComponent<Journal>()).ToList();
+        w.Step();
+        foreach (var i in destroyed) EngineObject.Destroy(made[i].gameObject);
+        w.Step();
+
+        var expected = Enumerable.Range(0, 8).Except(destroyed).Select(i => $"o{i}");
+        Assert.Equal(expected, EngineObject.FindObjectsOfType<Journal>().Select(j => j.gameObject.name));
+        var late = new GameObject("late").AddComponent<Journal>();
+        w.Step();
+        Assert.Equal(expected.Append("late"), EngineObject.FindObjectsOfType<Journal>().Select(j => j.gameObject.name));
+        Assert.Same(late.gameObject, GameObject.Find("late"));
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_after_a_delay()
     {
