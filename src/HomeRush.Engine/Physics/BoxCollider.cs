@@ -10,7 +10,7 @@ public sealed class BoxCollider : Collider
 
     public Vector3 size { get; set; } = Vector3.One;
 
-    private protected override float LocalReach => size.Length() * 0.5f;
+    private protected override float LocalReach { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => size.Length() * 0.5f; }
 
     private protected override Vector3 LocalOffset => center;
 

@@ -52,7 +52,7 @@ public abstract class Collider : Component
     internal int Id { get; }
 
     /// <summary>How many times it was switched back on (itself or its object): a pair made before a switch is a pair no more, even within one step.</summary>
-    internal int SwitchedOn => enabledSwitches + gameObject.ActivationCount;
+    internal int SwitchedOn { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => enabledSwitches + gameObject.ActivationCount; }
 
     /// <summary>The step this collider last counted at, and its bounds then.</summary>
     internal int LastStep { get; set; } = -1;
@@ -65,7 +65,7 @@ public abstract class Collider : Component
 
     internal bool LastTrigger { get; set; }
 
-    internal bool Counts => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy;
+    internal bool Counts { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy; }
 
     /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 position) => ShapeMath.ClosestPoint(ComputeShape(), position);

@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
         foreach (var i in body.Slots) slots[i].Shape.Translate(delta);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Integrate(Rigidbody body, float dt)
     {
         var v = body.velocity;

@@ -34,6 +34,7 @@ internal struct WorldShape
         return shape;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
         var shape = new WorldShape
