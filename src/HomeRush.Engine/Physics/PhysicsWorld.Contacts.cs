@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
             {
                 var j = order[oj];
                 if (slots[j].Shape.Min.X > maxX) break;
-                // The walls and floors overlap one another everywhere; TestPair would turn each such pair away.
+                // TestPair turns such a pair away at once; this spares it the bounds test too.
                 if (!iMayTouch && !slots[j].MayTouch) continue;
                 if (!slots[i].Shape.BoundsOverlap(slots[j].Shape, ContactSkin)) continue;
                 TestPair(i, j);
