@@ -151,6 +151,32 @@ public class LifeCycleTests
     }
 
     [Fact]
+    public void Components_are_found_by_sealed_type_by_base_type_and_by_interface_and_never_once_destroyed()
+    {
+        using var w = new CoreWorld();
+        var host = new GameObject("host");
+        var plain = host.AddComponent<Marked>();
+        var firstSealed = host.AddComponent<SealedMarked>();
+        var secondSealed = host.AddComponent<SealedMarked>();
+        var journal = host.AddComponent<Journal>();
+
+        Assert.Same(firstSealed, host.GetComponent<SealedMarked>());
+        Assert.Same(plain, host.GetComponent<Marked>());
+        Assert.Same(plain, host.GetComponent<IMarked>());
+        Assert.Same(journal, host.GetComponent<Journal>());
+        Assert.Equal(new Marked[] { firstSealed, secondSealed }, host.GetComponents<SealedMarked>());
+        Assert.Null(host.GetComponent<DestroyOnUpdate>());
+
+        EngineObject.Destroy(firstSealed);
+        EngineObject.Destroy(plain);
+        w.Step();
+        Assert.Same(secondSealed, host.GetComponent<SealedMarked>());
+        Assert.Same(secondSealed, host.GetComponent<Marked>());
+        Assert.Same(secondSealed, host.GetComponent<IMarked>());
+        Assert.Equal([secondSealed], host.GetComponents<SealedMarked>());
+    }
+
+    [Fact]
     public void Objects_are_found_by_name_and_tag_only_while_active()
     {
         using var w = new CoreWorld();
@@ -204,6 +230,12 @@ public class LifeCycleTests
         protected override void OnDisable() => Lines.Add("OnDisable");
         protected override void OnDestroy() => Lines.Add("OnDestroy");
     }
+
+    private interface IMarked;
+
+    private class Marked : Behaviour, IMarked;
+
+    private sealed class SealedMarked : Marked;
 
     private sealed class DestroyOnUpdate : Behaviour
     {
