@@ -6,7 +6,7 @@ namespace HomeRush.Platform.Accounts;
 /// first write and ends after an idle lifetime without one, so a process of many clients that seldom
 /// write holds few threads.
 /// </summary>
-internal sealed class WriteThread : IDisposable
+public sealed class WriteThread : IDisposable
 {
     public static readonly TimeSpan DefaultIdleLifetime = TimeSpan.FromSeconds(30);
 
@@ -19,6 +19,7 @@ internal sealed class WriteThread : IDisposable
     private bool busy;
     private bool running;
     private bool closed;
+    private int started;
 
     public WriteThread(string name, TimeSpan? idleLifetime = null)
     {
@@ -27,7 +28,16 @@ internal sealed class WriteThread : IDisposable
     }
 
     /// <summary>Threads started so far: a new one only after the last ended idle.</summary>
-    public int Started { get; private set; }
+    public int Started
+    {
+        get { lock (gate) return started; }
+    }
+
+    /// <summary>Whether a thread is alive, running a write or waiting for one.</summary>
+    public bool IsRunning
+    {
+        get { lock (gate) return running; }
+    }
 
     /// <summary>
     /// Runs <paramref name="write"/> on the thread, unless one is running or the thread is closed (false). The write
@@ -58,7 +68,7 @@ internal sealed class WriteThread : IDisposable
     private void Start()
     {
         running = true;
-        Started++;
+        started++;
         new Thread(Run) { IsBackground = true, Name = name }.Start();
     }
 
