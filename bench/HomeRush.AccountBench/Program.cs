@@ -107,15 +107,16 @@ public static class Program
         }
     }
 
-    /// <summary>Many durable writers (the default run's 16 and 64), before and now, in this process and apart, interleaved.</summary>
+    /// <summary>Many durable writers (the default run's 16 and 64), before and now, in this process and apart, interleaved, the order swapped every round.</summary>
     private static async Task CompareManyWritersAsync(int rounds)
     {
         for (var round = 1; round <= rounds; round++)
             foreach (var writers in new[] { 16, 64 })
             {
                 var line = $"round {round}, {writers} writers, writes/s:";
+                // The order swaps every round, so that neither side always follows the other's disk traffic.
                 foreach (var apart in new[] { false, true })
-                    foreach (var asBefore in new[] { true, false })
+                    foreach (var asBefore in round % 2 == 1 ? new[] { true, false } : [false, true])
                     {
                         var perSecond = apart ? await ManyApartWritesPerSecondAsync(writers, asBefore) : await MeasureWritesAsync(durable: true, writers, inlineScheduling: !asBefore);
                         line += $" {(apart ? "apart" : "in this process")} {(asBefore ? "before" : "now")} {perSecond:F0};";
