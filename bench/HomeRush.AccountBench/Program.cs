@@ -84,9 +84,9 @@ public static class Program
     /// web server, over HTTP from the same client; that endpoint committing nothing (the HTTP round trip alone); and
     /// durable writes through the account service, as before (an asynchronous client, the web server's and the
     /// runtime's defaults) and now (the game's write connection, inline scheduling, and apart the server command's
-    /// inline socket completions). The bare endpoint and the service are measured twice: in this process beside their
-    /// client, and in a process of their own, as a player's game reaches a server. Each line ends with the load
-    /// average when it was printed.
+    /// inline socket completions), the two in turns. The bare endpoint and the service are measured twice: in this
+    /// process beside their client, and in a process of their own, as a player's game reaches a server. Each line ends
+    /// with the load average when it was printed.
     /// </summary>
     private static async Task CompareSingleWriterAsync(int rounds)
     {
@@ -95,16 +95,27 @@ public static class Program
             var bare = BareSqlite.CommitsPerSecond(WriteRun);
             var bareHttp = await BareHttpWritesPerSecondAsync(commit: true);
             var roundTrips = await BareHttpWritesPerSecondAsync(commit: false);
-            var before = await ServiceWritesPerSecondAsync(asBefore: true);
-            var now = await ServiceWritesPerSecondAsync(asBefore: false);
+            // Before and now swap order every round, so that neither always follows the other's disk traffic.
+            var beforeFirst = round % 2 == 1;
+            var (before, now) = await BothAsync(beforeFirst, ServiceWritesPerSecondAsync);
             var bareHttpApart = await BareHttpApartWritesPerSecondAsync(commit: true);
-            var beforeApart = await ServiceApartWritesPerSecondAsync(asBefore: true);
-            var nowApart = await ServiceApartWritesPerSecondAsync(asBefore: false);
+            var (beforeApart, nowApart) = await BothAsync(beforeFirst, ServiceApartWritesPerSecondAsync);
             Console.WriteLine($"round {round}: bare SQLite {bare:F0} commits/s; in this process: bare HTTP commit {bareHttp:F0} writes/s, HTTP alone {roundTrips:F0} /s, " +
                               $"account service before {before:F0} writes/s ({before / bare:F2} of bare), now {now:F0} ({now / bare:F2}); " +
                               $"in a process of its own: bare HTTP commit {bareHttpApart:F0} writes/s, account service before {beforeApart:F0} writes/s ({beforeApart / bare:F2} of bare), " +
                               $"now {nowApart:F0} ({nowApart / bare:F2}) (load {LoadAverage()})");
         }
+    }
+
+    private static async Task<(double Before, double Now)> BothAsync(bool beforeFirst, Func<bool, Task<double>> measure)
+    {
+        if (beforeFirst)
+        {
+            var before = await measure(true);
+            return (before, await measure(false));
+        }
+        var now = await measure(false);
+        return (await measure(true), now);
     }
 
     /// <summary>Many durable writers (the default run's 16 and 64), before and now, in this process and apart, interleaved, the order swapped every round.</summary>
