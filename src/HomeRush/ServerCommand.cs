@@ -19,7 +19,8 @@ public static class ServerCommand
     /// Read by the runtime once, when the process first waits on a socket. Set, socket operations complete on the
     /// poller's own threads (one per core) instead of each being handed to a pool worker, so that, with the account
     /// service's inline scheduling, a write is read, committed and answered on the thread its bytes woke. The server's
-    /// process only: the game's process keeps the runtime's default.
+    /// process only: the game's process keeps the runtime's default. NOTE: a request's code then runs on a poller, so
+    /// it must never wait synchronously for another socket's asynchronous work, whose poller may be the thread it blocks.
     /// </summary>
     public const string InlineSocketCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
 
