@@ -48,7 +48,7 @@ public sealed class InlineSchedulingTests : IDisposable
     private static async Task<(HttpClient Http, string UserId)> SignInAsync(Uri url)
     {
         var http = new HttpClient { BaseAddress = url, Timeout = TimeSpan.FromSeconds(30) };
-        var answer = await http.PostAsJsonAsync("auth/device", new { secret = Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N"), name = "Writer" });
+        var answer = await http.PostAsJsonAsync("auth/device", new { secret = AccountServiceFixture.NewSecret(), name = "Writer" });
         answer.EnsureSuccessStatusCode();
         var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body["token"]!.GetValue<string>());
