@@ -15,7 +15,7 @@ internal sealed class BenchService : IAsyncDisposable
 
     public RunningAccountService Service { get; }
 
-    public static async Task<BenchService> StartAsync(bool durable, string? postgres = null)
+    public static async Task<BenchService> StartAsync(bool durable, string? postgres = null, bool inlineScheduling = true)
     {
         var folder = Path.Combine(Path.GetTempPath(), "homerush-account-bench-" + Guid.NewGuid().ToString("N"));
         // Every client of the bench signs in from the one loopback address.
@@ -26,6 +26,7 @@ internal sealed class BenchService : IAsyncDisposable
             SyncEveryCommit = durable,
             SignInBurst = 100_000,
             PostgresConnectionString = postgres,
+            InlineScheduling = inlineScheduling,
         });
         return new BenchService(folder, service);
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
+using HomeRush.Platform.Accounts;
 using HomeRush.Services.Accounts;
 
 namespace HomeRush.AccountBench;
@@ -23,6 +24,7 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         if (args is [ServiceProcess.ServeArgument, var folder]) return await ServiceProcess.ServeAsync(folder);
+        if (args is [ServiceProcess.ServeArgument, var oldFolder, ServiceProcess.AsBeforeArgument]) return await ServiceProcess.ServeAsync(oldFolder, asBefore: true);
         if (args is [ServiceProcess.ServeBareArgument, var commit]) return await ServiceProcess.ServeBareAsync(commit);
         if (args is ["--attack"])
         {
@@ -39,6 +41,11 @@ public static class Program
         if (args is ["--single", var rounds])
         {
             await CompareSingleWriterAsync(int.Parse(rounds, CultureInfo.InvariantCulture));
+            return 0;
+        }
+        if (args is ["--many", var manyRounds])
+        {
+            await CompareManyWritersAsync(int.Parse(manyRounds, CultureInfo.InvariantCulture));
             return 0;
         }
         if (args is ["--single-service"])
@@ -75,9 +82,11 @@ public static class Program
     /// <summary>
     /// One writer, in rounds, interleaved: the bare SQLite commit; the same commit behind a bare endpoint on the same
     /// web server, over HTTP from the same client; that endpoint committing nothing (the HTTP round trip alone); and
-    /// durable writes through the account service. The bare endpoint and the service are measured twice: in this
-    /// process beside their client, and in a process of their own, as a player's game reaches a server. Each line
-    /// ends with the load average when it was printed.
+    /// durable writes through the account service, as before (an asynchronous client, the web server's and the
+    /// runtime's defaults) and now (the game's write connection, inline scheduling, and apart the server command's
+    /// inline socket completions), the two in turns. The bare endpoint and the service are measured twice: in this
+    /// process beside their client, and in a process of their own, as a player's game reaches a server. Each line ends
+    /// with the load average when it was printed.
     /// </summary>
     private static async Task CompareSingleWriterAsync(int rounds)
     {
@@ -86,13 +95,64 @@ public static class Program
             var bare = BareSqlite.CommitsPerSecond(WriteRun);
             var bareHttp = await BareHttpWritesPerSecondAsync(commit: true);
             var roundTrips = await BareHttpWritesPerSecondAsync(commit: false);
-            var service = await MeasureWritesAsync(durable: true, writers: 1);
+            // Before and now swap order every round, so that neither always follows the other's disk traffic.
+            var beforeFirst = round % 2 == 1;
+            var (before, now) = await BothAsync(beforeFirst, ServiceWritesPerSecondAsync);
             var bareHttpApart = await BareHttpApartWritesPerSecondAsync(commit: true);
-            var serviceApart = await ServiceApartWritesPerSecondAsync();
+            var (beforeApart, nowApart) = await BothAsync(beforeFirst, ServiceApartWritesPerSecondAsync);
             Console.WriteLine($"round {round}: bare SQLite {bare:F0} commits/s; in this process: bare HTTP commit {bareHttp:F0} writes/s, HTTP alone {roundTrips:F0} /s, " +
-                              $"account service {service:F0} writes/s ({service / bare:F2} of bare); in a process of its own: bare HTTP commit {bareHttpApart:F0} writes/s, " +
-                              $"account service {serviceApart:F0} writes/s ({serviceApart / bare:F2} of bare, {serviceApart / bareHttpApart:F2} of bare HTTP) (load {LoadAverage()})");
+                              $"account service before {before:F0} writes/s ({before / bare:F2} of bare), now {now:F0} ({now / bare:F2}); " +
+                              $"in a process of its own: bare HTTP commit {bareHttpApart:F0} writes/s, account service before {beforeApart:F0} writes/s ({beforeApart / bare:F2} of bare), " +
+                              $"now {nowApart:F0} ({nowApart / bare:F2}) (load {LoadAverage()})");
         }
+    }
+
+    private static async Task<(double Before, double Now)> BothAsync(bool beforeFirst, Func<bool, Task<double>> measure)
+    {
+        if (beforeFirst)
+        {
+            var before = await measure(true);
+            return (before, await measure(false));
+        }
+        var now = await measure(false);
+        return (await measure(true), now);
+    }
+
+    /// <summary>Many durable writers (the default run's 16 and 64), before and now, in this process and apart, interleaved, the order swapped every round.</summary>
+    private static async Task CompareManyWritersAsync(int rounds)
+    {
+        for (var round = 1; round <= rounds; round++)
+            foreach (var writers in new[] { 16, 64 })
+            {
+                var line = $"round {round}, {writers} writers, writes/s:";
+                // The order swaps every round, so that neither side always follows the other's disk traffic.
+                foreach (var apart in new[] { false, true })
+                    foreach (var asBefore in round % 2 == 1 ? new[] { true, false } : [false, true])
+                    {
+                        var perSecond = apart ? await ManyApartWritesPerSecondAsync(writers, asBefore) : await MeasureWritesAsync(durable: true, writers, inlineScheduling: !asBefore);
+                        line += $" {(apart ? "apart" : "in this process")} {(asBefore ? "before" : "now")} {perSecond:F0};";
+                    }
+                Console.WriteLine(line + $" (load {LoadAverage()})");
+            }
+    }
+
+    private static async Task<double> ManyApartWritesPerSecondAsync(int writers, bool asBefore)
+    {
+        using var service = ServiceProcess.Start(asBefore);
+        var clients = await Task.WhenAll(Enumerable.Range(0, writers).Select(_ => BenchClient.SignInAsync(service.Url)));
+        var ids = clients.ToDictionary(c => c.Http, c => c.UserId);
+        var perSecond = await WritesPerSecondAsync([.. clients.Select(c => c.Http)], (http, done) => ($"db/users/{ids[http]}/coin.json", Json($"\"{done}\"")));
+        foreach (var client in clients) client.Http.Dispose();
+        return perSecond;
+    }
+
+    /// <summary>One durable writer through the account service in this process: as before, or as the game's client writes now.</summary>
+    private static async Task<double> ServiceWritesPerSecondAsync(bool asBefore)
+    {
+        if (asBefore) return await MeasureWritesAsync(durable: true, writers: 1, inlineScheduling: false);
+        await using var bench = await BenchService.StartAsync(durable: true);
+        var (http, userId) = await bench.SignInAsync();
+        using (http) return await BlockingWritesPerSecondAsync(http, userId);
     }
 
     private static async Task<double> BareHttpWritesPerSecondAsync(bool commit)
@@ -113,19 +173,44 @@ public static class Program
         return await WritesPerSecondAsync([http], (_, done) => ("coin", Json($"\"{done}\"")));
     }
 
-    /// <summary>One durable writer through the account service in a process of its own.</summary>
-    private static async Task<double> ServiceApartWritesPerSecondAsync()
+    /// <summary>One durable writer through the account service in a process of its own: as before, or as the game's client writes to the server command now.</summary>
+    private static async Task<double> ServiceApartWritesPerSecondAsync(bool asBefore)
     {
-        using var service = ServiceProcess.Start();
+        using var service = ServiceProcess.Start(asBefore);
         var (http, userId) = await BenchClient.SignInAsync(service.Url);
-        using (http) return await WritesPerSecondAsync([http], (_, done) => ($"db/users/{userId}/coin.json", Json($"\"{done}\"")));
+        using (http)
+            return asBefore
+                ? await WritesPerSecondAsync([http], (_, done) => ($"db/users/{userId}/coin.json", Json($"\"{done}\"")))
+                : await BlockingWritesPerSecondAsync(http, userId);
     }
+
+    /// <summary>
+    /// One writer as the game's database client sends a write when none is in flight: on a thread of its own, over a
+    /// connection whose reads block, the next write sent once the last was answered. Signed in as <paramref name="signedIn"/>.
+    /// </summary>
+    private static Task<double> BlockingWritesPerSecondAsync(HttpClient signedIn, string userId) =>
+        Task.Factory.StartNew(() =>
+        {
+            using var http = BlockingHttp.Create();
+            http.BaseAddress = signedIn.BaseAddress;
+            http.DefaultRequestHeaders.Authorization = signedIn.DefaultRequestHeaders.Authorization;
+            var done = 0;
+            var stopAt = Stopwatch.StartNew();
+            while (stopAt.Elapsed < WriteRun)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Put, $"db/users/{userId}/coin.json") { Content = Json($"\"{done}\"") };
+                using var answer = http.Send(request);
+                answer.EnsureSuccessStatusCode();
+                done++;
+            }
+            return done / stopAt.Elapsed.TotalSeconds;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
-    private static async Task<double> MeasureWritesAsync(bool durable, int writers, string? postgres = null)
+    private static async Task<double> MeasureWritesAsync(bool durable, int writers, string? postgres = null, bool inlineScheduling = true)
     {
-        await using var bench = await BenchService.StartAsync(durable, postgres);
+        await using var bench = await BenchService.StartAsync(durable, postgres, inlineScheduling);
         var clients = await Task.WhenAll(Enumerable.Range(0, writers).Select(_ => bench.SignInAsync()));
         var ids = clients.ToDictionary(c => c.Http, c => c.UserId);
         var perSecond = await WritesPerSecondAsync([.. clients.Select(c => c.Http)], (http, done) => ($"db/users/{ids[http]}/coin.json", Json($"\"{done}\"")));

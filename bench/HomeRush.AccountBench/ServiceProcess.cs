@@ -13,7 +13,11 @@ public sealed class ServiceProcess : IDisposable
 {
     public const string ServeArgument = "serve";
     public const string ServeBareArgument = "serve-bare";
+    public const string AsBeforeArgument = "as-before";
     private const string CommitArgument = "commit";
+
+    // As the server command sets it for its own process.
+    private const string InlineSocketCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
 
     private readonly Process process;
     private readonly string? folder;
@@ -38,19 +42,24 @@ public sealed class ServiceProcess : IDisposable
     /// <summary>Log lines the service printed since it was ready.</summary>
     public long LinesPrinted => Interlocked.Read(ref linesPrinted);
 
-    public static ServiceProcess Start()
+    /// <summary>
+    /// The service as the server command runs it, its socket operations completed on the poller's threads and its
+    /// requests handled inline; or, <paramref name="asBefore"/>, with the runtime's and the web server's defaults.
+    /// </summary>
+    public static ServiceProcess Start(bool asBefore = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "homerush-account-attack-" + Guid.NewGuid().ToString("N"));
-        return Launch([ServeArgument, folder], folder);
+        return asBefore ? Launch([ServeArgument, folder, AsBeforeArgument], folder) : Launch([ServeArgument, folder], folder, inlineCompletions: true);
     }
 
     /// <summary>The bare endpoint in a process of its own, committing the bare row per PUT or, when not asked to, nothing.</summary>
     public static ServiceProcess StartBare(bool commit) =>
         Launch([ServeBareArgument, commit ? CommitArgument : "nothing"], folder: null);
 
-    private static ServiceProcess Launch(string[] arguments, string? folder)
+    private static ServiceProcess Launch(string[] arguments, string? folder, bool inlineCompletions = false)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (inlineCompletions) info.Environment[InlineSocketCompletions] = "1";
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(ServiceProcess).Assembly.Location);
         foreach (var argument in arguments) info.ArgumentList.Add(argument);
         var process = Process.Start(info)!;
@@ -73,7 +82,7 @@ public sealed class ServiceProcess : IDisposable
     }
 
     /// <summary>Runs the service until its input closes; every log line goes to the output, and "heap" asks for the managed heap's size.</summary>
-    public static async Task<int> ServeAsync(string folder)
+    public static async Task<int> ServeAsync(string folder, bool asBefore = false)
     {
         var service = await AccountServiceHost.StartAsync(new AccountServiceOptions
         {
@@ -82,6 +91,7 @@ public sealed class ServiceProcess : IDisposable
             // Every client of the bench signs in from the one loopback address.
             SignInBurst = 100_000,
             Log = new LineLogger(),
+            InlineScheduling = !asBefore,
         });
         Console.WriteLine($"ready {service.Url}");
         while (Console.In.ReadLine() is { } command)

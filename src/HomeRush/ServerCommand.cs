@@ -15,8 +15,19 @@ public static class ServerCommand
 
     public const string LogFileName = "server.log";
 
+    /// <summary>
+    /// Read by the runtime once, when the process first waits on a socket. Set, socket operations complete on the
+    /// poller's own threads (one per core) instead of each being handed to a pool worker, so that, with the account
+    /// service's inline scheduling, a write is read, committed and answered on the thread its bytes woke. The server's
+    /// process only: the game's process keeps the runtime's default. NOTE: a request's code then runs on a poller, so
+    /// it must never wait synchronously for another socket's asynchronous work, whose poller may be the thread it blocks.
+    /// </summary>
+    public const string InlineSocketCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
+
     public static int Run(ServerOptions options)
     {
+        // Before anything here opens a socket.
+        Environment.SetEnvironmentVariable(InlineSocketCompletions, "1");
         using var log = new GameLog("server", toConsole: true, filePath: Path.Combine(options.DataFolder, LogFileName), options.Verbose);
         using var keeper = MemoryKeeper.Start(log);
         using var memory = MemorySampler.StartIfAsked(log);

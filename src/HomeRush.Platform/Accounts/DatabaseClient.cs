@@ -8,11 +8,19 @@ namespace HomeRush.Platform.Accounts;
 /// <summary>
 /// The game's handle on the account database. Requests run off the main thread; every answer and
 /// every subscription callback is posted to the world's main thread and runs at the start of a frame.
+/// A write waits for the disk's sync on the service, so the threads that carry its answer have gone to sleep by the
+/// time it comes: a lone write is sent and its answer read on the client's write thread, over a connection of its
+/// own whose reads block, so that the answer wakes that thread itself instead of a poller that hands it to a pool
+/// worker. A write made while another is in flight goes out on the shared client, as reads do.
 /// </summary>
 public sealed class DatabaseClient : IDisposable
 {
+    private const string WriteThreadName = "account writes";
+
     private readonly World world;
     private readonly HttpClient http;
+    private readonly HttpClient writeHttp = BlockingHttp.Create();
+    private readonly WriteThread writes = new(WriteThreadName);
     private readonly Func<string?> token;
     private readonly List<DatabaseSubscription> subscriptions = [];
     private readonly CancellationTokenSource closing = new();
@@ -58,6 +66,9 @@ public sealed class DatabaseClient : IDisposable
             subscriptions.Clear();
         }
         foreach (var subscription in open) subscription.Dispose();
+        // A write in flight is cut short by closing and reports so.
+        writes.Dispose();
+        writeHttp.Dispose();
     }
 
     internal World World => world;
@@ -79,16 +90,16 @@ public sealed class DatabaseClient : IDisposable
     /// <summary>Sends a write and reports on the main thread; a failure nobody listens for goes to the log.</summary>
     internal void Write(HttpMethod method, IReadOnlyList<string> keys, string? json, Action<DatabaseError?>? done, WriteCondition? condition = null)
     {
-        _ = SendAsync(method, keys, json, condition).ContinueWith(task =>
-        {
-            var (_, _, error) = Outcome(task);
-            world.MainThread.Post(() =>
-            {
-                if (done is not null) done(error);
-                else if (error is not null) world.Log.Write($"Database {method} /{string.Join('/', keys)} failed: {error}");
-            });
-        }, TaskScheduler.Default);
+        if (writes.TryRun(() => ReportWrite(method, keys, done, Send(method, keys, json, condition).Error))) return;
+        _ = SendAsync(method, keys, json, condition).ContinueWith(task => ReportWrite(method, keys, done, Outcome(task).Item3), TaskScheduler.Default);
     }
+
+    private void ReportWrite(HttpMethod method, IReadOnlyList<string> keys, Action<DatabaseError?>? done, DatabaseError? error) =>
+        world.MainThread.Post(() =>
+        {
+            if (done is not null) done(error);
+            else if (error is not null) world.Log.Write($"Database {method} /{string.Join('/', keys)} failed: {error}");
+        });
 
     internal void Read(IReadOnlyList<string> keys, Action<DataSnapshot, DatabaseError?> done)
     {
@@ -166,16 +177,46 @@ public sealed class DatabaseClient : IDisposable
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
             timeout.CancelAfter(Settings.RequestTimeout);
             using var response = await http.SendAsync(request, timeout.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-            return response.IsSuccessStatusCode
-                ? (body, response.Headers.ETag?.ToString(), null)
-                : (null, null, new DatabaseError((int)response.StatusCode, ErrorMessage(body)));
+            return Answer(response, await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false));
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+        catch (Exception e) when (IsUnreachable(e))
         {
-            return (null, null, new DatabaseError(0, "the account service could not be reached: " + e.Message));
+            return Unreachable(e);
         }
     }
+
+    /// <summary>As <see cref="SendAsync"/>, on the calling thread over the write connection, whose reads block.</summary>
+    private (string? Body, string? ETag, DatabaseError? Error) Send(HttpMethod method, IReadOnlyList<string> keys, string? json, WriteCondition? condition)
+    {
+        try
+        {
+            using var request = NewRequest(method, keys, json, condition);
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
+            timeout.CancelAfter(Settings.RequestTimeout);
+            using var response = writeHttp.Send(request, timeout.Token);
+            using var body = new StreamReader(response.Content.ReadAsStream(timeout.Token));
+            return Answer(response, body.ReadToEnd());
+        }
+        catch (Exception e) when (IsUnreachable(e))
+        {
+            return Unreachable(e);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever went wrong, the caller hears of it, as from a faulted send.
+            return (null, null, new DatabaseError(0, e.GetBaseException().Message));
+        }
+    }
+
+    private static (string?, string?, DatabaseError?) Answer(HttpResponseMessage response, string body) =>
+        response.IsSuccessStatusCode
+            ? (body, response.Headers.ETag?.ToString(), null)
+            : (null, null, new DatabaseError((int)response.StatusCode, ErrorMessage(body)));
+
+    private static bool IsUnreachable(Exception e) => e is HttpRequestException or OperationCanceledException or IOException;
+
+    private static (string?, string?, DatabaseError?) Unreachable(Exception e) =>
+        (null, null, new DatabaseError(0, "the account service could not be reached: " + e.Message));
 
     // Whatever went wrong, the caller hears of it: a fault of the request itself is reported like a network one.
     private static (string?, string?, DatabaseError?) Outcome(Task<(string?, string?, DatabaseError?)> task) =>

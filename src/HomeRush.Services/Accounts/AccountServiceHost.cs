@@ -109,6 +109,7 @@ public static class AccountServiceHost
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         builder.Services.AddSingleton(refusals);
         builder.Services.AddRateLimiter(limiter => SignInRate.Configure(limiter, options));
+        builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = options.InlineScheduling);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;

@@ -70,6 +70,13 @@ public sealed class AccountServiceOptions
     /// <summary>The service's clock, for token expiry.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// True: a request is read, handled and answered on the thread that took its bytes from the socket, instead of
+    /// that thread handing them to a pool worker first (the web server's inline scheduling). A write's answer goes
+    /// out one thread wake-up sooner. Handlers block only for a lone write's commit, as they would on any worker.
+    /// </summary>
+    public bool InlineScheduling { get; init; } = true;
+
     /// <summary>Receives the service's few log lines; none by default.</summary>
     public ILogger Log { get; init; } = NullLogger.Instance;
 }

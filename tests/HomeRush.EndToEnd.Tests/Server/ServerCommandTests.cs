@@ -123,6 +123,21 @@ public sealed class ServerCommandTests : IDisposable
     }
 
     [Fact]
+    public async Task The_server_process_completes_socket_operations_on_the_pollers_own_threads_one_per_core()
+    {
+        // The runtime's socket pollers are named in Linux's /proc; it makes one for the whole process unless completions run inline.
+        if (!OperatingSystem.IsLinux()) return;
+        server = StartServer("--udp-port", $"{FreeUdpPort()}", "--http-port", $"{FreeTcpPort()}", "--data", dataFolder);
+        await WaitForLine(server, [], "Account service listening");
+
+        var pollers = Directory.GetDirectories($"/proc/{server.Id}/task")
+            .Select(task => File.Exists(Path.Combine(task, "comm")) ? File.ReadAllText(Path.Combine(task, "comm")).Trim() : "")
+            .Count(name => name == ".NET Sockets");
+
+        Assert.Equal(Environment.ProcessorCount, pollers);
+    }
+
+    [Fact]
     public async Task A_bad_option_prints_the_usage_and_fails()
     {
         server = StartServer("--udp-port", "seventy");

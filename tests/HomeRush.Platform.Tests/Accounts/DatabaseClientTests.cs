@@ -69,6 +69,58 @@ public sealed class DatabaseClientTests(LiveAccountService live) : IClassFixture
     }
 
     [Fact]
+    public void Writes_made_together_all_land_and_each_reports_on_the_main_thread()
+    {
+        // More than one is in flight at once: the first goes out on the write thread, the others beside it.
+        const int Writes = 6;
+        using var world = live.NewWorld();
+        var me = LiveAccountService.SignInDevice(world);
+        var reports = new List<DatabaseError?>();
+        var wrongThread = false;
+        var mainThread = Environment.CurrentManagedThreadId;
+        DataSnapshot? after = null;
+        DatabaseReference record;
+        using (world.Enter()) record = world.GetSystem<AccountPlatform>().Database.GetReference($"users/{me.UserId}");
+
+        for (var i = 0; i < Writes; i++)
+            record.Child($"w{i}").SetString($"value {i}", error =>
+            {
+                wrongThread |= Environment.CurrentManagedThreadId != mainThread;
+                reports.Add(error);
+            });
+        LiveAccountService.Pump(world, () => reports.Count == Writes, "every write's report");
+        record.Read((snapshot, _) => after = snapshot);
+        LiveAccountService.Pump(world, () => after is not null, "the read");
+
+        Assert.False(wrongThread);
+        Assert.All(reports, Assert.Null);
+        Assert.Equal(Enumerable.Range(0, Writes).Select(i => $"value {i}"), Enumerable.Range(0, Writes).Select(i => after!.Child($"w{i}").StringValue));
+    }
+
+    [Fact]
+    public void A_write_whose_answer_never_ends_reports_the_service_unreachable_once_its_time_is_up_alone_or_beside_another()
+    {
+        using var server = new SilentStreamServer();
+        using var world = new World(new WorldOptions { Name = "unanswered" });
+        var platform = world.GetSystem<AccountPlatform>();
+        platform.ServiceAddress = server.Url;
+        platform.DatabaseSettings = new DatabaseClientSettings { RequestTimeout = TimeSpan.FromMilliseconds(300) };
+        var reports = new List<DatabaseError?>();
+        var coin = platform.Database.GetReference("users/someone/coin");
+
+        // The first on the write thread, the second made while the first waits.
+        coin.SetString("1", reports.Add);
+        coin.SetString("2", reports.Add);
+        LiveAccountService.Pump(world, () => reports.Count == 2, "both writes' reports");
+
+        Assert.All(reports, error =>
+        {
+            Assert.Equal(0, error?.Status);
+            Assert.Contains("could not be reached", error!.Message, StringComparison.Ordinal);
+        });
+    }
+
+    [Fact]
     public void A_subscription_made_before_sign_in_is_refused_then_served_as_soon_as_a_token_comes()
     {
         // Back-off far longer than the test may wait: only the new token can bring the value in time.
