@@ -35,6 +35,7 @@ public static class FullMatchScenario
         var ownJitBefore = JitInfo.GetCompilationTime(currentThread: true);
         var methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: false);
         compiled?.Recording = true;
+        var cpuBefore = MainThreadCpuSeconds();
         var clock = Stopwatch.StartNew();
         var simulated = 0;
         var mostZombies = 0;
@@ -45,6 +46,7 @@ public static class FullMatchScenario
             mostZombies = Math.Max(mostZombies, EngineObject.FindObjectsOfType<_ZombieSensor>().Count);
         }
         clock.Stop();
+        var cpuPerMinute = (MainThreadCpuSeconds() - cpuBefore) / (simulated / 60.0);
         compiled?.Recording = false;
         var jit = (JitInfo.GetCompilationTime(currentThread: false) - jitBefore).TotalSeconds;
         var ownJit = (JitInfo.GetCompilationTime(currentThread: true) - ownJitBefore).TotalSeconds;
@@ -54,7 +56,17 @@ public static class FullMatchScenario
         var bots = EngineObject.FindObjectsOfType<_AISensor>().Count;
         var end = EndState();
         Console.WriteLine($"run {run}: {simulated} s simulated (ended: {setup.endGame}), {bots} bots, up to {mostZombies} zombies at once, end state {end:x8}, " +
-                          $"{perMinute:F3} s per simulated minute ({clock.Elapsed.TotalSeconds:F2} s, {jit:F2} s spent compiling {methods} methods, {ownJit:F2} s of it on the match's thread), peak working set {peak:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+                          $"{perMinute:F3} s per simulated minute ({cpuPerMinute:F3} on the match's processor; {clock.Elapsed.TotalSeconds:F2} s, {jit:F2} s spent compiling {methods} methods, {ownJit:F2} s of it on the match's thread), peak working set {peak:F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+    }
+
+    /// <summary>
+    /// Time the match's thread spent running, less moved by the machine's load than the wall clock. The bench's
+    /// thread is the process's main thread, whose id is the process's on Linux; elsewhere 0.
+    /// </summary>
+    private static double MainThreadCpuSeconds()
+    {
+        var path = $"/proc/self/task/{Environment.ProcessId}/schedstat";
+        return File.Exists(path) ? long.Parse(File.ReadAllText(path).Split(' ')[0]) / 1e9 : 0;
     }
 
     /// <summary>The characters' places and health bit for bit when the match ends: two builds that play a seed alike print the same.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine;
 
 /// <summary>
@@ -87,8 +89,12 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
+        var exact = SealedType<T>.Type;
         foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        {
+            if (c.IsDestroyed) continue;
+            if (exact is not null ? ReferenceEquals(c.GetType(), exact) : c is T) return Unsafe.As<T>(c);
+        }
         return null;
     }
 
@@ -167,8 +173,22 @@ public sealed class GameObject : EngineObject
 
     internal void CollectOwn<T>(List<T> into) where T : class
     {
+        var exact = SealedType<T>.Type;
         foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+        {
+            if (c.IsDestroyed) continue;
+            if (exact is not null ? ReferenceEquals(c.GetType(), exact) : c is T) into.Add(Unsafe.As<T>(c));
+        }
+    }
+
+    /// <summary>
+    /// A sealed type, or null: a component is one exactly when its own type is it. The lookups' code is one
+    /// for every T, where `is T` asked the runtime for T and then its cast cache at each component, a share
+    /// of every headless frame under the interface's lookups.
+    /// </summary>
+    private static class SealedType<T>
+    {
+        public static readonly Type? Type = typeof(T).IsSealed ? typeof(T) : null;
     }
 
     private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class

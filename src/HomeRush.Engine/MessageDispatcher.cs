@@ -9,7 +9,7 @@ namespace HomeRush.Engine;
 /// </summary>
 public static class MessageDispatcher
 {
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo[]>> HandlersByType = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Handler[]>> HandlersByType = new();
 
     /// <summary>Returns how many behaviours received the message.</summary>
     public static int Send(GameObject target, string methodName, object? argument)
@@ -18,25 +18,24 @@ public static class MessageDispatcher
         foreach (var component in target.Components.ToArray())
         {
             if (component is not Behaviour behaviour || behaviour.IsDestroyed) continue;
-            foreach (var method in MethodsOf(behaviour.GetType(), methodName))
+            foreach (var handler in MethodsOf(behaviour.GetType(), methodName))
             {
-                var parameters = method.GetParameters();
-                object?[]? args = parameters.Length switch
+                object?[]? args = handler.Parameter switch
                 {
-                    0 => [],
-                    1 when argument is null || parameters[0].ParameterType.IsInstanceOfType(argument) => [argument],
-                    1 when TryConvert(argument, parameters[0].ParameterType, out var converted) => [converted],
+                    null => [],
+                    { } type when argument is null || type.IsInstanceOfType(argument) => [argument],
+                    { } type when TryConvert(argument, type, out var converted) => [converted],
                     _ => null,
                 };
                 if (args is null) continue;
                 received++;
                 try
                 {
-                    method.Invoke(behaviour, args);
+                    handler.Call(behaviour, args);
                 }
-                catch (TargetInvocationException e) when (e.InnerException is not null)
+                catch (Exception e)
                 {
-                    target.World.Log.Exception($"{behaviour.GetType().Name}.{methodName} on '{target.name}'", e.InnerException);
+                    target.World.Log.Exception($"{behaviour.GetType().Name}.{methodName} on '{target.name}'", e);
                 }
                 break;
             }
@@ -44,11 +43,11 @@ public static class MessageDispatcher
         return received;
     }
 
-    private static MethodInfo[] MethodsOf(Type type, string name) =>
+    private static Handler[] MethodsOf(Type type, string name) =>
         HandlersByType.GetOrAdd(type, HandlersOf).GetValueOrDefault(name, []);
 
     /// <summary>Every name's methods at once: one walk of the type per process instead of one per name it is sent.</summary>
-    private static Dictionary<string, MethodInfo[]> HandlersOf(Type type)
+    private static Dictionary<string, Handler[]> HandlersOf(Type type)
     {
         var byName = new Dictionary<string, List<MethodInfo>>();
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
@@ -61,7 +60,18 @@ public static class MessageDispatcher
                 if (!found.Exists(f => f.GetBaseDefinition() == m.GetBaseDefinition())) found.Add(m);
             }
         }
-        return byName.ToDictionary(e => e.Key, e => e.Value.OrderBy(m => m.GetParameters().Length).ToArray());
+        return byName.ToDictionary(e => e.Key, e => e.Value.OrderBy(m => m.GetParameters().Length).Select(m => new Handler(m)).ToArray());
+    }
+
+    /// <summary>A method that takes the message, with its one parameter's type (or none) read once.</summary>
+    private sealed class Handler(MethodInfo method)
+    {
+        private Action<object, object?[]>? call;
+
+        public Type? Parameter { get; } = method.GetParameters() is [var only] ? only.ParameterType : null;
+
+        /// <summary>Made at the first message it takes.</summary>
+        public Action<object, object?[]> Call => call ??= BoundCall.For(method);
     }
 
     private static bool TryConvert(object? argument, Type type, out object? converted)

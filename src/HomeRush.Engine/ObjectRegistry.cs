@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine;
 
 /// <summary>
@@ -17,7 +19,6 @@ internal sealed class ObjectRegistry(World world)
     private readonly List<Behaviour> snapshot = [];
     private readonly List<(EngineObject Target, double At)> destroyQueue = [];
     private readonly List<GameObject> constructed = [];
-    private static readonly Predicate<GameObject> IsGone = static o => o.IsDestroyed;
     private int constructionDepth;
     private bool destroyedSinceSweep;
 
@@ -112,6 +113,7 @@ internal sealed class ObjectRegistry(World world)
 
     public void RunLateUpdate() => Run(lateUpdaters, nameof(Behaviour.LateUpdate), static b => b.LateUpdate());
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Run(List<Behaviour> list, string what, Action<Behaviour> call)
     {
         snapshot.Clear();
@@ -183,7 +185,7 @@ internal sealed class ObjectRegistry(World world)
     {
         if (!destroyedSinceSweep) return;
         destroyedSinceSweep = false;
-        objects.RemoveAll(IsGone);
+        DestroyedSweep.RemoveDestroyed(objects);
     }
 
     private static void DetachFromParent(GameObject obj)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine;
 
 /// <summary>
@@ -237,6 +239,7 @@ public sealed class Transform : Component
         foreach (var child in children.ToArray()) child.SetParent(null, true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkDirty()
     {
         // A dirty transform always has dirty descendants, since a child refreshes its parent first.
@@ -245,6 +248,7 @@ public sealed class Transform : Component
         foreach (var child in children) child.MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!worldDirty) return;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Animation;
 
 /// <summary>
@@ -106,6 +108,7 @@ internal sealed class AnimatorParameterStore
     public bool Holds(in AnimatorCondition condition) => Holds(condition, IndexOf(condition.parameter));
 
     /// <summary><see cref="Holds(in AnimatorCondition)"/> with the parameter's place already found (<see cref="IndexOf"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Holds(in AnimatorCondition condition, int i)
     {
         if (i < 0)
@@ -140,6 +143,7 @@ internal sealed class AnimatorParameterStore
                 bools[i] = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryFind(string name, AnimatorControllerParameterType type, out int index)
     {
         if (!indexByName.TryGetValue(name, out index))

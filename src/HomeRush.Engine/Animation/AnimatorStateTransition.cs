@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Animation;
 
 /// <summary>
@@ -37,6 +39,7 @@ public sealed class AnimatorStateTransition(AnimatorState destination)
     }
 
     /// <summary>Whether every condition holds for these parameter values.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool ConditionsHold(AnimatorParameterStore parameters)
     {
         var indices = IndicesIn(parameters);
@@ -45,6 +48,7 @@ public sealed class AnimatorStateTransition(AnimatorState destination)
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] IndicesIn(AnimatorParameterStore parameters)
     {
         // One object swapped whole, so worlds on other threads that share the controller read a matching pair.

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Animation;
 
 /// <summary>Advances a world's enabled animators once a frame, in the Animate phase, in the order they were enabled.</summary>
@@ -22,6 +24,7 @@ public sealed class AnimatorSystem : IWorldSystem
 
     internal void Remove(Animator animator) => animators.Remove(animator);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AdvanceAll()
     {
         var deltaTime = world.Clock.DeltaTime;

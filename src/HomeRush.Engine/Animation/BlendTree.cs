@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Animation;
 
 /// <summary>
@@ -21,6 +23,7 @@ public sealed class BlendTree(string blendParameter)
     }
 
     /// <summary>Writes the weight of each child for <paramref name="value"/> into <paramref name="weights"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ComputeWeights(float value, Span<float> weights)
     {
         weights.Clear();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Animation;
 
 /// <summary>
@@ -61,6 +63,7 @@ internal sealed class LayerPlayback
     }
 
     /// <summary>The first transition that may be taken now: any-state ones first, then the current state's own.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AnimatorStateTransition? FindTransition(AnimatorParameterStore parameters)
     {
         // A cross-fade runs to its end; triggers set meanwhile wait for it.

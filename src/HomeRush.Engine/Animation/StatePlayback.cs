@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Animation;
 
 /// <summary>
@@ -91,6 +93,7 @@ internal sealed class StatePlayback
     }
 
     /// <summary>Lists, in time order, the events of <paramref name="clip"/> that the last advance passed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CollectDueEvents(AnimationClip clip, List<AnimationEvent> due)
     {
         due.Clear();

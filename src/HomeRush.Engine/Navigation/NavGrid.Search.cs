@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Navigation;
 
 public sealed partial class NavGrid
@@ -92,7 +94,7 @@ public sealed partial class NavGrid
         heapCount = 0;
         var (tx, tz) = CellOf(target);
         var best = start;
-        var bestH = Heuristic(start, tx, tz);
+        var bestH = Heuristic(start % Width, start / Width, tx, tz);
         cost[start] = 0f;
         parent[start] = -1;
         openStamp[start] = searchId;
@@ -108,18 +110,19 @@ public sealed partial class NavGrid
                 last = node;
                 return true;
             }
-            var h = Heuristic(node, tx, tz);
+            var x = node % Width;
+            var z = node / Width;
+            var h = Heuristic(x, z, tx, tz);
             if (h < bestH) { bestH = h; best = node; }
-            ExpandNeighbours(node, tx, tz);
+            ExpandNeighbours(node, x, z, tx, tz);
         }
         last = best;
         return false;
     }
 
-    private void ExpandNeighbours(int node, int tx, int tz)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ExpandNeighbours(int node, int x, int z, int tx, int tz)
     {
-        var x = node % Width;
-        var z = node / Width;
         for (var dz = -1; dz <= 1; dz++)
         for (var dx = -1; dx <= 1; dx++)
         {
@@ -137,15 +140,17 @@ public sealed partial class NavGrid
             openStamp[next] = searchId;
             cost[next] = g;
             parent[next] = node;
-            Push(next, g + Heuristic(next, tx, tz));
+            Push(next, g + Heuristic(nx, nz, tx, tz));
         }
     }
 
-    /// <summary>Octile distance in cells: exact on an 8-neighbour grid without obstacles.</summary>
-    private float Heuristic(int node, int tx, int tz)
+    /// <summary>Octile distance in cells from cell (x, z): exact on an 8-neighbour grid without obstacles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Heuristic(int x, int z, int tx, int tz)
     {
-        var dx = Math.Abs(node % Width - tx);
-        var dz = Math.Abs(node / Width - tz);
+        // The cell's coordinates come from the caller, which has them: two divisions per neighbour were a share of each search.
+        var dx = Math.Abs(x - tx);
+        var dz = Math.Abs(z - tz);
         return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
     }
 
@@ -207,6 +212,7 @@ public sealed partial class NavGrid
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(int node, float key)
     {
         var i = heapCount++;
@@ -222,6 +228,7 @@ public sealed partial class NavGrid
         heapKeys[i] = key;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Pop()
     {
         var top = heapNodes[0];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -9,10 +10,11 @@ public sealed class BoxCollider : Collider
 
     public Vector3 size { get; set; } = Vector3.One;
 
-    private protected override float LocalReach => size.Length() * 0.5f;
+    private protected override float LocalReach { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => size.Length() * 0.5f; }
 
     private protected override Vector3 LocalOffset => center;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override WorldShape ComputeShape()
     {
         var half = Vector3.Abs(size * transform.lossyScale) * 0.5f;

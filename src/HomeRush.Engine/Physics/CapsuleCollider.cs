@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -20,6 +21,7 @@ public sealed class CapsuleCollider : Collider
 
     private protected override Vector3 LocalOffset => center;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override WorldShape ComputeShape()
     {
         var scale = transform.lossyScale;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -51,7 +52,7 @@ public abstract class Collider : Component
     internal int Id { get; }
 
     /// <summary>How many times it was switched back on (itself or its object): a pair made before a switch is a pair no more, even within one step.</summary>
-    internal int SwitchedOn => enabledSwitches + gameObject.ActivationCount;
+    internal int SwitchedOn { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => enabledSwitches + gameObject.ActivationCount; }
 
     /// <summary>The step this collider last counted at, and its bounds then.</summary>
     internal int LastStep { get; set; } = -1;
@@ -64,7 +65,7 @@ public abstract class Collider : Component
 
     internal bool LastTrigger { get; set; }
 
-    internal bool Counts => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy;
+    internal bool Counts { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy; }
 
     /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 position) => ShapeMath.ClosestPoint(ComputeShape(), position);
@@ -108,6 +109,7 @@ public abstract class Collider : Component
     /// The first body on this object or a parent, as <see cref="GameObject.GetComponentInParent{T}"/> finds it, without its
     /// shared generic cast: gathering the physics slots asks every collider each step, and the cast was a third of it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Rigidbody? BodyAbove()
     {
         for (var t = transform; t is not null; t = t.parent)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Physics;
 
 /// <summary>Two colliders that touched at the last step, kept until they part; pooled by the physics world.</summary>
@@ -19,7 +21,7 @@ internal sealed class PairRecord
     public Vector3 RelativeVelocity;
 
     /// <summary>True when either collider was switched off and on since the pair was made.</summary>
-    public bool WasSwitched => A.SwitchedOn != SwitchesA || B.SwitchedOn != SwitchesB;
+    public bool WasSwitched { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => A.SwitchedOn != SwitchesA || B.SwitchedOn != SwitchesB; }
 
     public void Clear()
     {

@@ -14,6 +14,9 @@ internal struct PhysicsSlot
     /// <summary>Not dynamic and exactly where it was at the last step: a pair of two such cannot have changed.</summary>
     public bool Settled;
 
+    /// <summary>A trigger or a dynamic body, as gathered for this step: a pair with neither never touches.</summary>
+    public bool MayTouch;
+
     public readonly bool IsDynamic => Body is { isKinematic: false };
 
     public readonly bool IsStatic => Body is null;

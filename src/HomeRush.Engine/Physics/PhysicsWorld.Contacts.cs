@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -21,6 +22,7 @@ public sealed partial class PhysicsWorld
     public bool IsIgnored(Collider a, Collider b) => ignoredPairs.Contains(PairKey(a.Id, b.Id));
 
     /// <summary>Sort and sweep along X, then the exact test for each pair whose boxes meet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindContacts()
     {
         MarkSettled();
@@ -29,10 +31,13 @@ public sealed partial class PhysicsWorld
         {
             var i = order[oi];
             var maxX = slots[i].Shape.Max.X + ContactSkin;
+            var iMayTouch = slots[i].MayTouch;
             for (var oj = oi + 1; oj < slotCount; oj++)
             {
                 var j = order[oj];
                 if (slots[j].Shape.Min.X > maxX) break;
+                // TestPair turns such a pair away at once; this spares it the bounds test too.
+                if (!iMayTouch && !slots[j].MayTouch) continue;
                 if (!slots[i].Shape.BoundsOverlap(slots[j].Shape, ContactSkin)) continue;
                 TestPair(i, j);
             }
@@ -40,6 +45,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A slot is settled when nothing about it that a pair depends on changed since the last step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkSettled()
     {
         // A change to what may touch what unsettles everything for one step.
@@ -61,6 +67,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortByMinX()
     {
         // Insertion sort: the order barely changes between steps, so this is close to linear.
@@ -78,6 +85,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TestPair(int i, int j)
     {
         ref var a = ref slots[i];
@@ -111,6 +119,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Pushes the bodies apart along the contact normal in inverse proportion to mass, and stops their approach.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resolve(int i, int j, in Contact contact)
     {
         var bodyA = slots[i].Body!;
@@ -134,6 +143,7 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 VelocityOf(Rigidbody? body) => body is { isKinematic: false } ? body.velocity : Vector3.Zero;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MayPair(int i, int j)
     {
         ref var a = ref slots[i];
@@ -145,6 +155,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Notes that slots i and j touch at this step; the first time, their entry is queued.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkPair(int i, int j, bool trigger, in Contact contact, Vector3 relativeVelocity)
     {
         ref var a = ref slots[i];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -7,6 +9,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Component> receivers = new(16);
 
     /// <summary>Pairs not seen at this step have parted: each queues an exit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectExits()
     {
         parted.Clear();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -21,6 +22,7 @@ public sealed partial class PhysicsWorld
     /// (triggers), each in slot order: a sweep looks through these instead of through every slot, most
     /// of which are the live rounds themselves. Nothing a sweep reads of them changes while bodies move.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortOutSweptSlots()
     {
         solidSlots.Clear();
@@ -55,6 +57,7 @@ public sealed partial class PhysicsWorld
         foreach (var i in body.Slots) slots[i].Shape.Translate(delta);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Integrate(Rigidbody body, float dt)
     {
         var v = body.velocity;
@@ -71,6 +74,7 @@ public sealed partial class PhysicsWorld
         TranslateBody(body, delta);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rotate(Rigidbody body, float dt)
     {
         var w = body.ConstrainAngular(body.angularVelocity);
@@ -95,6 +99,7 @@ public sealed partial class PhysicsWorld
     /// Sweeps each collider of a fast body as its inner sphere. Returns the motion that stops at the
     /// first solid (removing the velocity into it), and marks the triggers met before that point.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vector3 SweepSolids(Rigidbody body, Vector3 delta)
     {
         delta = SlideAlongTouchedSolids(body, delta);
@@ -145,6 +150,7 @@ public sealed partial class PhysicsWorld
     /// A cast ignores what it starts against, so motion into a solid the body already touches (a wall
     /// it leans on, the floor under gravity) is taken out first, along with that part of the velocity.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vector3 SlideAlongTouchedSolids(Rigidbody body, Vector3 delta)
     {
         foreach (var self in body.Slots)
@@ -172,6 +178,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Marks every trigger pair that a body's colliders meet moving by <paramref name="delta"/> from an offset of their current place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SweepTriggers(Rigidbody body, Vector3 startOffset, Vector3 delta)
     {
         var distance = delta.Length();

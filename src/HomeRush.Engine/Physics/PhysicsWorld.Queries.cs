@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -8,6 +9,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> overlapScratch = new(16);
 
     /// <summary>Queries read transforms as they are now, so they see moves made since the last step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         hit = default;
@@ -43,6 +45,7 @@ public sealed partial class PhysicsWorld
         return SortedHits();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
         QueryTriggerInteraction triggers)
     {
@@ -62,6 +65,7 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
         QueryTriggerInteraction triggers)
     {
@@ -119,6 +123,7 @@ public sealed partial class PhysicsWorld
         return ShapeMath.Touch(shape, probe, 0f, out var contact) && contact.Separation <= 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Queryable(Collider collider, int layerMask, QueryTriggerInteraction triggers)
     {
         if (!collider.Counts) return false;

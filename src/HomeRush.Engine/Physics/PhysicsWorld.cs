@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HomeRush.Engine.Physics.Geometry;
 
 namespace HomeRush.Engine.Physics;
@@ -34,9 +35,6 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     /// <summary>A body moving more than this share of its smallest radius in one step is swept.</summary>
     private const float SweepThreshold = 0.5f;
-
-    private static readonly Predicate<Collider> IsGoneCollider = static c => c.IsDestroyed;
-    private static readonly Predicate<Rigidbody> IsGoneBody = static b => b.IsDestroyed;
 
     private readonly List<Collider> colliders = new(256);
     private readonly List<Rigidbody> bodies = new(64);
@@ -82,8 +80,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         var dt = world.Clock.FixedDeltaTime;
         stepIndex++;
-        colliders.RemoveAll(IsGoneCollider);
-        bodies.RemoveAll(IsGoneBody);
+        DestroyedSweep.RemoveDestroyed(colliders);
+        DestroyedSweep.RemoveDestroyed(bodies);
         GatherSlots();
         MoveBodies(dt);
         FindContacts();
@@ -99,6 +97,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         return slots.AsSpan(0, slotCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherSlots()
     {
         slotsGathered = true;
@@ -120,6 +119,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             slot.Shape = collider.ComputeShape();
             slot.Layer = collider.gameObject.layer & 31;
             slot.IsTrigger = collider.isTrigger;
+            slot.MayTouch = slot.IsTrigger || slot.IsDynamic;
             body?.Slots.Add(slotCount);
             order[slotCount] = slotCount;
             slotCount++;
@@ -133,6 +133,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     }
 
     /// <summary>Moves a body and its cached shapes, keeping frozen axes where they are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TranslateBody(Rigidbody body, Vector3 delta)
     {
         delta = body.Constrain(delta);

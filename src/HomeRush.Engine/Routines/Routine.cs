@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace HomeRush.Engine;
 
@@ -38,6 +39,7 @@ public sealed class Routine
     }
 
     /// <summary>Runs the routine until its next wait, or its end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(Clock clock)
     {
         while (IsRunning)

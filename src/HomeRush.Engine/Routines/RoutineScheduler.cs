@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace HomeRush.Engine;
 
@@ -44,6 +45,7 @@ internal sealed class RoutineScheduler
     /// <summary>Resumes the routines whose frame, time or condition wait is over.</summary>
     public void ResumeAfterUpdate(Clock clock) => Resume(clock, fixedStep: false);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resume(Clock clock, bool fixedStep)
     {
         snapshot.Clear();

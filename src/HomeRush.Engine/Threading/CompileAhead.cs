@@ -8,6 +8,10 @@ namespace HomeRush.Engine.Threading;
 /// instances of generic code over their types, that the last start of the same command compiled. The runtime's own compile profile does this on one core,
 /// which a match outruns: its main thread still compiled most of what it met. A start that finds no
 /// list for these builds of the assemblies records one and writes it when the process exits.
+/// The engine's hottest methods in a match are marked <see cref="MethodImplOptions.AggressiveOptimization"/>:
+/// the runtime has no precompiled or quick form of them, so these threads compile them fully optimised
+/// before the match, where otherwise the match ran their slower forms until the runtime's one recompiling
+/// thread, far behind in a first match, came to them.
 /// </summary>
 public static class CompileAhead
 {

@@ -56,7 +56,11 @@ public static class GameSettings
         Toggle(Subtitles, "Subtitles for sounds", SettingPage.Access, on: true),
     ];
 
-    public static SettingChoice Choice(string key) => All.First(c => c.Key == key);
+    // Read by name every frame by what a setting shows or hides; a search of the rows was a share of a headless frame.
+    private static readonly Dictionary<string, SettingChoice> ByKey = All.ToDictionary(c => c.Key);
+
+    public static SettingChoice Choice(string key) =>
+        ByKey.TryGetValue(key, out var choice) ? choice : throw new InvalidOperationException($"No setting '{key}'.");
 
     /// <summary>The stored value as one of the row's own values; a value the row does not offer reads as its default.</summary>
     public static int IndexOf(SettingChoice choice)
@@ -160,7 +164,7 @@ public static class GameSettings
         Prefs.HasKey(choice.Key) ? StoredText(choice.Key) : choice.Default;
 
     private static string StoredText(string key) =>
-        All.FirstOrDefault(c => c.Key == key) is { Whole: true }
+        ByKey.GetValueOrDefault(key) is { Whole: true }
             ? Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture)
             : Prefs.GetString(key);
 

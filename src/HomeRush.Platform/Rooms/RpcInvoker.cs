@@ -27,7 +27,7 @@ internal static class RpcInvoker
                 named = true;
                 if (!TryBind(candidate, args, info, out var bound)) continue;
                 received++;
-                Call(behaviour, candidate.Method, bound, view, log);
+                Call(behaviour, candidate, bound, view, log);
                 break;
             }
         }
@@ -39,15 +39,15 @@ internal static class RpcInvoker
         return received;
     }
 
-    private static void Call(Behaviour behaviour, MethodInfo method, object?[] args, NetworkView view, GameLog log)
+    private static void Call(Behaviour behaviour, Handler handler, object?[] args, NetworkView view, GameLog log)
     {
         try
         {
-            method.Invoke(behaviour, args);
+            handler.Call(behaviour, args);
         }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
+        catch (Exception e)
         {
-            log.Exception($"{behaviour.GetType().Name}.{method.Name} on '{view.gameObject.name}'", e.InnerException);
+            log.Exception($"{behaviour.GetType().Name}.{handler.Method.Name} on '{view.gameObject.name}'", e);
         }
     }
 
@@ -78,6 +78,11 @@ internal static class RpcInvoker
     /// <summary>A handler with the parameter types its calls are matched against, read once (reading them allocates).</summary>
     private sealed record Handler(MethodInfo Method, Type[] ArgumentTypes, bool TakesInfo)
     {
+        private Action<object, object?[]>? call;
+
+        /// <summary>Made at the handler's first call: most of a type's handlers are never called in a match.</summary>
+        public Action<object, object?[]> Call => call ??= BoundCall.For(Method);
+
         public static Handler Of(MethodInfo method)
         {
             var types = method.GetParameters().Select(p => p.ParameterType).ToArray();

@@ -47,6 +47,27 @@ public class LifeCycleTests
         Assert.Equal(before + 2, counter.Updates);
     }
 
+    [Theory]
+    [InlineData(new[] { 1, 2, 5, 7 })]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(new int[0])]
+    public void Objects_destroyed_in_one_frame_leave_the_rest_in_their_order(int[] destroyed)
+    {
+        using var w = new CoreWorld();
+        var made = Enumerable.Range(0, 8).Select(i => new GameObject($"o{i}").AddComponent<Journal>()).ToList();
+        w.Step();
+        foreach (var i in destroyed) EngineObject.Destroy(made[i].gameObject);
+        w.Step();
+
+        var expected = Enumerable.Range(0, 8).Except(destroyed).Select(i => $"o{i}");
+        Assert.Equal(expected, EngineObject.FindObjectsOfType<Journal>().Select(j => j.gameObject.name));
+        var late = new GameObject("late").AddComponent<Journal>();
+        w.Step();
+        Assert.Equal(expected.Append("late"), EngineObject.FindObjectsOfType<Journal>().Select(j => j.gameObject.name));
+        Assert.Same(late.gameObject, GameObject.Find("late"));
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_after_a_delay()
     {
@@ -130,6 +151,32 @@ public class LifeCycleTests
     }
 
     [Fact]
+    public void Components_are_found_by_sealed_type_by_base_type_and_by_interface_and_never_once_destroyed()
+    {
+        using var w = new CoreWorld();
+        var host = new GameObject("host");
+        var plain = host.AddComponent<Marked>();
+        var firstSealed = host.AddComponent<SealedMarked>();
+        var secondSealed = host.AddComponent<SealedMarked>();
+        var journal = host.AddComponent<Journal>();
+
+        Assert.Same(firstSealed, host.GetComponent<SealedMarked>());
+        Assert.Same(plain, host.GetComponent<Marked>());
+        Assert.Same(plain, host.GetComponent<IMarked>());
+        Assert.Same(journal, host.GetComponent<Journal>());
+        Assert.Equal(new Marked[] { firstSealed, secondSealed }, host.GetComponents<SealedMarked>());
+        Assert.Null(host.GetComponent<DestroyOnUpdate>());
+
+        EngineObject.Destroy(firstSealed);
+        EngineObject.Destroy(plain);
+        w.Step();
+        Assert.Same(secondSealed, host.GetComponent<SealedMarked>());
+        Assert.Same(secondSealed, host.GetComponent<Marked>());
+        Assert.Same(secondSealed, host.GetComponent<IMarked>());
+        Assert.Equal([secondSealed], host.GetComponents<SealedMarked>());
+    }
+
+    [Fact]
     public void Objects_are_found_by_name_and_tag_only_while_active()
     {
         using var w = new CoreWorld();
@@ -183,6 +230,12 @@ public class LifeCycleTests
         protected override void OnDisable() => Lines.Add("OnDisable");
         protected override void OnDestroy() => Lines.Add("OnDestroy");
     }
+
+    private interface IMarked;
+
+    private class Marked : Behaviour, IMarked;
+
+    private sealed class SealedMarked : Marked;
 
     private sealed class DestroyOnUpdate : Behaviour
     {

@@ -37,6 +37,32 @@ public sealed class MessageTests : IDisposable
         Assert.Equal(["Turn(2)", "Turn(2.5)"], journal);
     }
 
+    [Fact]
+    public void A_null_reaches_a_value_parameter_as_its_default_and_what_a_method_throws_is_logged_as_itself()
+    {
+        var go = new GameObject("target");
+        var journal = new List<string>();
+        go.AddComponent<Wheel>().Journal = journal;
+
+        go.SendMessage(nameof(Wheel.Spin), null);
+        go.SendMessage(nameof(Wheel.Spin), 4);
+        go.SendMessage(nameof(Wheel.Jam), null);
+
+        Assert.Equal(["Spin(0)", "Spin(4)"], journal);
+        var fault = Assert.Single(world.World.Log.Lines, l => l.Contains("Wheel.Jam"));
+        Assert.Contains("InvalidOperationException", fault);
+        Assert.DoesNotContain("TargetInvocationException", fault);
+    }
+
+    private sealed class Wheel : Behaviour
+    {
+        public List<string> Journal { get; set; } = [];
+
+        public void Spin(int turns) => Journal.Add($"Spin({turns})");
+
+        public void Jam() => throw new InvalidOperationException("stuck");
+    }
+
     private class Hinge : Behaviour
     {
         public List<string> Journal { get; set; } = [];

@@ -111,6 +111,30 @@ public sealed class OfflineModeTests : IDisposable
     }
 
     [Fact]
+    public void Calls_reach_handlers_of_every_shape_and_what_a_handler_throws_is_logged_as_itself()
+    {
+        RoomService.OfflineMode = true;
+        RoomService.JoinRandomRoom();
+        var board = RoomService.GetView(5)!.gameObject.AddComponent<Handlers>();
+        var view = RoomService.GetView(5)!;
+
+        view.RPC("RPC_None", RpcTarget.All);
+        view.RPC("RPC_Mixed", RpcTarget.All, 3, 1.5f, "three");
+        view.RPC("RPC_Five", RpcTarget.All, 1, 2, 3, 4, new Vector3(5f, 0f, 0f));
+        view.RPC("RPC_Answers", RpcTarget.All, 9);
+        view.RPC("RPC_Hidden", RpcTarget.All, "x");
+        view.RPC("RPC_Turned", RpcTarget.All, 2);
+        view.RPC("RPC_Throws", RpcTarget.All, 1);
+        view.RPC("RPC_ThrowsFive", RpcTarget.All, 1, 2, 3, 4, 5);
+
+        Assert.Equal(["none", "mixed 3 1.5 three from 1", "five 15", "answers 9", "hidden x", "turned by the override 2"], board.Lines);
+        var faults = world.Log.Lines.Where(l => l.Contains("Handlers.RPC_Throws")).ToList();
+        Assert.Equal(2, faults.Count);
+        Assert.All(faults, l => Assert.Contains("InvalidOperationException", l));
+        Assert.All(faults, l => Assert.DoesNotContain("TargetInvocationException", l));
+    }
+
+    [Fact]
     public void The_offline_clock_runs_without_a_server()
     {
         RoomService.OfflineMode = true;
@@ -138,6 +162,36 @@ public sealed class OfflineModeTests : IDisposable
         public void RPC_Set(int value) => Lines.Add($"int {value}");
 
         public void RPC_Set(string? text, MessageInfo info) => Lines.Add($"text {text} from {info.SenderActor}");
+    }
+
+    private class TurnedBase : Behaviour
+    {
+        public List<string> Lines { get; } = [];
+
+        public virtual void RPC_Turned(int value) => Lines.Add($"turned by the base {value}");
+    }
+
+    private sealed class Handlers : TurnedBase
+    {
+        public void RPC_None() => Lines.Add("none");
+
+        public void RPC_Mixed(int count, float share, string name, MessageInfo info) => Lines.Add($"mixed {count} {share} {name} from {info.SenderActor}");
+
+        public void RPC_Five(int a, int b, int c, int d, Vector3 e) => Lines.Add($"five {a + b + c + d + e.X}");
+
+        public int RPC_Answers(int value)
+        {
+            Lines.Add($"answers {value}");
+            return value;
+        }
+
+        private void RPC_Hidden(string text) => Lines.Add($"hidden {text}");
+
+        public override void RPC_Turned(int value) => Lines.Add($"turned by the override {value}");
+
+        public void RPC_Throws(int value) => throw new InvalidOperationException($"refused {value}");
+
+        public void RPC_ThrowsFive(int a, int b, int c, int d, int e) => throw new InvalidOperationException("refused five");
     }
 
     private sealed class Counter : Behaviour

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Physics.Geometry;
 
 /// <summary>Closest points, contacts and casts between the two primitives.</summary>
@@ -18,6 +20,7 @@ internal static class ShapeMath
     }
 
     /// <summary>Closest points of two segments (after Ericson, Real-Time Collision Detection 5.1.9).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ClosestOnSegments(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         var d1 = q1 - p1;
@@ -97,6 +100,7 @@ internal static class ShapeMath
     }
 
     /// <summary>The contact of <paramref name="a"/> against <paramref name="b"/>; false when farther apart than <paramref name="margin"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Touch(in WorldShape a, in WorldShape b, float margin, out Contact contact)
     {
         if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule) return CapsuleCapsule(a, b, margin, out contact);
@@ -111,6 +115,7 @@ internal static class ShapeMath
         return BoxBox(a, b, margin, out contact);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CapsuleCapsule(in WorldShape a, in WorldShape b, float margin, out Contact contact)
     {
         ClosestOnSegments(a.A, a.B, b.A, b.B, out var ca, out var cb);
@@ -124,6 +129,7 @@ internal static class ShapeMath
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CapsuleBox(in WorldShape capsule, in WorldShape box, float margin, out Contact contact)
     {
         contact = default;
@@ -207,6 +213,7 @@ internal static class ShapeMath
         box.Half.Z * MathF.Abs(Vector3.Dot(box.AxisZ, axis));
 
     /// <summary>A ray (unit direction) against a shape; a ray that starts inside does not hit it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Raycast(in WorldShape shape, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
@@ -218,6 +225,7 @@ internal static class ShapeMath
     }
 
     /// <summary>A sphere of <paramref name="radius"/> swept along a ray; a shape it already touches at the start is not hit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool SphereCast(in WorldShape shape, Vector3 origin, Vector3 direction, float radius, float maxDistance,
         out float distance, out Vector3 point, out Vector3 normal)
     {
@@ -267,6 +275,7 @@ internal static class ShapeMath
         SlabInterval(shape.Min - new Vector3(radius), shape.Max + new Vector3(radius), origin, direction, out var enter, out var exit)
         && exit >= 0f && enter <= maxDistance;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool SlabInterval(Vector3 min, Vector3 max, Vector3 origin, Vector3 direction, out float enter, out float exit)
     {
         enter = float.NegativeInfinity;

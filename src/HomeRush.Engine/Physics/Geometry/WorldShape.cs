@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HomeRush.Engine.Physics.Geometry;
 
 /// <summary>
@@ -32,6 +34,7 @@ internal struct WorldShape
         return shape;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
         var shape = new WorldShape
@@ -58,6 +61,7 @@ internal struct WorldShape
         Max += delta;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly bool BoundsOverlap(in WorldShape other, float margin) =>
         Min.X <= other.Max.X + margin && Max.X + margin >= other.Min.X &&
         Min.Y <= other.Max.Y + margin && Max.Y + margin >= other.Min.Y &&
