@@ -131,6 +131,8 @@ public sealed class GameWindow : IDisposable
             RunFrame(world, last ? settings.ScreenshotPath : settings.ScreenshotRequest?.Invoke());
             if (frames == 1 && FirstFrameMark.Wanted) FirstFrameMark.Print();
             if (last) break;
+            // Once the first frame shows, whatever it did not draw with is made before a scene needs it.
+            if (frames == 1) scene.MakeReady();
         }
     }
 
