@@ -18,6 +18,7 @@ public static partial class LoadRun
 {
     public static readonly TimeSpan SampleInterval = TimeSpan.FromSeconds(5);
     public const double SoakBaselineMinute = 5;
+    public const int GrowthWindowMinutes = 5;
 
     public static int Run(int players, int matches, int minutes, string folder)
     {
@@ -54,8 +55,8 @@ public static partial class LoadRun
         bots.WaitForExit(TimeSpan.FromMinutes(1));
         foreach (var line in bots.Lines.Where(l => l.StartsWith("bot: ", StringComparison.Ordinal) || l.StartsWith("bot error", StringComparison.Ordinal)).TakeLast(25))
             Console.WriteLine(line);
-        Report("server", serverSamples);
-        Report("bot process", botSamples);
+        Report("server", serverSamples, minutes);
+        Report("bot process", botSamples, minutes);
         var battlesBy = BattlesBy(bots.Lines);
         ReportMemory("server", MemoryLine.From(server.Lines), battlesBy, Path.Combine(folder, "server-memory.md"));
         ReportMemory("bot process", MemoryLine.From(bots.Lines), battlesBy, Path.Combine(folder, "bot-memory.md"));
@@ -63,7 +64,7 @@ public static partial class LoadRun
         return 0;
     }
 
-    private static void Report(string name, IReadOnlyList<ProcessSample> samples)
+    private static void Report(string name, IReadOnlyList<ProcessSample> samples, int minutes)
     {
         if (samples.Count < 2)
         {
@@ -83,10 +84,28 @@ public static partial class LoadRun
             line += string.Create(CultureInfo.InvariantCulture,
                 $"; from minute {SoakBaselineMinute:0} ({baseline.ResidentMiB:0} MiB) to minute {last.Seconds / 60:0} ({last.ResidentMiB:0} MiB): {growth:+0.0;-0.0} %");
         }
+        if (minutes > SoakBaselineMinute + 2 * GrowthWindowMinutes) line += WindowGrowth(samples, minutes);
         Console.WriteLine(line);
         Console.WriteLine($"{name} samples (minute, CPU s, MiB): " + string.Join(" ", samples.Where((_, i) => i % 12 == 0).Select(s =>
             string.Create(CultureInfo.InvariantCulture, $"{s.Seconds / 60:0}:{s.CpuSeconds:0}:{s.ResidentMiB:0}"))));
     }
+
+    /// <summary>
+    /// Growth as the mean of the first five minutes from the baseline against the mean of the last five of
+    /// play: one sample each lands anywhere on the collector's saw-tooth, which a window's mean does not.
+    /// </summary>
+    private static string WindowGrowth(IReadOnlyList<ProcessSample> samples, int minutes)
+    {
+        var first = Window(samples, SoakBaselineMinute, SoakBaselineMinute + GrowthWindowMinutes);
+        var last = Window(samples, minutes - GrowthWindowMinutes, minutes);
+        if (first.Count == 0 || last.Count == 0) return "";
+        var growth = (last.Average() - first.Average()) / first.Average() * 100;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"; mean of minutes {SoakBaselineMinute:0}-{SoakBaselineMinute + GrowthWindowMinutes:0} ({first.Average():0} MiB, {first.Min():0}-{first.Max():0}) to minutes {minutes - GrowthWindowMinutes}-{minutes} ({last.Average():0} MiB, {last.Min():0}-{last.Max():0}): {growth:+0.0;-0.0} %");
+    }
+
+    private static List<double> Window(IReadOnlyList<ProcessSample> samples, double fromMinute, double toMinute) =>
+        [.. samples.Where(s => s.Seconds >= fromMinute * 60 && s.Seconds < toMinute * 60).Select(s => s.ResidentMiB)];
 
     /// <summary>The managed heap and the rest beside resident memory, from the lines each process wrote of itself.</summary>
     private static void ReportMemory(string name, IReadOnlyList<MemoryLine> lines, Func<double, int?> battlesBy, string tablePath)

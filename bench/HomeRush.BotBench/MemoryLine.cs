@@ -5,8 +5,8 @@ namespace HomeRush.BotBench;
 /// <summary>One of the memory lines a child wrote (<see cref="MemorySampler"/>), its figures by name.</summary>
 public sealed record MemoryLine(IReadOnlyDictionary<string, double> Figures)
 {
-    /// <summary>The columns of the soak's table, as the line names them.</summary>
-    public static readonly string[] Columns = ["rss", "live", "heap", "fragmented", "committed", "gen0", "gen1", "gen2", "loh", "native", "shmem", "jit", "threads"];
+    /// <summary>The columns of the soak's table, as the line names them (MiB, but for the counts and the collector's pauses in all, ms).</summary>
+    public static readonly string[] Columns = ["rss", "live", "heap", "fragmented", "committed", "gen0", "gen1", "gen2", "loh", "native", "shmem", "jit", "threads", "pausems"];
 
     public double this[string name] => Figures.TryGetValue(name, out var value) ? value : double.NaN;
 

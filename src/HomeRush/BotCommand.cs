@@ -19,6 +19,7 @@ public static class BotCommand
     public static int Run(BotOptions options)
     {
         using var log = new GameLog("bot", toConsole: true, filePath: null, options.Verbose);
+        using var keeper = MemoryKeeper.Start(log);
         using var memory = MemorySampler.StartIfAsked(log);
         var folder = Directory.CreateTempSubdirectory("homerush-bot-").FullName;
         using var services = LocalServices.Start(log, options.Server, options.AccountUrl, Path.Combine(folder, PlayCommand.AccountsFolderName));

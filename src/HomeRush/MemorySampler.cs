@@ -74,6 +74,7 @@ public sealed class MemorySampler : IDisposable
             ("gc0", GC.CollectionCount(0), "0"),
             ("gc1", GC.CollectionCount(1), "0"),
             ("gc2", GC.CollectionCount(2), "0"),
+            ("pausems", GC.GetTotalPauseDuration().TotalMilliseconds, "0"),
             ("jit", JitInfo.GetCompiledMethodCount(), "0"),
             ("jitil", JitInfo.GetCompiledILBytes() / 1024.0, "0"),
             ("threads", status.Threads, "0"),

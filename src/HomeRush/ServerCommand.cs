@@ -18,6 +18,7 @@ public static class ServerCommand
     public static int Run(ServerOptions options)
     {
         using var log = new GameLog("server", toConsole: true, filePath: Path.Combine(options.DataFolder, LogFileName), options.Verbose);
+        using var keeper = MemoryKeeper.Start(log);
         using var memory = MemorySampler.StartIfAsked(log);
         var serviceLog = new GameLogProvider(log).CreateLogger(nameof(ServerCommand));
         // The library's own lines (a bind failure comes with its stack) are diagnostic; the refusal says it in one line.

@@ -29,7 +29,7 @@ public sealed class MemorySamplerTests
             .Select(pair => pair.Split('='))
             .ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
         Assert.Equal(["min", "rss", "anon", "file", "shmem", "committed", "heap", "fragmented", "live", "gen0", "gen1", "gen2", "loh", "poh",
-            "native", "allocated", "gc0", "gc1", "gc2", "jit", "jitil", "threads"], figures.Keys);
+            "native", "allocated", "gc0", "gc1", "gc2", "pausems", "jit", "jitil", "threads"], figures.Keys);
         Assert.Equal(2.5, figures["min"]);
         Assert.InRange(figures["live"], 8, figures["heap"]);
         Assert.InRange(figures["loh"], 8, figures["heap"]);
