@@ -44,9 +44,9 @@ public static class CompileProfile
             // No record: every start compiles as it goes, as without one.
             return;
         }
-        ProfileOptimization.SetProfileRoot(Folder);
-        ProfileOptimization.StartProfile($"{NameFor(args)}.profile");
         var name = NameFor(args);
+        ProfileOptimization.SetProfileRoot(Folder);
+        ProfileOptimization.StartProfile($"{name}.profile");
         CompileAhead.Start(Folder, name, GameAssemblies, name == "play" ? PlayUnderWay.Task : null);
     }
 

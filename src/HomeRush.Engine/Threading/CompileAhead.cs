@@ -39,7 +39,7 @@ public static class CompileAhead
             MethodRecorder.RecordUntilExit(file, builds, assemblies);
             return;
         }
-        // Whether the awaited task ran to the end or not, what it waited for is over.
+        // A task that failed or was cancelled lets the compiling start as well.
         ((IAsyncResult?)compileAfter)?.AsyncWaitHandle.WaitOne();
         var byName = MethodList.ByName(assemblies);
         var next = -1;
