@@ -129,9 +129,17 @@ public sealed class GameWindow : IDisposable
             ApplyDisplayMode(world.RequestedDisplay);
             var last = settings.MaxFrames > 0 && frames >= settings.MaxFrames;
             RunFrame(world, last ? settings.ScreenshotPath : settings.ScreenshotRequest?.Invoke());
-            if (frames == 1 && FirstFrameMark.Wanted) FirstFrameMark.Print();
+            if (frames == 1) FirstFrameShown();
             if (last) break;
+            // Once the first frame shows, whatever it did not draw with is made before a scene needs it.
+            if (frames == 1) scene.MakeReady();
         }
+    }
+
+    private void FirstFrameShown()
+    {
+        if (FirstFrameMark.Wanted) FirstFrameMark.Print();
+        settings.FirstFrameShown?.Invoke();
     }
 
     private void RunFrame(World world, string? screenshotPath)

@@ -39,4 +39,7 @@ public sealed record WindowSettings
 
     /// <summary>Sound through the system's audio device when one opens.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>Called once, as soon as the first frame has been presented: for work that can wait until the window shows something.</summary>
+    public Action? FirstFrameShown { get; init; }
 }

@@ -20,8 +20,18 @@ public static class CompileProfile
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         "HomeRush", "compile-profiles");
 
+    /// <summary>Opened by <see cref="CompileNow"/>.</summary>
+    private static readonly TaskCompletionSource PlayUnderWay = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     /// <summary>The command's name as the command line gives it: <c>server</c>, <c>bot</c>, else <c>play</c>.</summary>
     public static string NameFor(string[] args) => args is [("server" or "bot") and var command, ..] ? command : "play";
+
+    /// <summary>
+    /// A play start compiles its list ahead only from here on: once its window's first frame shows, or at
+    /// once without a window. The game ships precompiled, and beside the window's opening the compiling
+    /// threads slowed it more than the code they compiled ahead saved the first frame.
+    /// </summary>
+    public static void CompileNow() => PlayUnderWay.TrySetResult();
 
     public static void Start(string[] args)
     {
@@ -34,9 +44,10 @@ public static class CompileProfile
             // No record: every start compiles as it goes, as without one.
             return;
         }
+        var name = NameFor(args);
         ProfileOptimization.SetProfileRoot(Folder);
-        ProfileOptimization.StartProfile($"{NameFor(args)}.profile");
-        CompileAhead.Start(Folder, NameFor(args), GameAssemblies);
+        ProfileOptimization.StartProfile($"{name}.profile");
+        CompileAhead.Start(Folder, name, GameAssemblies, name == "play" ? PlayUnderWay.Task : null);
     }
 
     /// <summary>The assemblies whose methods are compiled ahead on several cores; the libraries' are left to the runtime's profile.</summary>

@@ -28,6 +28,7 @@ public static class PlayCommand
 
     private static int RunHeadless(PlayOptions options)
     {
+        CompileProfile.CompileNow();
         using var game = Prepare(options, open: false);
         var pilot = Open(game.World, options);
         game.Services.Ready()?.Use(game.World);
@@ -105,11 +106,17 @@ public static class PlayCommand
         }
     }
 
-    /// <summary>A scripted player may ask the window for pictures; it is asked only once the world is ready.</summary>
-    private static WindowSettings WindowSettingsFor(Task<PreparedGame> preparing, PlayOptions options) =>
-        options.Control
-            ? options.Window with { ScreenshotRequest = () => preparing.Result.World.GetSystem<ScriptedPlayer>().NextScreenshot() }
-            : options.Window;
+    /// <summary>
+    /// The list compiled ahead waits for the first frame. A scripted player may ask the window for pictures;
+    /// it is asked only once the world is ready.
+    /// </summary>
+    private static WindowSettings WindowSettingsFor(Task<PreparedGame> preparing, PlayOptions options)
+    {
+        var settings = options.Window with { FirstFrameShown = CompileProfile.CompileNow };
+        return options.Control
+            ? settings with { ScreenshotRequest = () => preparing.Result.World.GetSystem<ScriptedPlayer>().NextScreenshot() }
+            : settings;
+    }
 
     /// <summary>The game keeps its settings in its data folder; a preview or a battle or training shortcut only when one is named.</summary>
     public static string? DataFolderOf(PlayOptions options) =>

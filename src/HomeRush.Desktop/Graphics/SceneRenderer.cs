@@ -13,21 +13,26 @@ namespace HomeRush.Desktop.Graphics;
 /// into it first, then the others onto the screen, each with the matrices the engine's camera
 /// computes, so what is drawn matches the camera's screen-point helpers.
 /// </summary>
+/// <remarks>
+/// The lighting shader, the meshes and the glow stream are made when a camera first draws, or at
+/// <see cref="MakeReady"/>: the lobby's first frame has no camera, and it need not wait for the
+/// driver to compile the shader and take the meshes.
+/// </remarks>
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly Color NoLight = Color.black;
     private static readonly Vector3 DownwardLight = -Vector3.UnitY;
 
-    private readonly LitShader shader = new();
-    private readonly MeshLibrary meshes = new();
     private readonly DrawList drawList = new();
-    private readonly GlowStream glows = new();
-    private readonly MeshPass meshPass;
+    private Tools? tools;
     private Camera? drawing;
 
-    public SceneRenderer() => meshPass = new MeshPass(shader.Shader);
-
     public RenderTargets Targets { get; } = new();
+
+    /// <summary>Makes what the cameras draw with now, so that the first frame with a camera does not wait for it.</summary>
+    public void MakeReady() => _ = Ready;
+
+    private Tools Ready => tools ??= new Tools();
 
     /// <summary>
     /// Finds, poses and describes what the cameras may draw; call once a frame before drawing them:
@@ -117,6 +122,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCollected(Camera camera, bool clear, Pass pass, int stillLayers = 0)
     {
         if (clear) Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.backgroundColor));
+        var made = Ready;
         drawing = camera;
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -124,27 +130,27 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.ViewMatrix));
         // The view mirrors Z, which turns every triangle's winding: draw both faces.
         Rlgl.DisableBackfaceCulling();
-        SetLighting(camera);
+        SetLighting(made.Shader, camera);
 
         var skipped = pass == Pass.AllButStillOpaque ? stillLayers : 0;
-        DrawAll(drawList.Opaque, opaque: true, skipped);
+        DrawAll(made, drawList.Opaque, opaque: true, skipped);
         if (pass == Pass.OpaqueOnly)
         {
             Raylib.EndMode3D();
             return;
         }
         Rlgl.DisableDepthMask();
-        DrawAll(drawList.Transparent, opaque: false);
+        DrawAll(made, drawList.Transparent, opaque: false);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-        DrawAll(drawList.Additive, opaque: false);
+        DrawAll(made, drawList.Additive, opaque: false);
         Raylib.EndBlendMode();
-        glows.Draw(drawList.Glows, camera);
+        made.Glows.Draw(drawList.Glows, camera);
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
     }
 
-    private void SetLighting(Camera camera)
+    private static void SetLighting(LitShader shader, Camera camera)
     {
         var sun = Light.Sun;
         var direction = sun is null ? DownwardLight : sun.direction;
@@ -156,20 +162,20 @@ public sealed class SceneRenderer : IDisposable
     /// The items in one run of the mesh pass, but for those on <paramref name="skippedLayers"/>. Only
     /// opaque surfaces hide their own far side; through a see-through or glowing one it shows.
     /// </summary>
-    private void DrawAll(IReadOnlyList<DrawItem> items, bool opaque, int skippedLayers = 0)
+    private void DrawAll(Tools made, IReadOnlyList<DrawItem> items, bool opaque, int skippedLayers = 0)
     {
         if (items.Count == 0) return;
-        meshPass.Begin(opaque);
+        made.Pass.Begin(opaque);
         for (var i = 0; i < items.Count; i++)
-            if ((skippedLayers & (1 << items[i].Layer)) == 0) Draw(items[i]);
-        meshPass.End();
+            if ((skippedLayers & (1 << items[i].Layer)) == 0) Draw(made, items[i]);
+        made.Pass.End();
     }
 
-    private void Draw(DrawItem item)
+    private void Draw(Tools made, DrawItem item)
     {
         var look = item.Material;
-        shader.SetSurface(ModeOf(look), look.emission, look.gridSize);
-        meshes.Draw(item.Shape, item.Model, meshPass, RaylibConvert.ToRaylib(look.color), PixelsPerUnit(drawing!, item.Distance));
+        made.Shader.SetSurface(ModeOf(look), look.emission, look.gridSize);
+        made.Meshes.Draw(item.Shape, item.Model, made.Pass, RaylibConvert.ToRaylib(look.color), PixelsPerUnit(drawing!, item.Distance));
     }
 
     /// <summary>How many pixels a unit spans at this distance from the camera.</summary>
@@ -190,8 +196,25 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Targets.Dispose();
-        glows.Dispose();
-        meshes.Dispose();
-        shader.Dispose();
+        tools?.Dispose();
+        tools = null;
+    }
+
+    /// <summary>What the cameras draw with: the lighting shader, with its mesh pass, the primitives' meshes and the glow stream.</summary>
+    private sealed class Tools : IDisposable
+    {
+        public Tools() => Pass = new MeshPass(Shader.Shader);
+
+        public LitShader Shader { get; } = new();
+        public MeshLibrary Meshes { get; } = new();
+        public GlowStream Glows { get; } = new();
+        public MeshPass Pass { get; }
+
+        public void Dispose()
+        {
+            Glows.Dispose();
+            Meshes.Dispose();
+            Shader.Dispose();
+        }
     }
 }

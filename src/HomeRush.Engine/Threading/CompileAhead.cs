@@ -24,15 +24,17 @@ public static class CompileAhead
 
     /// <summary>
     /// Starts compiling the recorded list, or recording one, on other threads: the caller's thread,
-    /// on its way to the first frame, does not even read the list.
+    /// on its way to the first frame, does not even read the list. With <paramref name="compileAfter"/>
+    /// the compiling waits for that task; a recording starts at once all the same, so the list keeps
+    /// everything the start compiles.
     /// </summary>
-    public static void Start(string folder, string name, IReadOnlyList<Assembly> assemblies)
+    public static void Start(string folder, string name, IReadOnlyList<Assembly> assemblies, Task? compileAfter = null)
     {
         var file = Path.Combine(folder, name + Extension);
-        new Thread(() => CompileOrRecord(file, assemblies)) { IsBackground = true, Name = "compile ahead" }.Start();
+        new Thread(() => CompileOrRecord(file, assemblies, compileAfter)) { IsBackground = true, Name = "compile ahead" }.Start();
     }
 
-    private static void CompileOrRecord(string file, IReadOnlyList<Assembly> assemblies)
+    private static void CompileOrRecord(string file, IReadOnlyList<Assembly> assemblies, Task? compileAfter)
     {
         var builds = MethodList.BuildsOf(assemblies);
         var lines = MethodList.ReadLines(file, builds);
@@ -41,6 +43,8 @@ public static class CompileAhead
             MethodRecorder.RecordUntilExit(file, builds, assemblies);
             return;
         }
+        // A task that failed or was cancelled lets the compiling start as well.
+        ((IAsyncResult?)compileAfter)?.AsyncWaitHandle.WaitOne();
         var byName = MethodList.ByName(assemblies);
         var next = -1;
         void CompileNext()
