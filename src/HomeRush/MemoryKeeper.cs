@@ -69,7 +69,8 @@ public sealed partial class MemoryKeeper : IDisposable
             log.Write("memory: the C library keeps its own number of heaps");
     }
 
-    private static void GiveBackMallocPages() => CallCLibrary(() => malloc_trim(0) >= 0);
+    /// <summary>Whether the C library had pages to give back.</summary>
+    private static bool GiveBackMallocPages() => CallCLibrary(() => malloc_trim(0) != 0);
 
     /// <summary>Only glibc has these calls; another C library manages its heaps its own way.</summary>
     private static bool CallCLibrary(Func<bool> call)
